@@ -1,0 +1,50 @@
+namespace Crumble.Engine;
+
+/// <summary>
+/// Plays a clip on its object: <see cref="Play"/> plays <see cref="Clip"/> (from the start,
+/// looping if <see cref="Loop"/>), <see cref="PlayOneShot"/> plays another clip once on top,
+/// <see cref="Stop"/> silences both. Audio runs in real time, whatever the time scale.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip;
+
+    public bool Loop;
+
+    public float Volume = 1f;
+
+    /// <summary>Plays <see cref="Clip"/> as soon as the object wakes up.</summary>
+    public bool PlayOnAwake;
+
+    [NotCopied] internal double StartedAt = double.NegativeInfinity;
+    [NotCopied] internal bool Playing;
+
+    /// <summary>True while the main clip plays (one-shots are not counted).</summary>
+    public bool IsPlaying => Playing && (Loop || Clip != null && Runtime.Current.Clock.RealTime - StartedAt < Clip.Length);
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        Playing = true;
+        StartedAt = Runtime.Current.Clock.RealTime;
+        Runtime.Current.Audio.Play(this);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Runtime.Current.Audio.PlayOneShot(this, clip, Volume * volumeScale);
+
+    public void Stop()
+    {
+        Playing = false;
+        Runtime.Current.Audio.Stop(this);
+    }
+
+    protected internal override void Awake()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Playing) Stop();
+    }
+}

@@ -1,0 +1,72 @@
+namespace Crumble.Engine;
+
+/// <summary>Where sound actually comes out: the desktop host's mixer, or nothing at all.</summary>
+public interface IAudioBackend
+{
+    void Play(AudioSource source, AudioClip clip, bool loop, float volume);
+
+    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+
+    void Stop(AudioSource source);
+}
+
+public enum AudioEventKind
+{
+    Play,
+    OneShot,
+    Stop,
+}
+
+/// <summary>One thing the game asked the audio to do, as tests see it.</summary>
+public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, bool Loop, int Frame);
+
+/// <summary>
+/// Passes audio requests to the backend and keeps a record of them, so that what plays can be
+/// checked without a sound device. A backend that fails is dropped with one log line and the
+/// game goes on silent.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioEvent> _events = new();
+    private readonly Clock _clock;
+
+    internal AudioSystem(Clock clock) => _clock = clock;
+
+    public IAudioBackend? Backend { get; set; }
+
+    /// <summary>Whether requests are kept in <see cref="Events"/> (tests switch it on).</summary>
+    public bool Recording { get; set; }
+
+    public IReadOnlyList<AudioEvent> Events => _events;
+
+    public void ClearEvents() => _events.Clear();
+
+    internal void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Forward(AudioEventKind.Play, source, clip, loop, volume);
+
+    internal void Play(AudioSource source) => Forward(AudioEventKind.Play, source, source.Clip!, source.Loop, source.Volume);
+
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Forward(AudioEventKind.OneShot, source, clip, false, volume);
+
+    internal void Stop(AudioSource source) => Forward(AudioEventKind.Stop, source, null, false, 0);
+
+    private void Forward(AudioEventKind kind, AudioSource source, AudioClip? clip, bool loop, float volume)
+    {
+        if (Recording) _events.Add(new AudioEvent(kind, source.GameObject.Name, clip?.Name ?? "", loop, _clock.FrameCount));
+        var backend = Backend;
+        if (backend == null) return;
+        try
+        {
+            switch (kind)
+            {
+                case AudioEventKind.Play: backend.Play(source, clip!, loop, volume); break;
+                case AudioEventKind.OneShot: backend.PlayOneShot(source, clip!, volume); break;
+                default: backend.Stop(source); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Backend = null;
+            Log.Error($"Audio: {e.GetType().Name}: {e.Message}; the game goes on without sound.");
+        }
+    }
+}

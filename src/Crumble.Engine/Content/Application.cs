@@ -1,0 +1,52 @@
+namespace Crumble.Engine;
+
+/// <summary>What the host answers about the machine and does for the game (opening addresses, the clipboard).</summary>
+public interface IApplicationHost
+{
+    /// <summary>Opens an address with the desktop's opener; the address is passed as one argument, never through a shell.</summary>
+    void OpenUrl(string url);
+
+    void SetClipboard(string text);
+
+    void Quit();
+}
+
+/// <summary>Application facts and services.</summary>
+public static class Application
+{
+    public const string ProductName = "Crumble";
+
+    /// <summary>The game project's folder when run from a checkout, else the folder of the executable.</summary>
+    public static string DataPath => Runtime.Current.Paths.DataPath;
+
+    /// <summary>The player's own folder for settings, logs, screenshots and achievements.</summary>
+    public static string PersistentDataPath => Runtime.Current.Paths.UserDataPath;
+
+    public static string Platform => OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Desktop";
+
+    /// <summary>The system's language tag, such as "en" or "pt-BR" (from the locale the game was started in).</summary>
+    public static string SystemLanguage => Runtime.Current.SystemLanguage;
+
+    public static bool InternetReachable => Runtime.Current.InternetReachable;
+
+    /// <summary>Addresses opened so far (tests read them; the host opens them for real).</summary>
+    public static IReadOnlyList<string> OpenedUrls => Runtime.Current.OpenedUrls;
+
+    public static void OpenURL(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        Runtime.Current.OpenedUrls.Add(url);
+        Log.Info($"Opening {url}");
+        Runtime.Current.Host?.OpenUrl(url);
+    }
+
+    public static void SetClipboard(string text)
+    {
+        Runtime.Current.Clipboard = text;
+        Runtime.Current.Host?.SetClipboard(text);
+    }
+
+    public static string Clipboard => Runtime.Current.Clipboard;
+
+    public static void Quit() => Runtime.Current.Host?.Quit();
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Crumble.Engine;
+
+/// <summary>
+/// What game objects and components share: a name, destruction, creation from templates and
+/// the scene-wide searches. Game code calls these as if they were its own members.
+/// </summary>
+public abstract class EngineObject
+{
+    public abstract string Name { get; set; }
+
+    /// <summary>True once the object has been destroyed; a destroyed object takes no more calls.</summary>
+    public abstract bool IsDestroyed { get; }
+
+    /// <summary>Destroys at the end of this frame, or <paramref name="delay"/> seconds of game time later.</summary>
+    public static void Destroy(EngineObject? target, float delay = 0f) => Runtime.Current.Destroy(target, delay);
+
+    /// <summary>Destroys at once, running the disable and destroy callbacks inside this call.</summary>
+    public static void DestroyImmediate(EngineObject? target) => Runtime.Current.DestroyImmediate(target);
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject target) => target.Transform.Root.GameObject.PersistsAcrossScenes = true;
+
+    /// <summary>Creates a live deep copy of a template (or of any object) at its own local place, as a root.</summary>
+    public static GameObject Instantiate(GameObject original) => Runtime.Current.Instantiate(original, null, null, null);
+
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation) =>
+        Runtime.Current.Instantiate(original, null, position, rotation);
+
+    /// <summary>Creates a copy as a child of <paramref name="parent"/>, keeping the original's local place.</summary>
+    public static GameObject Instantiate(GameObject original, Transform parent) =>
+        Runtime.Current.Instantiate(original, parent, null, null);
+
+    /// <summary>The first component of type T on an active live object, in creation order.</summary>
+    public static T? FindObjectOfType<T>() where T : class => Runtime.Current.FindObjectOfType<T>();
+
+    /// <summary>Every component of type T on active live objects, in creation order.</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class
+    {
+        var results = new List<T>();
+        Runtime.Current.FindObjectsOfType(results);
+        return results;
+    }
+
+    public override string ToString() => Name;
+}

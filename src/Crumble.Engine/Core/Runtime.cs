@@ -1,0 +1,607 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Crumble.Engine;
+
+/// <summary>
+/// The engine: the live objects and components and the frame loop. One runtime is current at a
+/// time; the static facades (Time, Input, Settings, SceneManager, ...) talk to it.
+///
+/// One <see cref="Step"/> runs, in this order:
+/// 1. the input snapshot of the frame;
+/// 2. time: DeltaTime = the real frame time x the time scale;
+/// 3. Start of every component that has not started and is enabled on an active object;
+/// 4. user-interface buttons, then pointer press, drag and release on objects with a trigger area;
+/// 5. trigger contacts (start, keep, stop), only while DeltaTime is above 0;
+/// 6. Update of every enabled component on an active object, in creation order;
+/// 7. timed sequences, then delayed destroys whose time has come;
+/// 8. end of frame: objects destroyed this frame go, settings changes are written, and a scene
+///    change asked for during the frame happens.
+/// Drawing happens between steps and never changes state.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _frameBuffer = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
+    private readonly Dictionary<string, Action> _scenes = new(StringComparer.Ordinal);
+    private long _nextCreationIndex = 1;
+    private int _deferActivation;
+    private string? _requestedScene;
+    private bool _inStep;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Paths = options.Paths;
+        Clock = new Clock();
+        Coroutines = new CoroutineScheduler(Clock);
+        Audio = new AudioSystem(Clock) { Recording = options.RecordAudio };
+        Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
+        Resources = new ResourceLibrary(Paths.ResourcesPath);
+        SystemLanguage = options.SystemLanguage ?? DetectLanguage();
+        _current = this;
+    }
+
+    /// <summary>The runtime the static facades use.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime has been created.");
+
+    public static bool HasCurrent => _current != null;
+
+    public GamePaths Paths { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; } = new();
+    public CoroutineScheduler Coroutines { get; }
+    public TriggerSystem Triggers { get; } = new();
+    public PointerSystem Pointer { get; } = new();
+    public UISystem UI { get; } = new();
+    public RendererRegistry Renderers { get; } = new();
+    public AudioSystem Audio { get; }
+    public SettingsStore Settings { get; }
+    public ResourceLibrary Resources { get; }
+    public IApplicationHost? Host { get; set; }
+    public string SystemLanguage { get; set; }
+    public bool InternetReachable { get; set; } = true;
+    public List<string> OpenedUrls { get; } = new();
+    public string Clipboard { get; set; } = "";
+    public int ScreenWidth { get; private set; } = Screen.ReferenceWidth;
+    public int ScreenHeight { get; private set; } = Screen.ReferenceHeight;
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>The scene asked for and not yet loaded, or null.</summary>
+    public string? PendingScene => _requestedScene;
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public int ComponentCount => _components.Count;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time.</summary>
+    public void Step(float unscaledSeconds)
+    {
+        if (_inStep) throw new InvalidOperationException("Step called from inside a step.");
+        _inStep = true;
+        try
+        {
+            Input.Snapshot();
+            Clock.Advance(unscaledSeconds);
+
+            Snapshot();
+            for (int i = 0; i < _frameBuffer.Count; i++)
+            {
+                var c = _frameBuffer[i];
+                if (c.IsOn && !c.Started)
+                {
+                    c.Started = true;
+                    Call(c, Callback.Start);
+                }
+            }
+
+            bool overUI = UI.Step(Input);
+            Pointer.Step(Input, Triggers, _components, overUI);
+
+            if (Clock.DeltaTime > 0) Triggers.Step();
+
+            Snapshot();
+            for (int i = 0; i < _frameBuffer.Count; i++)
+            {
+                var c = _frameBuffer[i];
+                if (c.IsOn && c.Started) Call(c, Callback.Update);
+            }
+
+            Coroutines.Step();
+            RunDelayedDestroys();
+            EndOfFrame();
+        }
+        finally
+        {
+            _frameBuffer.Clear();
+            _inStep = false;
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds, float frameTime = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        for (int i = 0; i < frames; i++) Step(frameTime);
+    }
+
+    private void Snapshot()
+    {
+        _frameBuffer.Clear();
+        _frameBuffer.AddRange(_components);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroy[i];
+            if (Clock.GameTime + 1e-6 < at) continue;
+            _delayedDestroy.RemoveAt(i);
+            Destroy(target, 0);
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        // A destroy callback may destroy more objects; keep going until none is left.
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var go in batch) DestroyNow(go);
+        }
+        RemoveDestroyedComponents();
+        Settings.CommitIfChanged();
+        if (_requestedScene != null)
+        {
+            var name = _requestedScene;
+            _requestedScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    internal void RegisterScene(string name, Action builder) => _scenes[name] = builder;
+
+    internal bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    internal void RequestScene(string name)
+    {
+        if (!_scenes.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        _requestedScene = name;
+    }
+
+    /// <summary>Loads a scene now, outside a frame (the host's first scene, tests). Inside a frame use LoadScene.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_scenes.TryGetValue(name, out var builder)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        var roots = new List<GameObject>();
+        foreach (var go in _objects)
+            if (go.Transform.Parent == null && !go.PersistsAcrossScenes && !go.IsDestroyed) roots.Add(go);
+        foreach (var go in roots) DestroyNow(go);
+        _pendingDestroy.Clear();
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            if (_delayedDestroy[i].Target.IsDestroyed) _delayedDestroy.RemoveAt(i);
+        RemoveDestroyedComponents();
+        Pointer.Clear();
+
+        ActiveSceneName = name;
+        _deferActivation++;
+        try
+        {
+            builder();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Building scene '{name}'");
+        }
+        finally
+        {
+            _deferActivation--;
+        }
+        // Everything the builder made wakes now, in creation order, so Awake sees the scene complete.
+        // Objects kept across the load are already up to date, so refreshing every root only wakes the new ones.
+        var newRoots = new List<GameObject>();
+        foreach (var go in _objects)
+            if (go.Transform.Parent == null) newRoots.Add(go);
+        foreach (var go in newRoots) RefreshActivation(go);
+        Log.Info($"Scene loaded: {name}");
+    }
+
+    // ---------------------------------------------------------------- registry
+
+    internal void Register(GameObject go)
+    {
+        go.CreationIndex = _nextCreationIndex++;
+        _objects.Add(go);
+    }
+
+    internal void Register(Component c)
+    {
+        c.CreationIndex = _nextCreationIndex++;
+        _components.Add(c);
+        if (_deferActivation == 0) Sync(c);
+    }
+
+    /// <summary>Brings the lifecycle of every component in the subtree up to date with the active flags.</summary>
+    internal void RefreshActivation(GameObject root)
+    {
+        if (_deferActivation > 0 || root.IsDestroyed) return;
+        bool active = root.ActiveInHierarchy;
+        if (!active) Coroutines.StopAllOn(root);
+        var list = root.ComponentList;
+        for (int i = 0; i < list.Count; i++) Sync(list[i]);
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++) RefreshActivation(t.GetChild(i).GameObject);
+    }
+
+    internal void Sync(Component c)
+    {
+        if (_deferActivation > 0 || c.Destroyed) return;
+        var go = c.GameObject;
+        if (go.IsTemplate || go.IsDestroyed) return;
+        bool active = go.ActiveInHierarchy;
+        if (active && !c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, Callback.Awake);
+            if (c.Destroyed) return;
+        }
+        bool on = active && c.Enabled && c.Awoken && !c.Destroyed;
+        if (on == c.IsOn) return;
+        c.IsOn = on;
+        Call(c, on ? Callback.OnEnable : Callback.OnDisable);
+    }
+
+    // ---------------------------------------------------------------- destroy
+
+    internal void Destroy(EngineObject? target, float delay)
+    {
+        if (target == null || target.IsDestroyed) return;
+        if (delay > 0)
+        {
+            _delayedDestroy.Add((target, Clock.GameTime + delay));
+            return;
+        }
+        switch (target)
+        {
+            case GameObject go:
+                if (go.IsTemplate) throw new InvalidOperationException($"'{go.Name}' is a template; templates are never destroyed.");
+                if (go.PendingDestroy) return;
+                go.PendingDestroy = true;
+                _pendingDestroy.Add(go);
+                break;
+            case Component c:
+                if (c.PendingDestroy) return;
+                c.PendingDestroy = true;
+                DestroyComponentAtEnd(c);
+                break;
+        }
+    }
+
+    private void DestroyComponentAtEnd(Component c) => _pendingComponents.Add(c);
+
+    private readonly List<Component> _pendingComponents = new();
+
+    internal void DestroyImmediate(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case GameObject go when !go.IsDestroyed:
+                if (go.IsTemplate) throw new InvalidOperationException($"'{go.Name}' is a template; templates are never destroyed.");
+                DestroyNow(go);
+                break;
+            case Component c when !c.Destroyed:
+                DestroyComponentNow(c);
+                break;
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Children first, so a parent's OnDestroy still finds a consistent (empty) hierarchy.
+        var t = go.Transform;
+        while (t.ChildCount > 0)
+        {
+            var child = t.GetChild(t.ChildCount - 1).GameObject;
+            DestroyNow(child);
+        }
+        go.MarkDestroyed();
+        Coroutines.StopAllOn(go);
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
+        t.DetachFromParent();
+        _objects.Remove(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed) return;
+        FinishComponent(c);
+        c.GameObject.ComponentList.Remove(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.IsOn)
+        {
+            c.IsOn = false;
+            Call(c, Callback.OnDisable);
+        }
+        c.Destroyed = true;
+        if (c.Awoken) Call(c, Callback.OnDestroy);
+    }
+
+    private void RemoveDestroyedComponents()
+    {
+        if (_pendingComponents.Count > 0)
+        {
+            var batch = _pendingComponents.ToArray();
+            _pendingComponents.Clear();
+            foreach (var c in batch) DestroyComponentNow(c);
+        }
+        int w = 0;
+        for (int r = 0; r < _components.Count; r++)
+        {
+            var c = _components[r];
+            if (!c.Destroyed) _components[w++] = c;
+        }
+        if (w < _components.Count) _components.RemoveRange(w, _components.Count - w);
+    }
+
+    // ---------------------------------------------------------------- copies
+
+    internal GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new InvalidOperationException($"'{original.Name}' is destroyed and cannot be copied.");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, map);
+        var pairs = new List<(Component Original, Component Copy)>();
+        CollectComponentPairs(original, map, pairs);
+        foreach (var (_, c) in pairs) Remap(c, map);
+
+        if (parent != null)
+        {
+            if (parent.GameObject.IsTemplate) throw new InvalidOperationException("A copy cannot be placed under a template.");
+            parent.AddChildRaw(copy.Transform);
+        }
+        if (position.HasValue) copy.Transform.Position = position.Value;
+        if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
+
+        _deferActivation++;
+        try
+        {
+            RegisterTree(copy);
+        }
+        finally
+        {
+            _deferActivation--;
+        }
+        RefreshActivation(copy);
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = GameObject.CreateUnregistered(source.Name);
+        copy.Tag = source.Tag;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        var st = source.Transform;
+        var ct = copy.Transform;
+        ct.LocalPosition = st.LocalPosition;
+        ct.LocalRotation = st.LocalRotation;
+        ct.LocalScale = st.LocalScale;
+        ct.Size = st.Size;
+        map[source] = copy;
+        map[st] = ct;
+        foreach (var c in source.ComponentList)
+        {
+            if (c.Destroyed) continue;
+            var cc = c.CloneFor(copy);
+            copy.AttachCopy(cc);
+            map[c] = cc;
+        }
+        for (int i = 0; i < st.ChildCount; i++)
+        {
+            var child = CopyTree(st.GetChild(i).GameObject, map);
+            ct.AddChildRaw(child.Transform);
+        }
+        return copy;
+    }
+
+    private static void CollectComponentPairs(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        foreach (var c in source.ComponentList)
+            if (map.TryGetValue(c, out var cc)) pairs.Add((c, (Component)cc));
+        for (int i = 0; i < source.Transform.ChildCount; i++) CollectComponentPairs(source.Transform.GetChild(i).GameObject, map, pairs);
+    }
+
+    private void RegisterTree(GameObject go)
+    {
+        Register(go);
+        foreach (var c in go.ComponentList) Register(c);
+        for (int i = 0; i < go.Transform.ChildCount; i++) RegisterTree(go.Transform.GetChild(i).GameObject);
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>Points references into the copied tree at the copies; copies lists and arrays; resets fields marked NotCopied.</summary>
+    private static void Remap(Component copy, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            if (field.IsDefined(typeof(NotCopiedAttribute)))
+            {
+                field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                continue;
+            }
+            var value = field.GetValue(copy);
+            if (value == null) continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
+        }
+    }
+
+    private static object MapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var m)) return m;
+        if (value is Array array)
+        {
+            var copy = (Array)array.Clone();
+            for (int i = 0; i < copy.Length; i++)
+            {
+                var e = copy.GetValue(i);
+                if (e != null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+            }
+            return copy;
+        }
+        var type = value.GetType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var e in (IList)value) list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+            return list;
+        }
+        return value;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            var result = fields.ToArray();
+            FieldCache[type] = result;
+            return result;
+        }
+    }
+
+    // ---------------------------------------------------------------- searches
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T match && !c.Destroyed && c.GameObject.ActiveInHierarchy) return match;
+        }
+        return null;
+    }
+
+    internal void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T match && !c.Destroyed && c.GameObject.ActiveInHierarchy) results.Add(match);
+        }
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) found.Add(_objects[i]);
+        return found.ToArray();
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy) return _objects[i];
+        return null;
+    }
+
+    // ---------------------------------------------------------------- calls
+
+    private enum Callback { Awake, OnEnable, OnDisable, Start, Update, OnDestroy }
+
+    private static void Call(Component c, Callback which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Callback.Awake: c.Awake(); break;
+                case Callback.OnEnable: c.OnEnable(); break;
+                case Callback.OnDisable: c.OnDisable(); break;
+                case Callback.Start: c.Start(); break;
+                case Callback.Update: c.Update(); break;
+                case Callback.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c.GetType().Name}.{which} on '{c.GameObject.Name}'");
+        }
+    }
+
+    private static string DetectLanguage()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            if (string.IsNullOrEmpty(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
+            var tag = v.Split('.', '@')[0].Replace('_', '-');
+            if (tag.Length > 0) return tag;
+        }
+        return "en";
+    }
+
+    public void Dispose()
+    {
+        Settings.Commit();
+        foreach (var go in _objects.ToArray())
+            if (go.Transform.Parent == null) DestroyNow(go);
+        Coroutines.Clear();
+        Triggers.Clear();
+        UI.Clear();
+        Renderers.Clear();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}
+
+/// <summary>How a runtime is set up.</summary>
+public sealed class RuntimeOptions
+{
+    public required GamePaths Paths { get; init; }
+
+    /// <summary>Whether the settings store reads and writes its file (off keeps it in memory).</summary>
+    public bool PersistSettings { get; init; } = true;
+
+    /// <summary>Keeps every audio request for tests to read.</summary>
+    public bool RecordAudio { get; init; }
+
+    /// <summary>Overrides the language taken from the environment.</summary>
+    public string? SystemLanguage { get; init; }
+}

@@ -1,0 +1,121 @@
+using System.Text;
+
+namespace Crumble.Engine;
+
+/// <summary>
+/// The game's log: plain lines to standard error, to a log file and to any capture a test holds.
+/// Every line is written whole, so lines from one frame never interleave.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<LogCapture> Captures = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Whether lines also go to standard error (tests switch it off to keep their output quiet).</summary>
+    public static bool WriteToStandardError { get; set; } = true;
+
+    /// <summary>Sends every later line also to the file at <paramref name="path"/> (appending); null closes it.</summary>
+    public static void OpenFile(string? path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            if (path == null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A log file we cannot open must not stop the game: standard error still gets every line.
+                Console.Error.WriteLine($"Log: cannot open {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void Info(string line) => Write(line);
+
+    public static void Warning(string line) => Write(line);
+
+    public static void Error(string line) => Write(line);
+
+    /// <summary>Logs an exception with its type, message and stack, prefixed by where it happened.</summary>
+    public static void Exception(Exception exception, string context)
+    {
+        Write($"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+    }
+
+    private static void Write(string line)
+    {
+        lock (Gate)
+        {
+            if (WriteToStandardError) Console.Error.WriteLine(line);
+            _file?.WriteLine(line);
+            for (int i = 0; i < Captures.Count; i++) Captures[i].Add(line);
+        }
+    }
+
+    internal static void Attach(LogCapture capture)
+    {
+        lock (Gate) Captures.Add(capture);
+    }
+
+    internal static void Detach(LogCapture capture)
+    {
+        lock (Gate) Captures.Remove(capture);
+    }
+}
+
+/// <summary>Collects the log lines written while it is alive; dispose it to stop collecting.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<string> _lines = new();
+
+    public LogCapture() => Log.Attach(this);
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public bool Contains(string line)
+    {
+        lock (_lines) return _lines.Contains(line);
+    }
+
+    public bool Any(Func<string, bool> predicate)
+    {
+        lock (_lines)
+        {
+            foreach (var line in _lines)
+                if (predicate(line)) return true;
+            return false;
+        }
+    }
+
+    public int Count(string line)
+    {
+        lock (_lines)
+        {
+            int n = 0;
+            foreach (var l in _lines) if (l == line) n++;
+            return n;
+        }
+    }
+
+    public void Clear()
+    {
+        lock (_lines) _lines.Clear();
+    }
+
+    internal void Add(string line)
+    {
+        lock (_lines) _lines.Add(line);
+    }
+
+    public void Dispose() => Log.Detach(this);
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Crumble.Engine;
+
+/// <summary>
+/// The input of one frame. The host (or a test) reports events into it between frames; the engine
+/// takes a snapshot at the start of each step. A key or button pressed and released between two
+/// frames still counts as pressed in the next frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int ButtonCount = 3;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    // What the host reported since the last snapshot.
+    private readonly bool[] _keysHeldNext = new bool[KeyCount];
+    private readonly bool[] _keysPressedNext = new bool[KeyCount];
+    private readonly bool[] _keysReleasedNext = new bool[KeyCount];
+    private readonly bool[] _buttonsHeldNext = new bool[ButtonCount];
+    private readonly bool[] _buttonsPressedNext = new bool[ButtonCount];
+    private readonly bool[] _buttonsReleasedNext = new bool[ButtonCount];
+    private readonly List<Touch> _touchesNext = new();
+    private Vector2 _mouseNext;
+
+    // The snapshot the game reads during the frame.
+    private readonly bool[] _keysHeld = new bool[KeyCount];
+    private readonly bool[] _keysPressed = new bool[KeyCount];
+    private readonly bool[] _keysReleased = new bool[KeyCount];
+    private readonly bool[] _buttonsHeld = new bool[ButtonCount];
+    private readonly bool[] _buttonsPressed = new bool[ButtonCount];
+    private readonly bool[] _buttonsReleased = new bool[ButtonCount];
+    private readonly List<Touch> _touches = new();
+
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Where the mouse was in the previous frame (for drags).</summary>
+    public Vector2 PreviousMousePosition { get; private set; }
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetKey(Key key) => _keysHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => _keysPressed[(int)key];
+
+    public bool GetKeyUp(Key key) => _keysReleased[(int)key];
+
+    public bool GetMouseButton(int button) => (uint)button < ButtonCount && _buttonsHeld[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && _buttonsPressed[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && _buttonsReleased[button];
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (_keysPressed[i]) return true;
+            return false;
+        }
+    }
+
+    // --- reported by the host or a test between frames ---
+
+    public void KeyDown(Key key)
+    {
+        if (!_keysHeldNext[(int)key]) _keysPressedNext[(int)key] = true;
+        _keysHeldNext[(int)key] = true;
+    }
+
+    public void KeyUp(Key key)
+    {
+        if (_keysHeldNext[(int)key]) _keysReleasedNext[(int)key] = true;
+        _keysHeldNext[(int)key] = false;
+    }
+
+    /// <summary>Presses and releases a key before the next frame, which still sees it pressed.</summary>
+    public void TapKey(Key key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
+    public void MoveMouse(Vector2 screenPosition) => _mouseNext = screenPosition;
+
+    public void MouseButtonDown(int button = 0)
+    {
+        if (!_buttonsHeldNext[button]) _buttonsPressedNext[button] = true;
+        _buttonsHeldNext[button] = true;
+    }
+
+    public void MouseButtonUp(int button = 0)
+    {
+        if (_buttonsHeldNext[button]) _buttonsReleasedNext[button] = true;
+        _buttonsHeldNext[button] = false;
+    }
+
+    /// <summary>Sets the touches the next frame sees (the host reports the whole set each frame).</summary>
+    public void SetTouches(ReadOnlySpan<Touch> touches)
+    {
+        _touchesNext.Clear();
+        foreach (var t in touches) _touchesNext.Add(t);
+    }
+
+    /// <summary>Copies what was reported into the frame's snapshot and starts collecting the next frame.</summary>
+    internal void Snapshot()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _keysPressed[i] = _keysPressedNext[i];
+            _keysReleased[i] = _keysReleasedNext[i];
+            _keysHeld[i] = _keysHeldNext[i];
+            _keysPressedNext[i] = _keysReleasedNext[i] = false;
+        }
+        for (int i = 0; i < ButtonCount; i++)
+        {
+            _buttonsPressed[i] = _buttonsPressedNext[i];
+            _buttonsReleased[i] = _buttonsReleasedNext[i];
+            _buttonsHeld[i] = _buttonsHeldNext[i];
+            _buttonsPressedNext[i] = _buttonsReleasedNext[i] = false;
+        }
+        PreviousMousePosition = MousePosition;
+        MousePosition = _mouseNext;
+        _touches.Clear();
+        _touches.AddRange(_touchesNext);
+        // A touch that began or ended is reported once; a finger that stays is stationary until moved.
+        for (int i = _touchesNext.Count - 1; i >= 0; i--)
+        {
+            var t = _touchesNext[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _touchesNext.RemoveAt(i);
+            else if (t.Phase is TouchPhase.Began or TouchPhase.Moved) _touchesNext[i] = t with { Phase = TouchPhase.Stationary };
+        }
+    }
+}
+
+/// <summary>The frame's input, as the game reads it.</summary>
+public static class Input
+{
+    private static InputState State => Runtime.Current.Input;
+
+    public static Vector2 MousePosition => State.MousePosition;
+
+    public static int TouchCount => State.TouchCount;
+
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+
+    public static bool AnyKeyDown => State.AnyKeyDown;
+}

@@ -1,0 +1,28 @@
+namespace Crumble.Engine;
+
+/// <summary>The keys the game reads.</summary>
+public enum Key
+{
+    None = 0,
+    Up,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
+    Escape,
+    Enter,
+    Space,
+    Backspace,
+    Tab,
+    F11,
+    F12,
+    LeftAlt,
+    RightAlt,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+}

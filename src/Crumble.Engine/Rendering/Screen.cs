@@ -1,0 +1,15 @@
+namespace Crumble.Engine;
+
+/// <summary>
+/// The game's view on screen, in pixels: the letterboxed area the host draws into. Tests keep the
+/// reference size; the host updates it when the window changes.
+/// </summary>
+public static class Screen
+{
+    public const int ReferenceWidth = 1080;
+    public const int ReferenceHeight = 1920;
+
+    public static int Width => Runtime.Current.ScreenWidth;
+
+    public static int Height => Runtime.Current.ScreenHeight;
+}
