@@ -1,0 +1,258 @@
+using System.Numerics;
+using Crumble.Engine;
+
+namespace Crumble.Core;
+
+/// <summary>
+/// The character. In play mode it moves one cell per swipe and applies the rules of contact
+/// (holes and margins end the run, hazards cost a life, the end tile wins once every number is
+/// used); in the "Solution" scene it plays the stored moves back by itself at half speed; in the
+/// "Level Editor" scene the arrow keys steer it and each move is recorded.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    /// <summary>Closer than this to its target, the character has arrived.</summary>
+    public const float ArrivalDistance = 0.00001f;
+
+    /// <summary>Playback steps are a fixed cell apart, whatever the board's step vectors.</summary>
+    public const float PlaybackStep = 3.0f;
+
+    public float timer;
+    public float timeDelay = 1.0f;
+    public bool isHit;
+    public float movementSpeed = 10.0f;
+    public GameManager? gameManager;
+    public int posX;
+    public int posY;
+    public int maxHeight;
+    public int maxWidth;
+    public bool movementDone = true;
+    public bool jumpAnimation;
+    public bool deadAnimation;
+    public SpriteRenderer? spriteRenderer;
+    public Vector3 nextPosition = Vector3.Zero;
+    public Vector3 distanceOX;
+    public Vector3 distanceOY;
+    public bool isEditing;
+    public bool isSolution;
+    public int tutorialPosition;
+    public Swipe? swipeControls;
+    public List<MoveType> moves = new();
+
+    public int PosX { get => posX; set => posX = value; }
+    public int PosY { get => posY; set => posY = value; }
+    public int MaxHeight { get => maxHeight; set => maxHeight = value; }
+    public int MaxWidth { get => maxWidth; set => maxWidth = value; }
+    public Vector3 DistanceOX { get => distanceOX; set => distanceOX = value; }
+    public Vector3 DistanceOY { get => distanceOY; set => distanceOY = value; }
+
+    private bool AtTarget => Vector3.Distance(Transform.Position, nextPosition) < ArrivalDistance;
+
+    private bool PlayMode => !isEditing && !isSolution;
+
+    protected override void Awake()
+    {
+        var scene = SceneManager.ActiveSceneName;
+        if (scene == "Level Editor") isEditing = true;
+        else if (scene == "Solution") isSolution = true;
+        else swipeControls = GetComponent<Swipe>();
+    }
+
+    protected override void Start()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        gameManager = FindObjectOfType<GameManager>();
+        if (gameManager != null) moves = gameManager.moveTypeList;
+    }
+
+    protected override void Update()
+    {
+        if (isEditing) UpdateEditing();
+        else if (isSolution) TutorialRun(tutorialPosition);
+        else UpdatePlay();
+    }
+
+    private void UpdatePlay()
+    {
+        jumpAnimation = false;
+
+        if (isHit)
+        {
+            timer += Time.DeltaTime;
+            SetPictureShown(false);
+            deadAnimation = true;
+            if (timer >= timeDelay)
+            {
+                timer = 0f;
+                isHit = false;
+                deadAnimation = false;
+                SetPictureShown(true);
+            }
+        }
+
+        var state = gameManager?.GetState() ?? State.running;
+        if (state is State.gameOver or State.gameWon or State.pause or State.isTutorialOn) return;
+
+        if (AtTarget)
+        {
+            movementDone = true;
+            if (state == State.running) Swipe();
+        }
+        else if (!movementDone)
+        {
+            StepTowardsTarget(movementSpeed * Time.DeltaTime);
+        }
+        else if (state == State.running)
+        {
+            Swipe();
+        }
+
+        if (state == State.characterDieing)
+        {
+            SetPictureShown(false);
+            movementDone = true;
+            deadAnimation = true;
+        }
+    }
+
+    /// <summary>Starts a move from this frame's swipe signal, if there is one (left, right, up, down in that order).</summary>
+    public void Swipe()
+    {
+        var swipe = swipeControls;
+        if (swipe == null) return;
+        var position = Transform.Position;
+        if (swipe.swipeLeft) nextPosition = position - distanceOX;
+        else if (swipe.swipeRight) nextPosition = position + distanceOX;
+        else if (swipe.swipeUp) nextPosition = position + distanceOY;
+        else if (swipe.swipeDown) nextPosition = position - distanceOY;
+        else return;
+        movementDone = false;
+        jumpAnimation = true;
+    }
+
+    /// <summary>Plays back move <paramref name="i"/> of the stored solution.</summary>
+    public void TutorialRun(int i)
+    {
+        if (i < moves.Count && movementDone)
+        {
+            movementDone = false;
+            nextPosition = Transform.Position + PlaybackOffset(moves[i]);
+        }
+        StepTowardsTarget(movementSpeed * 0.5f * Time.DeltaTime);
+        if (AtTarget && !movementDone)
+        {
+            movementDone = true;
+            tutorialPosition = i + 1;
+        }
+    }
+
+    private void UpdateEditing()
+    {
+        jumpAnimation = false;
+        if (AtTarget)
+        {
+            movementDone = true;
+        }
+        else if (!movementDone)
+        {
+            StepTowardsTarget(movementSpeed * Time.DeltaTime);
+            return;
+        }
+        InputInEditor();
+    }
+
+    /// <summary>Starts a move from the held arrow keys: the first held key whose move stays on the board wins.</summary>
+    public void InputInEditor()
+    {
+        var position = Transform.Position;
+        if (Input.GetKey(Key.Left) && posX - 1 >= 0)
+        {
+            posX--;
+            BeginRecordedMove(position - distanceOX, MoveType.left);
+        }
+        else if (Input.GetKey(Key.Right) && posX + 1 < maxWidth)
+        {
+            posX++;
+            BeginRecordedMove(position + distanceOX, MoveType.right);
+        }
+        else if (Input.GetKey(Key.Up) && posY - 1 >= 0)
+        {
+            posY--;
+            BeginRecordedMove(position + distanceOY, MoveType.up);
+        }
+        else if (Input.GetKey(Key.Down) && posY + 1 < maxHeight)
+        {
+            posY++;
+            BeginRecordedMove(position - distanceOY, MoveType.down);
+        }
+    }
+
+    private void BeginRecordedMove(Vector3 target, MoveType move)
+    {
+        nextPosition = target;
+        movementDone = false;
+        jumpAnimation = true;
+        moves.Add(move);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var gm = gameManager;
+        if (gm == null) return;
+        var tag = other.Tag;
+        if (tag is "Margins" or "EmptyTile" or "Enemy")
+        {
+            if (!PlayMode) return;
+            isHit = true;
+            if (tag == "Enemy") gm.lives--;
+            else gm.lives = 0;
+            // A run that is already won stays won: a late touch only costs the life.
+            if (gm.lives == 0 && gm.GetState() != State.gameWon) gm.SetState(State.characterDieing);
+        }
+        else if (tag == "EndTile")
+        {
+            if (isEditing) return;
+            // A lost run cannot be won any more by sliding on to the end tile.
+            if (RunIsOver(gm.GetState())) return;
+            if (GameManager.totalTilesHealth <= 0)
+            {
+                if (isSolution) return;
+                Win(gm);
+            }
+            else
+            {
+                gm.SetState(State.characterDieing);
+            }
+        }
+    }
+
+    private static bool RunIsOver(State state) => state is State.characterDieing or State.gameOver or State.gameWon;
+
+    private static void Win(GameManager gm)
+    {
+        gm.SetState(State.gameWon);
+        Progress.AdvanceAfterWin();
+        Log.Info("GAME WON!");
+    }
+
+    private void StepTowardsTarget(float maxDistance)
+    {
+        var position = Transform.Position;
+        var toTarget = nextPosition - position;
+        float distance = toTarget.Length();
+        Transform.Position = distance <= maxDistance || distance == 0f ? nextPosition : position + toTarget / distance * maxDistance;
+    }
+
+    private static Vector3 PlaybackOffset(MoveType move) => move switch
+    {
+        MoveType.up => new Vector3(0f, PlaybackStep, 0f),
+        MoveType.down => new Vector3(0f, -PlaybackStep, 0f),
+        MoveType.left => new Vector3(-PlaybackStep, 0f, 0f),
+        _ => new Vector3(PlaybackStep, 0f, 0f),
+    };
+
+    private void SetPictureShown(bool shown)
+    {
+        if (spriteRenderer != null) spriteRenderer.Enabled = shown;
+    }
+}

@@ -1,0 +1,77 @@
+using Crumble.Engine;
+
+namespace Crumble.Core;
+
+/// <summary>
+/// A numbered tile. Each step onto it (while it still has a number) uses up one of the level's
+/// total; each step off lowers its own number; at 0 it crumbles and is removed 0.5 s later, which
+/// turns its cell into a hole.
+/// </summary>
+public sealed class TileScript : Component
+{
+    public const float RemovalDelay = 0.5f;
+
+    public int health = 1;
+    public TextRenderer? healthText;
+    public Animator? animator;
+    public bool soundPlayed;
+
+    [NotCopied] private bool _removalScheduled;
+
+    public void SetHealth(int value)
+    {
+        health = value;
+        ShowHealth();
+    }
+
+    public int GetHealth() => health;
+
+    protected override void Start()
+    {
+        ShowHealth();
+        animator = GetComponent<Animator>();
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag("Player") && health != 0) GameManager.totalTilesHealth--;
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.CompareTag("Player") && health != 0) DecreaseHealth();
+    }
+
+    protected override void Update()
+    {
+        if (health != 0) return;
+        if (!soundPlayed)
+        {
+            Log.Info("Playing tile sound");
+            soundPlayed = true;
+        }
+        animator?.Play("Destroy");
+        if (!_removalScheduled)
+        {
+            // The first scheduling wins: the tile goes 0.5 s after its number first reached 0.
+            _removalScheduled = true;
+            Destroy(GameObject, RemovalDelay);
+        }
+    }
+
+    private void DecreaseHealth()
+    {
+        health--;
+        ShowHealth();
+    }
+
+    private void ShowHealth()
+    {
+        if (healthText != null) healthText.Text = NumberText(health);
+    }
+
+    // Numbers on tiles are small; caching their text keeps the frame free of string allocations.
+    private static readonly string[] Numbers = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+
+    private static string NumberText(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

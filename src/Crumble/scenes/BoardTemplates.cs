@@ -1,0 +1,218 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Engine;
+
+namespace Crumble.Scenes;
+
+/// <summary>
+/// The templates of the board: cells, tiles, the character and the hazards. Sizes follow one
+/// rule: at rest the character's area (1 unit) overlaps only its own cell's area (2.6 units, cells
+/// 3 apart), and during a move it reaches the next cell's area after 1.2 of the 3 units, well
+/// before the move ends, and leaves the old one after 1.8.
+/// </summary>
+public static class BoardTemplates
+{
+    public const float CellArea = 2.6f;
+    public const float PlayerArea = 1.0f;
+    public const float TileSize = 2.8f;
+
+    /// <summary>Hazard speed in units per second: a crossing of the 16-unit path takes about 5 s.</summary>
+    public const float HazardSpeed = 3.2f;
+
+    /// <summary>Hazards start this far either side of their release point, so their paths cross the whole board and its margins.</summary>
+    public const float ObstacleReach = 8f;
+    public const float SnakeReach = 11f;
+
+    public const int CellOrder = 0;
+    public const int TileOrder = 10;
+    public const int HazardOrder = 30;
+    public const int PlayerOrder = 40;
+
+    public static GameObject EmptyCell()
+    {
+        var cell = GameObject.CreateTemplate("EmptyTile");
+        cell.Tag = "EmptyTile";
+        AddSprite(cell, Art.Hole, new Vector2(TileSize), CellOrder);
+        cell.AddComponent<BoxCollider2D>().Size = new Vector2(CellArea);
+        cell.AddComponent<EmptyTileScript>();
+        return cell;
+    }
+
+    public static GameObject StartTile()
+    {
+        var tile = GameObject.CreateTemplate("StartTile");
+        AddSprite(tile, Art.StartTile, new Vector2(TileSize), TileOrder);
+        return tile;
+    }
+
+    public static GameObject EndTile()
+    {
+        var tile = GameObject.CreateTemplate("EndTile");
+        tile.Tag = "EndTile";
+        AddSprite(tile, Art.EndTile, new Vector2(TileSize), TileOrder);
+        tile.AddComponent<BoxCollider2D>().Size = new Vector2(CellArea);
+        return tile;
+    }
+
+    public static GameObject NumberedTile()
+    {
+        var tile = GameObject.CreateTemplate("NormalTile");
+        tile.AddComponent<BoxCollider2D>().Size = new Vector2(CellArea);
+        var face = new GameObject("Face", tile.Transform);
+        AddSprite(face, Art.NumberTile, new Vector2(TileSize), TileOrder);
+        var label = new GameObject("Number", face.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        var text = label.AddComponent<TextRenderer>();
+        text.FontSize = 1.5f;
+        text.Color = Art.TileText;
+        text.SortingOrder = TileOrder + 1;
+        var cracks = new GameObject("Cracks", face.Transform);
+        AddSprite(cracks, Art.Cracks, new Vector2(TileSize), TileOrder + 2).Enabled = false;
+
+        var fragments = new[] { new Vector2(-0.7f, 0.5f), new Vector2(0.6f, 0.2f), new Vector2(-0.1f, -0.6f) };
+        for (int i = 0; i < fragments.Length; i++)
+        {
+            var piece = new GameObject("Fragment" + (i + 1), tile.Transform);
+            piece.Transform.LocalPosition = new Vector3(fragments[i], 0f);
+            AddSprite(piece, Art.Fragment + (i + 1), new Vector2(1.1f), TileOrder + 3).Enabled = false;
+        }
+
+        var script = tile.AddComponent<TileScript>();
+        script.healthText = text;
+        var animator = tile.AddComponent<Animator>();
+        animator.AddState(CrumbleAnimation(fragments));
+        return tile;
+    }
+
+    /// <summary>The crumble over the tile's last 0.5 s: cracks, a short shake, then the face sinks away and pieces fall.</summary>
+    private static AnimationClip CrumbleAnimation(Vector2[] fragments)
+    {
+        var tracks = new List<AnimationTrack>
+        {
+            new("Face/Cracks", AnimatedProperty.Visible, new Keyframe(0f, 1f)),
+            new("Face", AnimatedProperty.LocalX,
+                new Keyframe(0f, 0f), new Keyframe(0.04f, 0.12f), new Keyframe(0.08f, -0.12f), new Keyframe(0.12f, 0.1f),
+                new Keyframe(0.16f, -0.1f), new Keyframe(0.2f, 0.06f), new Keyframe(0.24f, 0f)),
+            new("Face", AnimatedProperty.ScaleX, new Keyframe(0.2f, 1f), new Keyframe(0.45f, 0.35f)),
+            new("Face", AnimatedProperty.ScaleY, new Keyframe(0.2f, 1f), new Keyframe(0.45f, 0.35f)),
+            new("Face", AnimatedProperty.Alpha, new Keyframe(0.25f, 1f), new Keyframe(0.45f, 0f)),
+            new("Face/Number", AnimatedProperty.Alpha, new Keyframe(0.1f, 1f), new Keyframe(0.25f, 0f)),
+        };
+        for (int i = 0; i < fragments.Length; i++)
+        {
+            string name = "Fragment" + (i + 1);
+            float delay = 0.18f + 0.04f * i;
+            tracks.Add(new AnimationTrack(name, AnimatedProperty.Visible, new Keyframe(0f, 0f), new Keyframe(delay, 1f)));
+            tracks.Add(new AnimationTrack(name, AnimatedProperty.LocalY,
+                new Keyframe(delay, fragments[i].Y), new Keyframe(delay + 0.12f, fragments[i].Y + 0.25f), new Keyframe(0.5f, fragments[i].Y - 2.2f)));
+            tracks.Add(new AnimationTrack(name, AnimatedProperty.RotationZ, new Keyframe(delay, 0f), new Keyframe(0.5f, i % 2 == 0 ? 140f : -120f)));
+            tracks.Add(new AnimationTrack(name, AnimatedProperty.Alpha, new Keyframe(0.35f, 1f), new Keyframe(0.5f, 0f)));
+        }
+        return new AnimationClip("Destroy", TileScript.RemovalDelay, false, tracks.ToArray());
+    }
+
+    public static GameObject Player()
+    {
+        var player = GameObject.CreateTemplate("Player");
+        player.Tag = "Player";
+        player.AddComponent<BoxCollider2D>().Size = new Vector2(PlayerArea);
+
+        var shadow = new GameObject("Shadow", player.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        AddSprite(shadow, Art.Shadow, new Vector2(1.5f, 0.5f), PlayerOrder - 1);
+        var look = new GameObject("Look", player.Transform);
+        look.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var picture = AddSprite(look, Art.Character, new Vector2(2.1f), PlayerOrder);
+        var body = new GameObject("Body", player.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var bodyPicture = AddSprite(body, Art.Body, new Vector2(2.1f), PlayerOrder);
+        bodyPicture.Enabled = false;
+        var hat = new GameObject("Hat", player.Transform);
+        hat.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var hatPicture = AddSprite(hat, Art.Hat, new Vector2(2.1f), PlayerOrder + 1);
+        hatPicture.Enabled = false;
+
+        var controller = player.AddComponent<PlayerController>();
+        controller.spriteRenderer = picture;
+        player.AddComponent<Swipe>();
+        var animator = player.AddComponent<Animator>();
+        animator.AddState(HopAnimation());
+        animator.AddState(DieAnimation());
+        var animation = player.AddComponent<PlayerAnimation>();
+        animation.body = bodyPicture;
+        animation.hat = hatPicture;
+        animation.animator = animator;
+        animation.playerController = controller;
+        return player;
+    }
+
+    /// <summary>A springy hop over the 0.3 s of a move: squash, rise, land.</summary>
+    private static AnimationClip HopAnimation() => new("Move", 0.3f, false,
+        new AnimationTrack("Look", AnimatedProperty.LocalY,
+            new Keyframe(0f, 0.2f), new Keyframe(0.15f, 0.85f), new Keyframe(0.3f, 0.2f)),
+        new AnimationTrack("Look", AnimatedProperty.ScaleX,
+            new Keyframe(0f, 1.12f), new Keyframe(0.08f, 0.92f), new Keyframe(0.22f, 1f), new Keyframe(0.27f, 1.1f), new Keyframe(0.3f, 1f)),
+        new AnimationTrack("Look", AnimatedProperty.ScaleY,
+            new Keyframe(0f, 0.88f), new Keyframe(0.08f, 1.1f), new Keyframe(0.22f, 1f), new Keyframe(0.27f, 0.9f), new Keyframe(0.3f, 1f)),
+        new AnimationTrack("Shadow", AnimatedProperty.ScaleX,
+            new Keyframe(0f, 1f), new Keyframe(0.15f, 0.7f), new Keyframe(0.3f, 1f)));
+
+    /// <summary>The hurt look: a quick blink, then the hat flies off and the body tumbles down and away.</summary>
+    private static AnimationClip DieAnimation() => new("Die", 0.7f, false,
+        new AnimationTrack("Body", AnimatedProperty.Alpha,
+            new Keyframe(0f, 1f), new Keyframe(0.05f, 0.2f), new Keyframe(0.1f, 1f), new Keyframe(0.15f, 0.2f), new Keyframe(0.2f, 1f),
+            new Keyframe(0.5f, 1f), new Keyframe(0.7f, 0f)),
+        new AnimationTrack("Body", AnimatedProperty.ScaleX, new Keyframe(0.25f, 1f), new Keyframe(0.7f, 0.3f)),
+        new AnimationTrack("Body", AnimatedProperty.ScaleY, new Keyframe(0.25f, 1f), new Keyframe(0.7f, 0.3f)),
+        new AnimationTrack("Body", AnimatedProperty.RotationZ, new Keyframe(0.25f, 0f), new Keyframe(0.7f, 200f)),
+        new AnimationTrack("Body", AnimatedProperty.LocalY, new Keyframe(0.25f, 0.2f), new Keyframe(0.7f, -0.6f)),
+        new AnimationTrack("Hat", AnimatedProperty.Alpha,
+            new Keyframe(0f, 1f), new Keyframe(0.05f, 0.2f), new Keyframe(0.1f, 1f), new Keyframe(0.15f, 0.2f), new Keyframe(0.2f, 1f),
+            new Keyframe(0.55f, 1f), new Keyframe(0.7f, 0f)),
+        new AnimationTrack("Hat", AnimatedProperty.LocalY, new Keyframe(0.2f, 0.2f), new Keyframe(0.4f, 1.4f), new Keyframe(0.7f, 0.6f)),
+        new AnimationTrack("Hat", AnimatedProperty.LocalX, new Keyframe(0.2f, 0f), new Keyframe(0.7f, 1.1f)),
+        new AnimationTrack("Hat", AnimatedProperty.RotationZ, new Keyframe(0.2f, 0f), new Keyframe(0.7f, -150f)));
+
+    public static GameObject Obstacle()
+    {
+        var obstacle = GameObject.CreateTemplate("Obstacle");
+        obstacle.Tag = "Enemy";
+        var picture = AddSprite(obstacle, Art.Obstacle, new Vector2(2.4f, 1.6f), HazardOrder);
+        obstacle.AddComponent<BoxCollider2D>().Size = new Vector2(1.8f, 1.1f);
+        var controller = obstacle.AddComponent<ObstacleController>();
+        controller.thisSprite = picture;
+        controller.speed = HazardSpeed;
+        controller.startPoint = Point(obstacle, "Start", new Vector3(-ObstacleReach, 0f, 0f));
+        controller.endPoint = Point(obstacle, "End", new Vector3(ObstacleReach, 0f, 0f));
+        return obstacle;
+    }
+
+    public static GameObject Snake()
+    {
+        var snake = GameObject.CreateTemplate("Snake");
+        snake.Tag = "Enemy";
+        AddSprite(snake, Art.Snake, new Vector2(1.6f, 2.6f), HazardOrder);
+        snake.AddComponent<BoxCollider2D>().Size = new Vector2(1.0f, 1.9f);
+        var controller = snake.AddComponent<SnakeController>();
+        controller.speed = HazardSpeed;
+        controller.startPoint = Point(snake, "Start", new Vector3(0f, -SnakeReach, 0f));
+        controller.endPoint = Point(snake, "End", new Vector3(0f, SnakeReach, 0f));
+        return snake;
+    }
+
+    private static Transform Point(GameObject owner, string name, Vector3 local)
+    {
+        var point = new GameObject(name, owner.Transform);
+        point.Transform.LocalPosition = local;
+        return point.Transform;
+    }
+
+    private static SpriteRenderer AddSprite(GameObject go, string path, Vector2 size, int order)
+    {
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Art.Load(path);
+        r.Size = size;
+        r.SortingOrder = order;
+        return r;
+    }
+}

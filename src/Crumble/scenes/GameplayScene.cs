@@ -1,0 +1,95 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Menus;
+
+namespace Crumble.Scenes;
+
+/// <summary>The "Gameplay" scene: the board, the caption, shields, pause and hint buttons, and the four in-game menus.</summary>
+public static class GameplayScene
+{
+    public const string Name = "Gameplay";
+
+    public static void Build()
+    {
+        var gm = BoardScene.Build();
+        var canvas = UiBuilder.Canvas();
+        var ui = canvas.Transform;
+
+        var caption = UiBuilder.Text(ui, "LevelText", "LEVEL", new Vector2(0, 860), 84, Art.Ink, 600);
+        caption.GameObject.AddComponent<LevelText>();
+
+        var shields = new GameObject[3];
+        for (int i = 0; i < shields.Length; i++)
+        {
+            var slot = new Vector2(-100 + 100 * i, 750);
+            UiBuilder.Image(ui, "ShieldSlot" + i, Art.ShieldEmpty, slot, new Vector2(84), Art.InkSoft.WithAlpha(0.5f)).RaycastTarget = false;
+            var shield = UiBuilder.Image(ui, "Shield" + i, Art.Shield, slot, new Vector2(84), Color.White);
+            shield.RaycastTarget = false;
+            shields[i] = shield.GameObject;
+        }
+        gm.shields = shields;
+
+        var buttonsObject = new GameObject("MenuButtons");
+        var menuButtons = buttonsObject.AddComponent<GamePlayMenusBttns>();
+        menuButtons.gameManager = gm;
+
+        var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 980);
+        var pausePanel = pauseMenu.Transform.Find("Panel")!;
+        UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 120), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
+        UiBuilder.LabelButton(pausePanel, "Restart", "RESTART", new Vector2(0, -100), menuButtons.RestartButtonPressed, false, Art.IconRestart);
+        UiBuilder.LabelButton(pausePanel, "MainMenu", "MENU", new Vector2(0, -320), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", "HINT", 900);
+        var hintPanel = hintMenu.Transform.Find("Panel")!;
+        UiBuilder.Text(hintPanel, "Rule", "Step on every numbered tile as often as its number says, then finish on the goal.",
+            new Vector2(0, 90), 56, Art.InkSoft, 760).Transform.Size = new Vector2(760, 330);
+        UiBuilder.LabelButton(hintPanel, "Close", "GOT IT", new Vector2(0, -280), () =>
+        {
+            hintMenu.SetActive(false);
+            menuButtons.ResumeButtonPressed();
+        }, true, Art.IconPlay);
+
+        var winMenu = UiBuilder.Menu(ui, "WinMenu", "LEVEL COMPLETE!", 980);
+        var winPanel = winMenu.Transform.Find("Panel")!;
+        UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 180), new Vector2(170), Art.Accent).RaycastTarget = false;
+        UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, -20), menuButtons.LoadNextLevel, true, Art.IconNext);
+        UiBuilder.LabelButton(winPanel, "Restart", "REPLAY", new Vector2(0, -220), menuButtons.RestartButtonPressed, false, Art.IconRestart);
+        UiBuilder.LabelButton(winPanel, "MainMenu", "MENU", new Vector2(0, -410), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+
+        var loseMenu = UiBuilder.Menu(ui, "LoseMenu", "OOPS!", 820);
+        var losePanel = loseMenu.Transform.Find("Panel")!;
+        UiBuilder.Text(losePanel, "Reason", "The tiles got the better of you.", new Vector2(0, 120), 54, Art.InkSoft, 760);
+        UiBuilder.LabelButton(losePanel, "Restart", "TRY AGAIN", new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
+        UiBuilder.LabelButton(losePanel, "MainMenu", "MENU", new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+
+        gm.pauseMenu = pauseMenu;
+        gm.winMenu = winMenu;
+        gm.loseMenu = loseMenu;
+
+        var pauseButton = UiBuilder.IconButton(ui, "PauseButton", Art.IconPause, new Vector2(430, 860), () => { }, 140);
+        var pause = pauseButton.GameObject.AddComponent<PauseBttn>();
+        pause.PauseMenu = pauseMenu;
+        pause.gameManager = gm;
+        pauseButton.OnClick.AddListener(pause.OpenPauseMenu);
+
+        var hintButton = UiBuilder.IconButton(ui, "HintButton", Art.IconHint, new Vector2(-430, 860), () => { }, 140);
+        var hint = hintButton.GameObject.AddComponent<HintBttn>();
+        hint.HintMenu = hintMenu;
+        hint.gameManager = gm;
+        hintButton.OnClick.AddListener(hint.OpenHintMenu);
+
+        var watcher = buttonsObject.AddComponent<GameplayMenus>();
+        watcher.gameManager = gm;
+        watcher.winMenu = winMenu;
+        watcher.loseMenu = loseMenu;
+        watcher.pauseMenu = pauseMenu;
+        watcher.hintMenu = hintMenu;
+
+        var keys = buttonsObject.AddComponent<GameplayKeys>();
+        keys.gameManager = gm;
+        keys.pauseButton = pause;
+        keys.menuButtons = menuButtons;
+        keys.hintMenu = hintMenu;
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Crumble.Engine;
+
+namespace Crumble.Scenes;
+
+/// <summary>The "Solution" scene: the same board without hazards, the character walking the stored moves by itself.</summary>
+public static class SolutionScene
+{
+    public const string Name = "Solution";
+
+    public static void Build()
+    {
+        BoardScene.Build();
+        var canvas = UiBuilder.Canvas();
+        var ui = canvas.Transform;
+        UiBuilder.Text(ui, "Caption", "SOLUTION", new Vector2(0, 860), 84, Art.Goal, 600);
+        UiBuilder.IconButton(ui, "BackButton", Art.IconBack, new Vector2(-430, 860), () => SceneManager.LoadScene(GameScenes.MainMenu), 140);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Crumble.Engine;
+
+namespace Crumble.Scenes;
+
+/// <summary>Builds the pieces every screen shares (canvas, texts, icon buttons, menu panels) in one style.</summary>
+public static class UiBuilder
+{
+    // The button faces are drawn 512 x 160; keeping that shape keeps their rounded ends round.
+    public static readonly Vector2 WideButton = new(576, 180);
+    public static readonly Vector2 RoundButton = new(150, 150);
+
+    public static GameObject Canvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var canvas = new GameObject(name) { Tag = "Canvas" };
+        canvas.AddComponent<Canvas>().SortOrder = sortOrder;
+        return canvas;
+    }
+
+    public static GameObject Node(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(position, 0f);
+        go.Transform.Size = size;
+        return go;
+    }
+
+    public static UIText Text(Transform parent, string name, string text, Vector2 position, float fontSize, Color color, float width = 1000f)
+    {
+        var go = Node(name, parent, position, new Vector2(width, fontSize * 1.4f));
+        var t = go.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        return t;
+    }
+
+    public static UIImage Image(Transform parent, string name, string? sprite, Vector2 position, Vector2 size, Color color)
+    {
+        var go = Node(name, parent, position, size);
+        var image = go.AddComponent<UIImage>();
+        image.Sprite = sprite == null ? null : Art.Load(sprite);
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A round button with an icon.</summary>
+    public static Button IconButton(Transform parent, string name, string icon, Vector2 position, Action onClick, float size = 150f)
+    {
+        var face = Image(parent, name, Art.ButtonRound, position, new Vector2(size), Color.White);
+        Image(face.Transform, "Icon", icon, Vector2.Zero, new Vector2(size * 0.55f), Color.White).RaycastTarget = false;
+        var button = face.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A wide labelled button, primary (warm) or secondary (calm), with an optional icon before the label.</summary>
+    public static Button LabelButton(Transform parent, string name, string label, Vector2 position, Action onClick, bool primary = true, string? icon = null)
+    {
+        var face = Image(parent, name, primary ? Art.ButtonPrimary : Art.ButtonSecondary, position, WideButton, Color.White);
+        face.PreserveAspect = false;
+        var color = primary ? Art.NightDeep : Art.Ink;
+        if (icon != null)
+        {
+            Image(face.Transform, "Icon", icon, new Vector2(-WideButton.X / 2 + 95, 0), new Vector2(80), primary ? Art.NightDeep : Color.White).RaycastTarget = false;
+        }
+        Text(face.Transform, "Label", label, new Vector2(icon == null ? 0 : 35, 0), 64, color, WideButton.X - 150);
+        var button = face.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A modal menu: a dim layer over the whole screen that catches the pointer, and a panel with a title. Starts hidden.</summary>
+    public static GameObject Menu(Transform canvas, string name, string title, float panelHeight)
+    {
+        var root = Node(name, canvas, Vector2.Zero, global::Crumble.Engine.Canvas.ReferenceSize);
+        var dim = root.AddComponent<UIImage>();
+        dim.Color = Art.Dim;
+        dim.PreserveAspect = false;
+        // A plain rounded panel stays crisp at any height, where a stretched picture would bend its corners.
+        var panel = Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, panelHeight), Art.PanelColor);
+        panel.CornerRadius = 64;
+        Text(panel.Transform, "Title", title, new Vector2(0, panelHeight / 2 - 130), 96, Art.Ink, 820);
+        root.SetActive(false);
+        return root;
+    }
+}
