@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumble.Engine;
+using Crumble.Sound;
 
 namespace Crumble.Core;
 
@@ -206,6 +207,7 @@ public sealed class PlayerController : Component
             isHit = true;
             if (tag == "Enemy") gm.lives--;
             else gm.lives = 0;
+            SoundManager.Instance?.playFallSound();
             // A run that is already won stays won: a late touch only costs the life.
             if (gm.lives == 0 && gm.GetState() != State.gameWon) gm.SetState(State.characterDieing);
         }

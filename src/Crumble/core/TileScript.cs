@@ -1,4 +1,5 @@
 using Crumble.Engine;
+using Crumble.Sound;
 
 namespace Crumble.Core;
 
@@ -47,6 +48,7 @@ public sealed class TileScript : Component
         if (health != 0) return;
         if (!soundPlayed)
         {
+            SoundManager.Instance?.playTileSound();
             Log.Info("Playing tile sound");
             soundPlayed = true;
         }

@@ -1,0 +1,39 @@
+using Crumble.Engine;
+
+namespace Crumble.Sound;
+
+/// <summary>The sound switch's button: shows the stored choice and flips it when clicked.</summary>
+public sealed class SoundBttn : Component
+{
+    public UIImage? image;
+    public Sprite? soundOn;
+    public Sprite? soundOff;
+
+    protected override void Start() => UpdateImage();
+
+    public void UpdateImage()
+    {
+        var manager = SoundManager.Instance;
+        if (manager == null) return;
+        if (manager.soundOn)
+        {
+            Settings.SetInt(SoundManager.SoundStatusKey, 1);
+            manager.playBackgroundSound();
+            if (image != null) image.Sprite = soundOn;
+        }
+        else
+        {
+            Settings.SetInt(SoundManager.SoundStatusKey, 0);
+            if (image != null) image.Sprite = soundOff;
+        }
+    }
+
+    public void OnClick()
+    {
+        var manager = SoundManager.Instance;
+        if (manager == null) return;
+        manager.soundOn = !manager.soundOn;
+        manager.SoundUpdate();
+        UpdateImage();
+    }
+}

@@ -1,0 +1,168 @@
+using Crumble.Engine;
+
+namespace Crumble.Sound;
+
+/// <summary>
+/// The one sound manager of the game: it owns the music and the three effects, keeps the player's
+/// on/off choice (stored under "soundStatus"), and plays or silences each sound on request. The
+/// first manager created lives for the whole game; a copy met in a later scene removes itself.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public const string SoundStatusKey = "soundStatus";
+
+    /// <summary>Raised after every change of the sound switch; listeners read <see cref="SoundOn"/>.</summary>
+    public static event Action? OnSoundTrigger;
+
+    public static SoundManager? Instance { get; private set; }
+
+    public bool soundOn = true;
+    public bool musique;
+    public Stack<AudioSource> cancellAudioList = new();
+    public AudioSource? backgroundSound;
+    public AudioSource? snakeSound;
+    public AudioSource? tileSound;
+    public AudioSource? fallSound;
+
+    [NotCopied] private Action? _musicListener;
+
+    public bool SoundOn
+    {
+        get => soundOn;
+        set
+        {
+            soundOn = value;
+            SoundUpdate();
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Instance = this;
+            DontDestroyOnLoad(GameObject);
+        }
+        else
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        soundOn = ReadStoredChoice();
+    }
+
+    /// <summary>On when "soundStatus" is absent or 1; any other value is off.</summary>
+    public static bool ReadStoredChoice() => !Settings.HasKey(SoundStatusKey) || Settings.GetInt(SoundStatusKey) == 1;
+
+    protected override void Start()
+    {
+        if (soundOn && musique) backgroundSound?.Play();
+        _musicListener = MusicListener;
+        OnSoundTrigger += _musicListener;
+        Push(backgroundSound);
+        Push(snakeSound);
+        Push(tileSound);
+        Push(fallSound);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The static event would otherwise keep a dead manager alive (and answering) after a restart of the engine.
+        if (_musicListener != null) OnSoundTrigger -= _musicListener;
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Starts the music, unless it is already playing (a tune that restarts at every menu visit grates).</summary>
+    public void playBackgroundSound()
+    {
+        if (backgroundSound == null) return;
+        if (soundOn)
+        {
+            if (!backgroundSound.IsPlaying) backgroundSound.Play();
+        }
+        else
+        {
+            backgroundSound.Stop();
+        }
+    }
+
+    public void playFallSound() => PlayOrStop(fallSound);
+
+    public void playSnakeSound() => PlayOrStop(snakeSound);
+
+    public void playTileSound()
+    {
+        if (tileSound == null) return;
+        if (soundOn)
+        {
+            if (tileSound.Clip != null) tileSound.PlayOneShot(tileSound.Clip);
+        }
+        else
+        {
+            Log.Info("Sound is " + (soundOn ? "True" : "False"));
+            tileSound.Stop();
+        }
+    }
+
+    /// <summary>Flips the switch.</summary>
+    public void SoundTrigger()
+    {
+        soundOn = !soundOn;
+        SoundUpdate();
+    }
+
+    /// <summary>Flips the switch and stores the new choice at once.</summary>
+    public void triggerSound()
+    {
+        soundOn = !soundOn;
+        Settings.SetInt(SoundStatusKey, soundOn ? 1 : 0);
+        SoundUpdate();
+    }
+
+    /// <summary>The music follows the switch when this scene lets the music start by itself.</summary>
+    public void MusicListener()
+    {
+        if (backgroundSound == null) return;
+        if (soundOn && musique)
+        {
+            if (!backgroundSound.IsPlaying) backgroundSound.Play();
+        }
+        else
+        {
+            backgroundSound.Stop();
+        }
+    }
+
+    /// <summary>Silences every source that was registered, the last registered first.</summary>
+    public void stopSounds()
+    {
+        foreach (var source in cancellAudioList) source.Stop();
+    }
+
+    internal void updateCancelSound(AudioSource targetSound) => cancellAudioList.Push(targetSound);
+
+    internal void SoundUpdate()
+    {
+        Settings.Commit();
+        OnSoundTrigger?.Invoke();
+    }
+
+    private void Push(AudioSource? source)
+    {
+        if (source != null) cancellAudioList.Push(source);
+    }
+
+    private void PlayOrStop(AudioSource? source)
+    {
+        if (source == null) return;
+        if (soundOn) source.Play();
+        else source.Stop();
+    }
+
+    /// <summary>Drops the live manager (between engine runs in one process, as tests do).</summary>
+    internal static void ResetForNewRuntime()
+    {
+        Instance = null;
+        OnSoundTrigger = null;
+    }
+}
