@@ -12,6 +12,7 @@ public static class GameplayScene
 
     public static void Build()
     {
+        SoundSetup.Create(musique: false);
         var gm = BoardScene.Build();
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
@@ -34,11 +35,12 @@ public static class GameplayScene
         var menuButtons = buttonsObject.AddComponent<GamePlayMenusBttns>();
         menuButtons.gameManager = gm;
 
-        var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 980);
+        var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 1200);
         var pausePanel = pauseMenu.Transform.Find("Panel")!;
         UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 120), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
         UiBuilder.LabelButton(pausePanel, "Restart", "RESTART", new Vector2(0, -100), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(pausePanel, "MainMenu", "MENU", new Vector2(0, -320), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        TitleScene.SoundButton(pausePanel, new Vector2(0, 320));
 
         var hintMenu = UiBuilder.Menu(ui, "HintMenu", "HINT", 900);
         var hintPanel = hintMenu.Transform.Find("Panel")!;

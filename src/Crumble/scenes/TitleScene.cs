@@ -1,0 +1,51 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Menus;
+using Crumble.Sound;
+
+namespace Crumble.Scenes;
+
+/// <summary>The "MainMenu" scene for now: the title, a play button and the sound switch.</summary>
+public static class TitleScene
+{
+    public static void Build()
+    {
+        SoundSetup.Create(musique: true);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.Background = Art.NightDeep;
+        cam.OrthographicSize = BoardScene.CameraSize;
+        var backdrop = new GameObject("Backdrop");
+        var backdropPicture = backdrop.AddComponent<SpriteRenderer>();
+        backdropPicture.Sprite = Art.Load(Art.Background);
+        backdropPicture.Size = new Vector2(2 * BoardScene.CameraSize * Screen.ReferenceWidth / Screen.ReferenceHeight, 2 * BoardScene.CameraSize);
+        backdropPicture.SortingOrder = -20;
+
+        // Writes the progress defaults before anything decides which levels are open.
+        new GameObject("GameManager").AddComponent<GameManager>();
+
+        var canvas = UiBuilder.Canvas();
+        var ui = canvas.Transform;
+        UiBuilder.Image(ui, "Logo", Art.Logo, new Vector2(0, 430), new Vector2(520), Color.White).RaycastTarget = false;
+        UiBuilder.Text(ui, "Title", "Crumble", new Vector2(0, 80), 200, Art.Ink, 1000);
+        UiBuilder.Text(ui, "Tagline", "Use every number. Then reach the goal.", new Vector2(0, -60), 52, Art.InkSoft, 1000);
+
+        var title = new GameObject("TitleScreen").AddComponent<TitleScreen>();
+        UiBuilder.LabelButton(ui, "Play", "PLAY", new Vector2(0, -330), title.Play, true, Art.IconPlay);
+        SoundButton(ui, new Vector2(0, -600));
+    }
+
+    /// <summary>The sound switch, as every screen that offers it draws it.</summary>
+    public static SoundBttn SoundButton(Transform parent, Vector2 position)
+    {
+        var button = UiBuilder.IconButton(parent, "SoundButton", Art.IconSoundOn, position, () => { }, 150);
+        var icon = button.Transform.Find("Icon")!.GameObject.GetComponent<UIImage>()!;
+        var sound = button.GameObject.AddComponent<SoundBttn>();
+        sound.image = icon;
+        sound.soundOn = Art.Load(Art.IconSoundOn);
+        sound.soundOff = Art.Load(Art.IconSoundOff);
+        button.OnClick.AddListener(sound.OnClick);
+        return sound;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Scenes;
+using Crumble.Sound;
+using Crumble.Tests.Support;
+
+namespace Crumble.Tests.Gameplay;
+
+/// <summary>
+/// Plays a level through the real scene builders, headless: the level is written as a level file,
+/// loaded the way a level button loads it, and driven with injected keys and drags.
+/// </summary>
+public sealed class PlayHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public PlayHarness(LevelData level, string scene = GameScenes.Gameplay, int played = 5)
+    {
+        Game = new TestGame(shippedResources: true);
+        SoundManager.ResetForNewRuntime();
+        Log = new LogCapture();
+        GameScenes.RegisterAll();
+        Game.WriteLevelFile(played, JsonUtility.ToJson(level));
+        Settings.SetInt(ProgressKeys.CurrentLevel, Math.Max(1, Math.Min(played, 100)));
+        SaveData.Load(played);
+        Settings.SetInt(ProgressKeys.LevelPlayed, played);
+        Settings.SetInt(ProgressKeys.LevelIndex, played);
+        Game.Runtime.LoadSceneNow(scene);
+        // The board is built on the first frame, the character set up on the next.
+        Step(3);
+    }
+
+    public TestGame Game { get; }
+    public LogCapture Log { get; }
+    public Runtime Runtime => Game.Runtime;
+    public GameManager Manager => EngineObject.FindObjectOfType<GameManager>()!;
+    public PlayerController Player => EngineObject.FindObjectOfType<PlayerController>()!;
+    public State State => Manager.GetState();
+
+    /// <summary>The world position of the cell at a row and column.</summary>
+    public static Vector3 Cell(int row, int column) =>
+        BoardScene.TopLeftCell + new Vector3(GridManager.CellSpacing * column, -GridManager.CellSpacing * row, 0f);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Press(Key key)
+    {
+        Runtime.Input.TapKey(key);
+        Step();
+    }
+
+    /// <summary>Presses a key and runs until the move it starts has ended (or nothing moves any more).</summary>
+    public void Move(Key key)
+    {
+        Press(key);
+        for (int i = 0; i < 120 && !Player.movementDone; i++) Step();
+        Step();
+    }
+
+    /// <summary>A level from a picture of the board, top row first: S start, E end, 1-9 numbered, anything else a hole.</summary>
+    public static LevelData Board(params string[] rows)
+    {
+        var level = new LevelData { levelID = 5 };
+        for (int r = 0; r < rows.Length; r++)
+        {
+            for (int c = 0; c < rows[r].Length; c++)
+            {
+                char ch = rows[r][c];
+                TileType? type = ch switch
+                {
+                    'S' => TileType.StartTile,
+                    'E' => TileType.EndTile,
+                    >= '0' and <= '9' => TileType.NormalTile,
+                    _ => null,
+                };
+                if (type == null) continue;
+                level.tiles.Add(new TileData
+                {
+                    gridPositionX = c,
+                    gridPositionY = r,
+                    type = type.Value,
+                    health = type == TileType.NormalTile ? ch - '0' : 0,
+                });
+            }
+        }
+        return level;
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        SoundManager.ResetForNewRuntime();
+        Game.Dispose();
+    }
+}
