@@ -1,3 +1,4 @@
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Scenes;
@@ -16,6 +17,8 @@ public static class GameScenes
     {
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>().Background = Color.FromHex("#1B2440");
+        // Writes the progress defaults before any level button decides whether its level is open.
+        new GameObject("GameManager").AddComponent<GameManager>();
         var canvas = new GameObject("Canvas") { Tag = "Canvas" };
         canvas.AddComponent<Canvas>();
         var title = new GameObject("Title", canvas.Transform);

@@ -1,0 +1,65 @@
+namespace Crumble.Core;
+
+/// <summary>
+/// The settings keys of the player's progress, their defaults and the three level packs: the one
+/// place where each key's name and meaning are settled.
+/// </summary>
+public static class ProgressKeys
+{
+    /// <summary>The level the solution viewer loads.</summary>
+    public const string LevelIndex = "levelIndex";
+
+    /// <summary>The level being played; 0 while the tutorial level is played.</summary>
+    public const string LevelPlayed = "levelPlayed";
+
+    public const string CurrentLevel = "currentLevel";
+    public const string CurrentLevelPack2 = "currentLevelPack2";
+    public const string CurrentLevelPackBonus = "currentLevelPackBonus";
+
+    /// <summary>1 once the first-time tutorial panels have been shown.</summary>
+    public const string TutorialStatus = "tutorialStatus";
+
+    /// <summary>Written as a default only; nothing reads it.</summary>
+    public const string AdsState = "adsState";
+
+    /// <summary>Sound on (1) or off (0).</summary>
+    public const string SoundStatus = "soundStatus";
+
+    /// <summary>The number of the tutorial level's record.</summary>
+    public const int TutorialLevel = -1;
+
+    public static readonly LevelPack Easy = new(1, 1, 100, CurrentLevel, 1, "achievement_easy_pack");
+    public static readonly LevelPack Hard = new(2, 101, 200, CurrentLevelPack2, 101, "achievement_hard_pack");
+    public static readonly LevelPack Bonus = new(3, 201, 300, CurrentLevelPackBonus, 201, "achievement_bonus_pack");
+
+    /// <summary>The packs in the order easy, hard, bonus.</summary>
+    public static readonly IReadOnlyList<LevelPack> Packs = [Easy, Hard, Bonus];
+
+    /// <summary>The keys that are given a value when absent, in the order they are written (after the packs, whose defaults they use).</summary>
+    public static readonly IReadOnlyList<KeyValuePair<string, int>> Defaults =
+    [
+        new(LevelIndex, 0),
+        new(TutorialStatus, 0),
+        new(AdsState, 0),
+        new(SoundStatus, 1),
+        new(CurrentLevel, Easy.defaultValue),
+        new(CurrentLevelPack2, Hard.defaultValue),
+        new(CurrentLevelPackBonus, Bonus.defaultValue),
+        new(LevelPlayed, 1),
+    ];
+
+    /// <summary>The pack holding the level, or null (the tutorial, 0, anything outside 1 to 300).</summary>
+    public static LevelPack? PackOf(int level)
+    {
+        for (int i = 0; i < Packs.Count; i++)
+            if (Packs[i].Contains(level)) return Packs[i];
+        return null;
+    }
+
+    public static LevelPack? PackById(int packID)
+    {
+        for (int i = 0; i < Packs.Count; i++)
+            if (Packs[i].packID == packID) return Packs[i];
+        return null;
+    }
+}

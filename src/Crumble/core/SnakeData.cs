@@ -1,0 +1,7 @@
+namespace Crumble.Core;
+
+/// <summary>A vertical hazard by position. Level records keep vertical hazards as column numbers instead, so nothing uses this.</summary>
+public sealed class SnakeData
+{
+    public float posX;
+}

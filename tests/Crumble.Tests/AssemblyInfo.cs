@@ -1,0 +1,4 @@
+using Xunit;
+
+// The engine is static-current: one runtime at a time, so tests never run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

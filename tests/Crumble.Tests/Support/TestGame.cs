@@ -1,0 +1,69 @@
+using Crumble.Core;
+using Crumble.Engine;
+
+namespace Crumble.Tests.Support;
+
+/// <summary>
+/// A headless game in temporary folders: resources (empty, or a copy of the shipped ones), data
+/// and user folders. Resets the process-wide level holders so each test starts clean.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public TestGame(bool shippedResources = false, bool persistSettings = false)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "crumble-tests-" + Guid.NewGuid().ToString("N"));
+        ResourcesDir = Path.Combine(Root, "Resources");
+        DataDir = Path.Combine(Root, "data");
+        UserDir = Path.Combine(Root, "user");
+        Directory.CreateDirectory(Path.Combine(ResourcesDir, "Levels"));
+        Directory.CreateDirectory(DataDir);
+        Directory.CreateDirectory(UserDir);
+        if (shippedResources) CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), ResourcesDir);
+
+        Log.WriteToStandardError = false;
+        SaveData.levelData = new LevelData();
+        LevelDataLoaded.levelData = null;
+        GameManager.totalTilesHealth = 0;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Paths = new GamePaths(ResourcesDir, DataDir, UserDir),
+            PersistSettings = persistSettings,
+        });
+    }
+
+    public string Root { get; }
+    public string ResourcesDir { get; }
+    public string DataDir { get; }
+    public string UserDir { get; }
+    public Runtime Runtime { get; }
+
+    /// <summary>Puts a level file for resource "Levels/{number}" into the resources folder.</summary>
+    public void WriteLevelFile(int number, string text) =>
+        File.WriteAllText(Path.Combine(ResourcesDir, "Levels", number + ".json"), text);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+}
