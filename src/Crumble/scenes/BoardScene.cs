@@ -35,7 +35,8 @@ public static class BoardScene
         var frame = new GameObject("Frame");
         var framePicture = frame.AddComponent<SpriteRenderer>();
         framePicture.Sprite = Art.Load(Art.BoardFrame);
-        framePicture.Size = new Vector2(BoardWidth + 1.4f, BoardHeight + 1.4f);
+        // The frame picture draws the 3 x 6 cells in its inner 260 x 520 of 300 x 560.
+        framePicture.Size = new Vector2(BoardWidth * 300f / 260f, BoardHeight * 560f / 520f);
         framePicture.SortingOrder = -5;
 
         AddMargins();

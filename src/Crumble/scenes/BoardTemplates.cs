@@ -117,19 +117,12 @@ public static class BoardTemplates
         player.Tag = "Player";
         player.AddComponent<BoxCollider2D>().Size = new Vector2(PlayerArea);
 
-        var shadow = new GameObject("Shadow", player.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
-        AddSprite(shadow, Art.Shadow, new Vector2(1.5f, 0.5f), PlayerOrder - 1);
-        var look = new GameObject("Look", player.Transform);
-        look.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-        var picture = AddSprite(look, Art.Character, new Vector2(2.1f), PlayerOrder);
-        var body = new GameObject("Body", player.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-        var bodyPicture = AddSprite(body, Art.Body, new Vector2(2.1f), PlayerOrder);
+        // The four pictures share one box: drawn at the same centre and size they fit together.
+        PlayerPart(player, "Shadow", Art.Shadow, PlayerOrder - 1);
+        var picture = PlayerPart(player, "Look", Art.Character, PlayerOrder);
+        var bodyPicture = PlayerPart(player, "Body", Art.Body, PlayerOrder);
         bodyPicture.Enabled = false;
-        var hat = new GameObject("Hat", player.Transform);
-        hat.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-        var hatPicture = AddSprite(hat, Art.Hat, new Vector2(2.1f), PlayerOrder + 1);
+        var hatPicture = PlayerPart(player, "Hat", Art.Hat, PlayerOrder + 1);
         hatPicture.Enabled = false;
 
         var controller = player.AddComponent<PlayerController>();
@@ -146,10 +139,20 @@ public static class BoardTemplates
         return player;
     }
 
+    public const float PlayerSize = 2.6f;
+    private const float PlayerLift = 0.15f;
+
+    private static SpriteRenderer PlayerPart(GameObject player, string name, string sprite, int order)
+    {
+        var part = new GameObject(name, player.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, PlayerLift, 0f);
+        return AddSprite(part, sprite, new Vector2(PlayerSize), order);
+    }
+
     /// <summary>A springy hop over the 0.3 s of a move: squash, rise, land.</summary>
     private static AnimationClip HopAnimation() => new("Move", 0.3f, false,
         new AnimationTrack("Look", AnimatedProperty.LocalY,
-            new Keyframe(0f, 0.2f), new Keyframe(0.15f, 0.85f), new Keyframe(0.3f, 0.2f)),
+            new Keyframe(0f, PlayerLift), new Keyframe(0.15f, PlayerLift + 0.65f), new Keyframe(0.3f, PlayerLift)),
         new AnimationTrack("Look", AnimatedProperty.ScaleX,
             new Keyframe(0f, 1.12f), new Keyframe(0.08f, 0.92f), new Keyframe(0.22f, 1f), new Keyframe(0.27f, 1.1f), new Keyframe(0.3f, 1f)),
         new AnimationTrack("Look", AnimatedProperty.ScaleY,
@@ -165,11 +168,11 @@ public static class BoardTemplates
         new AnimationTrack("Body", AnimatedProperty.ScaleX, new Keyframe(0.25f, 1f), new Keyframe(0.7f, 0.3f)),
         new AnimationTrack("Body", AnimatedProperty.ScaleY, new Keyframe(0.25f, 1f), new Keyframe(0.7f, 0.3f)),
         new AnimationTrack("Body", AnimatedProperty.RotationZ, new Keyframe(0.25f, 0f), new Keyframe(0.7f, 200f)),
-        new AnimationTrack("Body", AnimatedProperty.LocalY, new Keyframe(0.25f, 0.2f), new Keyframe(0.7f, -0.6f)),
+        new AnimationTrack("Body", AnimatedProperty.LocalY, new Keyframe(0.25f, PlayerLift), new Keyframe(0.7f, -0.6f)),
         new AnimationTrack("Hat", AnimatedProperty.Alpha,
             new Keyframe(0f, 1f), new Keyframe(0.05f, 0.2f), new Keyframe(0.1f, 1f), new Keyframe(0.15f, 0.2f), new Keyframe(0.2f, 1f),
             new Keyframe(0.55f, 1f), new Keyframe(0.7f, 0f)),
-        new AnimationTrack("Hat", AnimatedProperty.LocalY, new Keyframe(0.2f, 0.2f), new Keyframe(0.4f, 1.4f), new Keyframe(0.7f, 0.6f)),
+        new AnimationTrack("Hat", AnimatedProperty.LocalY, new Keyframe(0.2f, PlayerLift), new Keyframe(0.4f, 1.4f), new Keyframe(0.7f, 0.6f)),
         new AnimationTrack("Hat", AnimatedProperty.LocalX, new Keyframe(0.2f, 0f), new Keyframe(0.7f, 1.1f)),
         new AnimationTrack("Hat", AnimatedProperty.RotationZ, new Keyframe(0.2f, 0f), new Keyframe(0.7f, -150f)));
 
@@ -177,8 +180,8 @@ public static class BoardTemplates
     {
         var obstacle = GameObject.CreateTemplate("Obstacle");
         obstacle.Tag = "Enemy";
-        var picture = AddSprite(obstacle, Art.Obstacle, new Vector2(2.4f, 1.6f), HazardOrder);
-        obstacle.AddComponent<BoxCollider2D>().Size = new Vector2(1.8f, 1.1f);
+        var picture = AddSprite(obstacle, Art.Obstacle, new Vector2(2.3f), HazardOrder);
+        obstacle.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 1.5f);
         var controller = obstacle.AddComponent<ObstacleController>();
         controller.thisSprite = picture;
         controller.speed = HazardSpeed;
@@ -191,8 +194,8 @@ public static class BoardTemplates
     {
         var snake = GameObject.CreateTemplate("Snake");
         snake.Tag = "Enemy";
-        AddSprite(snake, Art.Snake, new Vector2(1.6f, 2.6f), HazardOrder);
-        snake.AddComponent<BoxCollider2D>().Size = new Vector2(1.0f, 1.9f);
+        AddSprite(snake, Art.Snake, new Vector2(1.9f, 3.04f), HazardOrder);
+        snake.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 2.4f);
         var controller = snake.AddComponent<SnakeController>();
         controller.speed = HazardSpeed;
         controller.startPoint = Point(snake, "Start", new Vector3(0f, -SnakeReach, 0f));

@@ -60,8 +60,15 @@ public sealed class PlayHarness : IDisposable
     public void Move(Key key)
     {
         Press(key);
+        for (int i = 0; i < 3 && Player.movementDone; i++) Step();
         for (int i = 0; i < 120 && !Player.movementDone; i++) Step();
         Step();
+    }
+
+    /// <summary>Asserts two world positions agree to well under a pixel (cells are placed through parent transforms).</summary>
+    public static void AssertAt(Vector3 expected, Vector3 actual)
+    {
+        if (Vector3.Distance(expected, actual) > 1e-3f) throw new Xunit.Sdk.XunitException($"Expected the position {expected}, found {actual}.");
     }
 
     /// <summary>A level from a picture of the board, top row first: S start, E end, 1-9 numbered, anything else a hole.</summary>

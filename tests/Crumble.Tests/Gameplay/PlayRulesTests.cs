@@ -98,10 +98,10 @@ public class PlayRulesTests
         play.Step(3);
         play.Press(Key.Right);
         play.Step(30);
-        Assert.Equal(start + new Vector3(0f, 3f, 0f), play.Player.Transform.Position);
+        PlayHarness.AssertAt(start + new Vector3(0f, 3f, 0f), play.Player.Transform.Position);
 
         play.Move(Key.Left);
-        Assert.Equal(start + new Vector3(-3f, 3f, 0f), play.Player.Transform.Position);
+        PlayHarness.AssertAt(start + new Vector3(-3f, 3f, 0f), play.Player.Transform.Position);
     }
 
     [Fact]
@@ -109,14 +109,16 @@ public class PlayRulesTests
     {
         using var play = new PlayHarness(TwoStepWin);
         play.Press(Key.Up);
-        int frames = 1;
+        play.Step();
+        Assert.False(play.Player.movementDone);
+        int frames = 0;
         while (!play.Player.movementDone && frames < 100)
         {
             play.Step();
             frames++;
         }
-        // 3 units at 10 units a second: 18 frames of motion, seen arrived on the frame after.
-        Assert.InRange(frames, 18, 20);
+        // 3 units at 10 units a second: 18 frames of motion, seen as arrived on the frame after.
+        Assert.InRange(frames, 18, 19);
     }
 
     [Fact]
@@ -128,7 +130,7 @@ public class PlayRulesTests
         play.Move(Key.Right);
         play.Move(Key.Left);
         Assert.Equal(State.running, play.State);
-        Assert.Equal(PlayHarness.Cell(4, 1), play.Player.Transform.Position);
+        PlayHarness.AssertAt(PlayHarness.Cell(4, 1), play.Player.Transform.Position);
 
         play.StepSeconds(0.4f);
         Assert.Equal(State.characterDieing, play.State);
@@ -173,7 +175,7 @@ public class PlayRulesTests
         Assert.Equal("3", board.tiles[0, 2].Name);
         Assert.Equal("16", board.tiles[5, 0].Name);
         Assert.Equal("18", board.tiles[5, 2].Name);
-        Assert.Equal(PlayHarness.Cell(5, 2), board.tiles[5, 2].Transform.Position);
+        PlayHarness.AssertAt(PlayHarness.Cell(5, 2), board.tiles[5, 2].Transform.Position);
         Assert.False(board.tiles[5, 1].GetComponent<Collider2D>()!.Enabled);
         Assert.True(board.tiles[5, 0].GetComponent<Collider2D>()!.Enabled);
         Assert.Equal(new Vector3(3f, 0f, 0f), play.Player.distanceOX);
@@ -184,14 +186,14 @@ public class PlayRulesTests
     [Fact]
     public void A_crumbled_tile_plays_its_crumble_once_and_is_gone_half_a_second_later()
     {
-        var level = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
+        var level = PlayHarness.Board("...", "...", "...", "..E", ".11", ".S.");
         using var play = new PlayHarness(level);
         var board = EngineObject.FindObjectOfType<GridManager>()!;
         var tile = board.tiles[4, 1].Transform.GetChild(0).GameObject;
         var script = tile.GetComponent<TileScript>()!;
 
         play.Move(Key.Up);
-        play.Move(Key.Up);
+        play.Move(Key.Right);
         Assert.Equal(0, script.GetHealth());
         Assert.Equal("Destroy", tile.GetComponent<Animator>()!.CurrentState);
         Assert.Equal(1, play.Log.Count("Playing tile sound"));

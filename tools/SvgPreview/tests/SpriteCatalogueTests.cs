@@ -21,6 +21,7 @@ public class SpriteCatalogueTests
         { "Tiles/Cracks", 256, 256 },
         { "Player/Body", 256, 256 },
         { "Player/Hat", 256, 256 },
+        { "Player/Character", 256, 256 },
         { "Player/Shadow", 256, 256 },
         { "Hazards/Obstacle", 256, 256 },
         { "Hazards/Snake", 160, 256 },
