@@ -1,0 +1,45 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Scenes;
+using Xunit;
+
+namespace Crumble.Tests.Gameplay;
+
+public class SolutionPlaybackTests
+{
+    [Fact]
+    public void Playback_walks_the_stored_moves_at_six_tenths_of_a_second_each_without_hazards_and_ends_on_the_end_tile()
+    {
+        var level = PlayHarness.Board("...", "...", "...", "..E", ".11", ".S.");
+        level.moves.AddRange(new[] { MoveType.up, MoveType.right, MoveType.up });
+        level.obstacles.Add(new ObstacleData { startingPoint = new Vector2(-8, 0), endPoint = new Vector2(8, 0), posY = 4 });
+        level.snakes.Add(1);
+        using var play = new PlayHarness(level, GameScenes.Solution);
+
+        var player = play.Player;
+        Assert.True(player.isSolution);
+        var moveEnds = new List<int>();
+        int lastPosition = player.tutorialPosition;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            play.Step();
+            if (player.tutorialPosition != lastPosition)
+            {
+                moveEnds.Add(frame);
+                lastPosition = player.tutorialPosition;
+            }
+        }
+
+        Assert.Equal(3, moveEnds.Count);
+        // 3 units at half of 10 units a second: 36 frames a move.
+        Assert.InRange(moveEnds[1] - moveEnds[0], 36, 37);
+        Assert.InRange(moveEnds[2] - moveEnds[1], 36, 37);
+        Assert.Null(GameObject.FindWithTag("Enemy"));
+        Assert.Empty(play.Manager.obstacles);
+        PlayHarness.AssertAt(PlayHarness.Cell(3, 2), player.Transform.Position);
+        Assert.Equal(0, GameManager.totalTilesHealth);
+        Assert.Equal(State.running, play.State);
+        Assert.DoesNotContain("GAME WON!", play.Log.Lines);
+    }
+}
