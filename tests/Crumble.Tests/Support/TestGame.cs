@@ -9,12 +9,12 @@ namespace Crumble.Tests.Support;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(bool shippedResources = false, bool persistSettings = false)
+    public TestGame(bool shippedResources = false, bool persistSettings = false, string? userDir = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "crumble-tests-" + Guid.NewGuid().ToString("N"));
         ResourcesDir = Path.Combine(Root, "Resources");
         DataDir = Path.Combine(Root, "data");
-        UserDir = Path.Combine(Root, "user");
+        UserDir = userDir ?? Path.Combine(Root, "user");
         Directory.CreateDirectory(Path.Combine(ResourcesDir, "Levels"));
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(UserDir);

@@ -1,0 +1,150 @@
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Scenes;
+using Crumble.Sound;
+using Crumble.Tests.Gameplay;
+using Crumble.Tests.Support;
+using Xunit;
+
+namespace Crumble.Tests.Sound;
+
+public class SoundTests
+{
+    private static int Plays(Runtime runtime, string source) =>
+        runtime.Audio.Events.Count(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot && e.Source == source);
+
+    private static int Stops(Runtime runtime, string source) =>
+        runtime.Audio.Events.Count(e => e.Kind == AudioEventKind.Stop && e.Source == source);
+
+    private static TestGame StartMenu(TestGame? existing = null, bool persist = false, string? userDir = null)
+    {
+        var game = existing ?? new TestGame(shippedResources: true, persistSettings: persist, userDir: userDir);
+        SoundManager.ResetForNewRuntime();
+        game.Runtime.Audio.Recording = true;
+        GameScenes.RegisterAll();
+        game.Runtime.LoadSceneNow(GameScenes.MainMenu);
+        game.Step(2);
+        return game;
+    }
+
+    [Fact]
+    public void On_a_first_run_the_title_screen_starts_the_music_once_and_stores_the_choice()
+    {
+        using var game = StartMenu();
+        Assert.True(SoundManager.Instance!.SoundOn);
+        Assert.Equal(1, Plays(game.Runtime, "Music"));
+        Assert.True(SoundManager.Instance.backgroundSound!.IsPlaying);
+        Assert.Equal(1, Settings.GetInt("soundStatus"));
+        var button = EngineObject.FindObjectOfType<SoundBttn>()!;
+        Assert.Same(button.soundOn, button.image!.Sprite);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void Only_a_stored_one_reads_as_sound_on(int stored, bool on)
+    {
+        using var game = new TestGame(shippedResources: true);
+        Settings.SetInt("soundStatus", stored);
+        StartMenu(game);
+        Assert.Equal(on, SoundManager.Instance!.SoundOn);
+        Assert.Equal(on ? 1 : 0, Plays(game.Runtime, "Music"));
+    }
+
+    [Fact]
+    public void Switching_off_in_play_stops_the_music_and_silences_the_next_tile_and_fall()
+    {
+        var level = PlayHarness.Board("...", "...", "...", "..E", ".11", ".S.");
+        using var play = new PlayHarness(level);
+        play.Runtime.Audio.Recording = true;
+        var manager = SoundManager.Instance!;
+        manager.backgroundSound!.Play();
+
+        EngineObject.FindObjectOfType<SoundBttn>()!.OnClick();
+        Assert.False(manager.SoundOn);
+        Assert.False(manager.backgroundSound.IsPlaying);
+        Assert.Equal(0, Settings.GetInt("soundStatus"));
+
+        play.Move(Key.Up);
+        play.Move(Key.Right);
+        Assert.Contains("Sound is False", play.Log.Lines);
+        Assert.Contains("Playing tile sound", play.Log.Lines);
+        Assert.Equal(0, Plays(play.Runtime, "Tile"));
+
+        play.Move(Key.Down);
+        Assert.Equal(State.characterDieing, play.State);
+        Assert.Equal(0, Plays(play.Runtime, "Fall"));
+        Assert.True(Stops(play.Runtime, "Fall") >= 1);
+    }
+
+    [Fact]
+    public void With_sound_on_a_crumbling_tile_and_a_hit_are_heard_once_each()
+    {
+        var level = PlayHarness.Board("...", "...", "...", "..E", ".11", ".S.");
+        using var play = new PlayHarness(level);
+        play.Runtime.Audio.Recording = true;
+        play.Move(Key.Up);
+        play.Move(Key.Right);
+        play.Step(20);
+        Assert.Equal(1, Plays(play.Runtime, "Tile"));
+        play.Move(Key.Right);
+        Assert.Equal(1, Plays(play.Runtime, "Fall"));
+    }
+
+    [Fact]
+    public void Switching_on_where_the_music_may_not_start_by_itself_still_starts_it_through_the_button()
+    {
+        var level = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
+        using var play = new PlayHarness(level);
+        play.Runtime.Audio.Recording = true;
+        var manager = SoundManager.Instance!;
+        Assert.False(manager.musique);
+        var button = EngineObject.FindObjectOfType<SoundBttn>()!;
+        button.OnClick();
+        Assert.False(manager.backgroundSound!.IsPlaying);
+        button.OnClick();
+        Assert.True(manager.SoundOn);
+        Assert.True(manager.backgroundSound.IsPlaying);
+        Assert.Equal(1, Settings.GetInt("soundStatus"));
+    }
+
+    [Fact]
+    public void A_later_scene_keeps_the_first_manager_and_its_own_copy_is_gone_at_once()
+    {
+        using var game = StartMenu();
+        var first = SoundManager.Instance!;
+        game.Runtime.LoadSceneNow(GameScenes.MainMenu);
+        Assert.Same(first, SoundManager.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<SoundManager>());
+        Assert.False(first.IsDestroyed);
+        // Coming back to the menu asks for the music again, without starting the tune over.
+        game.Step(2);
+        Assert.Equal(1, Plays(game.Runtime, "Music"));
+        Assert.True(first.backgroundSound!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_choice_survives_a_restart_of_the_game()
+    {
+        var user = Path.Combine(Path.GetTempPath(), "crumble-sound-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = StartMenu(persist: true, userDir: user))
+            {
+                EngineObject.FindObjectOfType<SoundBttn>()!.OnClick();
+                Assert.False(SoundManager.Instance!.SoundOn);
+            }
+            using (var again = StartMenu(persist: true, userDir: user))
+            {
+                Assert.False(SoundManager.Instance!.SoundOn);
+                Assert.Equal(0, Plays(again.Runtime, "Music"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(user, recursive: true);
+        }
+    }
+}
