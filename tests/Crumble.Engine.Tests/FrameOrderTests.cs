@@ -38,21 +38,17 @@ public sealed class FrameOrderTests : IDisposable
         });
         Spy.Hook = (spy, e) =>
         {
-            if (spy.Name == "A" && e == "Start") spy.StartCoroutine(EveryFrame(spy));
+            if (spy.Name != "A" || e != "Start") return;
+            spy.StartCoroutine(EveryFrame(spy));
+            EngineObject.Destroy(doomed.GameObject, TestEngine.Frame); // comes due in frame 2
         };
         _engine.Step();
         Assert.Equal(new[] { "A:Start", "B:Start", "D:Start", "A:Update", "B:Update", "D:Update" },
             Spy.Take().Where(e => !e.EndsWith("Awake") && !e.EndsWith("OnEnable")));
 
-        // Frame 2: B steps into A, and A asks for a delayed destroy that comes due this very frame,
-        // a destroy at the end of the frame, and a scene change.
+        // Frame 2: B steps into A, D's delayed destroy comes due, and A asks for a scene change.
         b.Transform.Position = new Vector3(0.5f, 0, 0);
-        Spy.Hook = (spy, e) =>
-        {
-            if (spy.Name != "A" || e != "Update") return;
-            EngineObject.Destroy(doomed.GameObject, 0.001f);
-            SceneManager.LoadScene("Next");
-        };
+        Spy.Hook = (spy, e) => { if (spy.Name == "A" && e == "Update") SceneManager.LoadScene("Next"); };
         _engine.Step();
 
         Assert.Equal(new[]

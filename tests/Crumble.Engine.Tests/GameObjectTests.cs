@@ -113,14 +113,15 @@ public sealed class GameObjectTests : IDisposable
         var child = new GameObject("Child", root.Transform);
         var hiddenChild = new GameObject("Hidden", root.Transform);
         hiddenChild.SetActive(false);
-        var hiddenOther = hiddenChild.AddComponent<OtherReceiver>();
+        var hiddenCamera = hiddenChild.AddComponent<Camera>();
         var grandChild = new GameObject("Grand", child.Transform);
         var grandOther = grandChild.AddComponent<OtherReceiver>();
 
         Assert.Same(rootReceiver, root.GetComponent<Receiver>());
         Assert.Same(rootReceiver, grandChild.GetComponentInParent<Receiver>());
         Assert.Same(grandOther, root.GetComponentInChildren<OtherReceiver>());
-        Assert.Same(hiddenOther, root.GetComponentInChildren<OtherReceiver>(includeInactive: true));
+        Assert.Null(root.GetComponentInChildren<Camera>());
+        Assert.Same(hiddenCamera, root.GetComponentInChildren<Camera>(includeInactive: true));
         Assert.Null(child.GetComponent<Receiver>());
 
         var results = new List<Component> { rootReceiver };

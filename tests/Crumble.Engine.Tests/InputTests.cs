@@ -114,7 +114,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(1080, 1920, 0f, 0f, 5f, 0f, 5f, 540f, 1920f)] // y grows upwards on screen too
     [InlineData(1080, 1920, 0f, 0f, 5f, -2.8125f, -5f, 0f, 0f)]
     [InlineData(1080, 1920, 3f, -6f, 10f, 3f, -6f, 540f, 960f)]
-    [InlineData(1080, 1920, 0f, 0f, 10f, 1f, 1f, 588f, 1008f)]
+    [InlineData(1080, 1920, 0f, 0f, 10f, 1f, 1f, 636f, 1056f)]
     [InlineData(540, 960, 0f, 0f, 5f, 0f, 5f, 270f, 960f)]
     public void WorldAndScreenPointsConvertBothWays(int width, int height, float camX, float camY, float size, float wx, float wy, float sx, float sy)
     {

@@ -195,7 +195,7 @@ public sealed class TemplateTests : IDisposable
         var copy = EngineObject.Instantiate(live.GameObject);
         Assert.Equal(new[] { "Live:Awake", "Live:OnEnable" }, Spy.Take());
         _engine.Step();
-        Assert.Equal(new[] { "Live:Update", "Live:Start", "Live:Update" }, Spy.Take());
+        Assert.Equal(new[] { "Live:Start", "Live:Update", "Live:Update" }, Spy.Take()); // only the copy starts
         Assert.NotSame(live, copy.GetComponent<Spy>());
     }
 

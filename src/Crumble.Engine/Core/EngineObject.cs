@@ -43,5 +43,12 @@ public abstract class EngineObject
         return results;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        Runtime.Current.FindObjectsOfType(results);
+    }
+
     public override string ToString() => Name;
 }

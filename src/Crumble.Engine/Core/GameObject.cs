@@ -93,6 +93,10 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>
+    /// Switches the object's own flag. Components wake (Awake) the first time the object becomes
+    /// active in the hierarchy and hear OnEnable/OnDisable on every change of it, children included.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -183,6 +187,9 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string name) => Runtime.Current.FindByName(name);
 
     internal void MarkDestroyed() => _destroyed = true;
+
+    /// <summary>Sets the flag of an object the engine is still assembling, with nothing to tell yet.</summary>
+    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
     internal void OnParentChanged()
     {

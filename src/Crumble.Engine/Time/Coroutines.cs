@@ -89,7 +89,8 @@ public sealed class CoroutineScheduler
         {
             var c = _snapshot[i];
             if (!c.IsRunning || c.StartedFrame == _clock.FrameCount) continue;
-            if (_clock.GameTime < c.WakeGameTime || _clock.RealTime < c.WakeRealTime) continue;
+            // The clock sums float frame times, so a wait of exactly n frames may fall a hair short.
+            if (_clock.GameTime + Clock.Tolerance < c.WakeGameTime || _clock.RealTime + Clock.Tolerance < c.WakeRealTime) continue;
             Advance(c);
         }
         _running.RemoveAll(static c => !c.IsRunning);
