@@ -33,6 +33,9 @@ public sealed class InputTests : IDisposable
         _engine.Step();
         frames.Add(Mouse());
         Assert.Equal(new[] { "down held", "held", "up", "", "down up" }, frames);
+        In.MouseButtonDown(7); // a side button the game does not read
+        In.MouseButtonUp(-1);
+        _engine.Step();
         Assert.False(Input.GetMouseButton(7));
     }
 

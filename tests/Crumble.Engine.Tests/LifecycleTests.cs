@@ -248,4 +248,42 @@ public sealed class LifecycleTests : IDisposable
         _engine.Step();
         Assert.Equal(new[] { "First:Update", "Second:Update", "Third:Update", "Fourth:Update" }, Spy.Take());
     }
+
+    [Fact]
+    public void AnObjectSwitchedOffByItsOwnAwakeIsNeitherEnabledNorUpdated()
+    {
+        Spy.Hook = (spy, e) => { if (e == "Awake") spy.GameObject.SetActive(false); };
+        var spy = Spy.On("A");
+        _engine.Step(2);
+        Assert.Equal(new[] { "A:Awake" }, Spy.Take());
+        Assert.False(spy.IsActiveAndEnabled);
+
+        Spy.Hook = null;
+        spy.GameObject.SetActive(true);
+        _engine.Step();
+        Assert.Equal(new[] { "A:OnEnable", "A:Start", "A:Update" }, Spy.Take());
+    }
+
+    [Fact]
+    public void AComponentDisabledInItsOwnAwakeIsNotEnabled()
+    {
+        Spy.Hook = (spy, e) => { if (e == "Awake") spy.Enabled = false; };
+        Spy.On("A");
+        _engine.Step();
+        Assert.Equal(new[] { "A:Awake" }, Spy.Take());
+    }
+
+    [Fact]
+    public void ShuttingTheRuntimeDownDestroysEverythingAndKeepsWhatOnDestroyStored()
+    {
+        var user = Path.Combine(_engine.Root, "shutdown");
+        var runtime = new Runtime(new RuntimeOptions { Paths = new GamePaths(user, user, user), PersistSettings = true });
+        Spy.Hook = (spy, e) => { if (e == "OnDestroy") Settings.SetInt("closedCleanly", 1); };
+        Spy.On("A");
+        runtime.Step(TestEngine.Frame);
+        Spy.Take();
+        runtime.Dispose();
+        Assert.Equal(new[] { "A:OnDisable", "A:OnDestroy" }, Spy.Take());
+        Assert.Equal(1, new SettingsStore(user).GetInt("closedCleanly"));
+    }
 }

@@ -64,6 +64,8 @@ public sealed class TemplateTests : IDisposable
         Assert.Null(EngineObject.FindObjectOfType<Wiring>());
         Assert.DoesNotContain(template, _engine.Runtime.Objects);
         Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(template));
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(template, 1f));
+        Assert.Throws<InvalidOperationException>(() => EngineObject.DestroyImmediate(template));
     }
 
     [Fact]

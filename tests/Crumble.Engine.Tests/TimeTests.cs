@@ -99,6 +99,25 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
+    public void ASequenceCanWaitForAnotherToFinish()
+    {
+        var spy = Spy.On("S");
+        IEnumerator Outer()
+        {
+            spy.Mark("OuterBegan");
+            yield return spy.StartCoroutine(WaitThenMark(spy, new WaitForSeconds(0.5f)));
+            spy.Mark("OuterResumed");
+        }
+        int resumedAt = -1;
+        Spy.Hook = (_, e) => { if (e == "OuterResumed") resumedAt = Time.FrameCount; };
+        Spy.RecordUpdates = false;
+        spy.StartCoroutine(Outer());
+        _engine.Step(40);
+        Assert.Equal(new[] { "S:OuterBegan", "S:Began", "S:Start", "S:Resumed", "S:OuterResumed" }, Spy.Events.Skip(2));
+        Assert.Equal(31, resumedAt); // the frame after the inner one ended
+    }
+
+    [Fact]
     public void InvokeCallsBackAfterTheDelayInGameTime()
     {
         var spy = Spy.On("S");

@@ -33,8 +33,11 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>
-    /// Starts a template: an object tree outside every scene that never runs by itself and is
-    /// only ever copied. Children created under it are part of the template.
+    /// Starts a template: an object tree outside every scene that never runs by itself, is never
+    /// found by searches and is only ever copied. Children created under it are part of it.
+    /// A copy deep-copies the tree and its components: references into the tree point at the
+    /// copies, references out of it stay, lists and arrays are copied, and fields marked
+    /// <see cref="NotCopiedAttribute"/> start from their defaults.
     /// </summary>
     public static GameObject CreateTemplate(string name) => new(name, null, true);
 

@@ -9,16 +9,24 @@ namespace Crumble.Engine;
 /// time; the static facades (Time, Input, Settings, SceneManager, ...) talk to it.
 ///
 /// One <see cref="Step"/> runs, in this order:
-/// 1. the input snapshot of the frame;
-/// 2. time: DeltaTime = the real frame time x the time scale;
-/// 3. Start of every component that has not started and is enabled on an active object;
-/// 4. user-interface buttons, then pointer press, drag and release on objects with a trigger area;
-/// 5. trigger contacts (start, keep, stop), only while DeltaTime is above 0;
-/// 6. Update of every enabled component on an active object, in creation order;
+/// 1. the input snapshot of the frame (the host or a test reported it between frames);
+/// 2. time: DeltaTime = the real frame time (at most <see cref="Clock.MaxFrameTime"/>) x the time scale;
+/// 3. Start, once, of every component that has not started and is enabled on an active object,
+///    in creation order, so every Start of a frame comes before any Update of it;
+/// 4. user-interface buttons, then pointer press, drag and release on objects with a trigger
+///    area (these work while the game is paused);
+/// 5. trigger contacts (start, keep, stop), only while DeltaTime is above 0, so physics freezes
+///    with the game;
+/// 6. Update of every enabled component on an active object, in creation order; a component
+///    made during the frame waits for the next one, and its Start;
 /// 7. timed sequences, then delayed destroys whose time has come;
-/// 8. end of frame: objects destroyed this frame go, settings changes are written, and a scene
-///    change asked for during the frame happens.
+/// 8. end of frame: objects destroyed this frame go (children first; every component of an
+///    object hears OnDisable before any hears OnDestroy), settings changes are written, and a
+///    scene change asked for during the frame happens, last.
 /// Drawing happens between steps and never changes state.
+///
+/// Every call into a component is one operation: an exception ends that call, goes to the log
+/// with its stack, and the frame goes on with the next component.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -299,6 +307,8 @@ public sealed class Runtime : IDisposable
             c.Awoken = true;
             Call(c, Callback.Awake);
             if (c.Destroyed) return;
+            // Awake may have switched its own object off (or moved it under an inactive parent).
+            active = go.ActiveInHierarchy;
         }
         bool on = active && c.Enabled && c.Awoken && !c.Destroyed;
         if (on == c.IsOn) return;
@@ -311,6 +321,9 @@ public sealed class Runtime : IDisposable
     internal void Destroy(EngineObject? target, float delay)
     {
         if (target == null || target.IsDestroyed) return;
+        // Refused now, not when the delay runs out in the middle of some later frame.
+        if (target is GameObject { IsTemplate: true } template)
+            throw new InvalidOperationException($"'{template.Name}' is a template; templates are never destroyed.");
         if (delay > 0)
         {
             _delayedDestroy.Add((target, Clock.GameTime + delay));
@@ -319,7 +332,6 @@ public sealed class Runtime : IDisposable
         switch (target)
         {
             case GameObject go:
-                if (go.IsTemplate) throw new InvalidOperationException($"'{go.Name}' is a template; templates are never destroyed.");
                 if (go.PendingDestroy) return;
                 go.PendingDestroy = true;
                 _pendingDestroy.Add(go);
@@ -647,9 +659,10 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Settings.Commit();
         foreach (var go in _objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
+        // After the destroys, so what an OnDestroy stores is kept too.
+        Settings.Commit();
         Coroutines.Clear();
         Triggers.Clear();
         UI.Clear();
