@@ -18,6 +18,8 @@ public class EngineFrameBenchmarks
 
     private Runtime _runtime = null!;
     private string _root = "";
+    private Vector2 _handleOnScreen;
+    private int _frame;
 
     [GlobalSetup]
     public void Setup()
@@ -35,6 +37,12 @@ public class EngineFrameBenchmarks
         _runtime.LoadSceneNow("Bench");
         // Long enough for every list to reach its working size and the shuttle to come and go.
         for (int i = 0; i < 600; i++) _runtime.Step(Frame);
+
+        // Hold the pointer down on the handle, ready for the dragging frames.
+        _handleOnScreen = Camera.Main!.WorldToScreenPoint(HandlePosition);
+        _runtime.Input.MoveMouse(_handleOnScreen);
+        _runtime.Input.MouseButtonDown();
+        for (int i = 0; i < 60; i++) DraggingFrame();
     }
 
     [GlobalCleanup]
@@ -54,6 +62,19 @@ public class EngineFrameBenchmarks
         _runtime.Step(Frame);
         return _runtime.Renderers.InDrawOrder().Count + _runtime.UI.InDrawOrder().Count;
     }
+
+    /// <summary>The frame while the player drags an object with the pointer.</summary>
+    [Benchmark]
+    public void SteadyFrameWhileDragging() => DraggingFrame();
+
+    private void DraggingFrame()
+    {
+        _frame++;
+        _runtime.Input.MoveMouse(_handleOnScreen + new Vector2(_frame % 2 == 0 ? 4 : -4, 0));
+        _runtime.Step(Frame);
+    }
+
+    private static readonly Vector3 HandlePosition = new(5, 5, 0);
 
     private static void BuildScene()
     {
@@ -77,6 +98,11 @@ public class EngineFrameBenchmarks
         }
         Area("Wall", new Vector3(0, -20, 0), circle: false);
         Area("Shuttle", new Vector3(-3, -20, 0), circle: true).AddComponent<Shuttle>();
+
+        var handle = new GameObject("Handle");
+        handle.Transform.Position = HandlePosition;
+        handle.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
+        handle.AddComponent<Draggable>();
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         for (int i = 0; i < 4; i++)
@@ -132,6 +158,13 @@ public class EngineFrameBenchmarks
             float x = MathF.Sin(Time.GameTime * MathF.PI) * 3f;
             Transform.Position = new Vector3(x, -20, 0);
         }
+    }
+
+    private sealed class Draggable : Component
+    {
+        public float Moved;
+
+        protected override void OnPointerDrag(PointerEvent e) => Moved += e.ScreenDelta.X;
     }
 
     private sealed class ContactCounter : Component

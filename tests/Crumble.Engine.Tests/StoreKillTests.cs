@@ -30,6 +30,13 @@ public sealed class StoreKillTests : IDisposable
         return dll;
     }
 
+    /// <summary>The dotnet host running these tests, so the child runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
     [Fact]
     public async Task TheStoreSurvivesKillsAtRandomMomentsDuringABurstOfWrites()
     {
@@ -39,7 +46,7 @@ public sealed class StoreKillTests : IDisposable
         int totalCommits = 0;
         for (int run = 0; run < Runs; run++)
         {
-            var start = new ProcessStartInfo("dotnet")
+            var start = new ProcessStartInfo(DotnetHost())
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -88,6 +95,12 @@ public sealed class StoreKillTests : IDisposable
             foreach (var (key, value) in committed)
                 Assert.True(doc.RootElement.GetProperty(key).GetInt32() >= value, $"run {run}: {key} lost its committed value {value}");
             Assert.DoesNotContain("could not", await stderr);
+        }
+        using (var capture = new LogCapture())
+        {
+            var store = new SettingsStore(_dir);
+            foreach (var (key, value) in committed) Assert.True(store.GetInt(key) >= value);
+            Assert.Empty(capture.Lines);
         }
         _output.WriteLine($"{Runs} kills, {totalCommits} commits seen");
         Assert.True(totalCommits >= Runs);

@@ -144,7 +144,7 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
-    public void TextAndImageKeepWhatTheyAreGiven()
+    public void AGraphicFillsItsSizeScaledAtItsPlaceOnTheCanvas()
     {
         var canvas = MakeCanvas();
         var go = new GameObject("Caption", canvas.Transform);
