@@ -26,9 +26,6 @@ public sealed class TriggerSystem
 
     public int Count => _areas.Count;
 
-    /// <summary>The number of pairs in contact now.</summary>
-    public int ContactCount => _contacts.Count;
-
     /// <summary>
     /// Takes an area in; it gets a fresh id each time, so an area switched on where it already
     /// overlaps another starts a new contact at the next step.
