@@ -43,6 +43,11 @@ public sealed class AnimationTests : IDisposable
         Assert.Equal(2f, body.Transform.LocalScale.X, 3); // held on its last frame
         Assert.False(animator.IsPlaying);
         Assert.Equal("Move", animator.CurrentState);
+
+        // Once it has run to its end, asking for it again plays it again.
+        animator.Play("Move");
+        Assert.Equal(0f, animator.StateTime);
+        Assert.True(animator.IsPlaying);
     }
 
     [Fact]
