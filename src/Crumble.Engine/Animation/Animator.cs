@@ -4,7 +4,8 @@ namespace Crumble.Engine;
 
 /// <summary>
 /// A state machine of animation clips played by state name in game time. Playing the state that
-/// is already playing does not restart it. A clip that does not loop holds its last frame.
+/// is already playing does not restart it. A clip that does not loop holds its last frame until
+/// another state, or the same one again, is played.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -34,9 +35,13 @@ public sealed class Animator : Component
 
     public bool HasState(string name) => Find(name) != null;
 
+    /// <summary>
+    /// Enters a state. The state already playing is not restarted; one that has run to its end (a
+    /// hop that finished) starts again, as a state machine that went back to idle would.
+    /// </summary>
     public void Play(string state)
     {
-        if (_current != null && _current.Name == state) return;
+        if (_current != null && _current.Name == state && IsPlaying) return;
         var clip = Find(state) ?? throw new ArgumentException($"Animator on '{GameObject.Name}' has no state '{state}'.");
         _current = clip;
         _time = 0;

@@ -19,6 +19,11 @@ public sealed class GamePaths
     /// <summary>The player's folder: settings, log, screenshots.</summary>
     public string UserDataPath { get; }
 
+    public const string LogFileName = "Crumble.log";
+
+    /// <summary>The log file of the running game, in the player's folder.</summary>
+    public string LogFilePath => Path.Combine(UserDataPath, LogFileName);
+
     /// <summary>
     /// The folders of an installed or checked-out game. CRUMBLE_DATA_DIR moves the player's folder
     /// (tests use it); otherwise it is Crumble/ in the XDG data home.
@@ -35,7 +40,9 @@ public sealed class GamePaths
         if (!string.IsNullOrEmpty(overridden)) return Path.GetFullPath(overridden);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            // Without DoNotVerify a missing home folder comes back as "", which would put the player's
+            // files under whatever the current directory happens to be.
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         return Path.Combine(xdg, Application.ProductName);
     }
 

@@ -5,7 +5,8 @@ namespace Crumble.Engine;
 /// <summary>
 /// A piece of behaviour on a game object. The engine calls the overridable operations below:
 /// <see cref="Awake"/> once when the object first becomes active (even if this component is
-/// disabled), <see cref="OnEnable"/>/<see cref="OnDisable"/> on every switch of the object's active
+/// disabled): inside AddComponent or the create call for a live active object, after the builder
+/// for a scene being loaded, <see cref="OnEnable"/>/<see cref="OnDisable"/> on every switch of the object's active
 /// state or of <see cref="Enabled"/>, <see cref="Start"/> once before the first <see cref="Update"/>,
 /// <see cref="Update"/> every frame while enabled on an active object, and <see cref="OnDestroy"/>
 /// when it goes (only if it was awake). An exception thrown by any of them is logged with its stack
@@ -67,8 +68,10 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// Runs <paramref name="routine"/> up to its first yield now, then resumes it once per frame
-    /// after every Update. It may yield null (next frame), <see cref="WaitForSeconds"/> (game time)
-    /// or <see cref="WaitForSecondsRealtime"/>. It stops when its object is deactivated or destroyed.
+    /// after every Update. It may yield null (next frame), <see cref="WaitForSeconds"/> (game time),
+    /// <see cref="WaitForSecondsRealtime"/>, or another <see cref="Coroutine"/> (until that one ends).
+    /// It stops when its object is deactivated or destroyed, or this component is destroyed;
+    /// disabling the component alone does not stop it.
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine);
 

@@ -13,16 +13,23 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed; a destroyed object takes no more calls.</summary>
     public abstract bool IsDestroyed { get; }
 
-    /// <summary>Destroys at the end of this frame, or <paramref name="delay"/> seconds of game time later.</summary>
+    /// <summary>
+    /// Destroys at the end of this frame (the object still runs until then), or once
+    /// <paramref name="delay"/> seconds of game time have passed, so a delay freezes with the game.
+    /// </summary>
     public static void Destroy(EngineObject? target, float delay = 0f) => Runtime.Current.Destroy(target, delay);
 
     /// <summary>Destroys at once, running the disable and destroy callbacks inside this call.</summary>
     public static void DestroyImmediate(EngineObject? target) => Runtime.Current.DestroyImmediate(target);
 
-    /// <summary>Keeps a root object alive across scene loads.</summary>
+    /// <summary>Keeps the object's whole hierarchy, from its root down, alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject target) => target.Transform.Root.GameObject.PersistsAcrossScenes = true;
 
-    /// <summary>Creates a live deep copy of a template (or of any object) at its own local place, as a root.</summary>
+    /// <summary>
+    /// Creates a live deep copy of a template (or of any object) at its own local place, as a root.
+    /// The copy wakes (Awake, OnEnable) inside this call and starts before its first Update; see
+    /// the copy rules on <see cref="GameObject.CreateTemplate"/>.
+    /// </summary>
     public static GameObject Instantiate(GameObject original) => Runtime.Current.Instantiate(original, null, null, null);
 
     public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation) =>
@@ -41,6 +48,13 @@ public abstract class EngineObject
         var results = new List<T>();
         Runtime.Current.FindObjectsOfType(results);
         return results;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        Runtime.Current.FindObjectsOfType(results);
     }
 
     public override string ToString() => Name;

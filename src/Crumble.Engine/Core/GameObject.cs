@@ -33,8 +33,11 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>
-    /// Starts a template: an object tree outside every scene that never runs by itself and is
-    /// only ever copied. Children created under it are part of the template.
+    /// Starts a template: an object tree outside every scene that never runs by itself, is never
+    /// found by searches and is only ever copied. Children created under it are part of it.
+    /// A copy deep-copies the tree and its components: references into the tree point at the
+    /// copies, references out of it stay, lists and arrays are copied, and fields marked
+    /// <see cref="NotCopiedAttribute"/> start from their defaults.
     /// </summary>
     public static GameObject CreateTemplate(string name) => new(name, null, true);
 
@@ -93,6 +96,10 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>
+    /// Switches the object's own flag. Components wake (Awake) the first time the object becomes
+    /// active in the hierarchy and hear OnEnable/OnDisable on every change of it, children included.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -183,6 +190,9 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string name) => Runtime.Current.FindByName(name);
 
     internal void MarkDestroyed() => _destroyed = true;
+
+    /// <summary>Sets the flag of an object the engine is still assembling, with nothing to tell yet.</summary>
+    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
     internal void OnParentChanged()
     {

@@ -9,16 +9,24 @@ namespace Crumble.Engine;
 /// time; the static facades (Time, Input, Settings, SceneManager, ...) talk to it.
 ///
 /// One <see cref="Step"/> runs, in this order:
-/// 1. the input snapshot of the frame;
-/// 2. time: DeltaTime = the real frame time x the time scale;
-/// 3. Start of every component that has not started and is enabled on an active object;
-/// 4. user-interface buttons, then pointer press, drag and release on objects with a trigger area;
-/// 5. trigger contacts (start, keep, stop), only while DeltaTime is above 0;
-/// 6. Update of every enabled component on an active object, in creation order;
+/// 1. the input snapshot of the frame (the host or a test reported it between frames);
+/// 2. time: DeltaTime = the real frame time (at most <see cref="Clock.MaxFrameTime"/>) x the time scale;
+/// 3. Start, once, of every component that has not started and is enabled on an active object,
+///    in creation order, so every Start of a frame comes before any Update of it;
+/// 4. user-interface buttons, then pointer press, drag and release on objects with a trigger
+///    area (these work while the game is paused);
+/// 5. trigger contacts (start, keep, stop), only while DeltaTime is above 0, so physics freezes
+///    with the game;
+/// 6. Update of every enabled component on an active object, in creation order; a component
+///    made during the frame waits for the next one, and its Start;
 /// 7. timed sequences, then delayed destroys whose time has come;
-/// 8. end of frame: objects destroyed this frame go, settings changes are written, and a scene
-///    change asked for during the frame happens.
+/// 8. end of frame: objects destroyed this frame go (children first; every component of an
+///    object hears OnDisable before any hears OnDestroy), settings changes are written, and a
+///    scene change asked for during the frame happens, last.
 /// Drawing happens between steps and never changes state.
+///
+/// Every call into a component is one operation: an exception ends that call, goes to the log
+/// with its stack, and the frame goes on with the next component.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -34,6 +42,9 @@ public sealed class Runtime : IDisposable
     private int _deferActivation;
     private string? _requestedScene;
     private bool _inStep;
+    private bool _inEndOfFrame;
+    private readonly List<GameObject> _destroyBatch = new();
+    private readonly bool _ownsLogFile;
 
     public Runtime(RuntimeOptions options)
     {
@@ -44,6 +55,8 @@ public sealed class Runtime : IDisposable
         Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
         Resources = new ResourceLibrary(Paths.ResourcesPath);
         SystemLanguage = options.SystemLanguage ?? DetectLanguage();
+        _ownsLogFile = options.LogToFile;
+        if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath);
         _current = this;
     }
 
@@ -60,6 +73,7 @@ public sealed class Runtime : IDisposable
     public PointerSystem Pointer { get; } = new();
     public UISystem UI { get; } = new();
     public RendererRegistry Renderers { get; } = new();
+    internal CameraRegistry Cameras { get; } = new();
     public AudioSystem Audio { get; }
     public SettingsStore Settings { get; }
     public ResourceLibrary Resources { get; }
@@ -149,7 +163,7 @@ public sealed class Runtime : IDisposable
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
         {
             var (target, at) = _delayedDestroy[i];
-            if (Clock.GameTime + 1e-6 < at) continue;
+            if (Clock.GameTime + Clock.Tolerance < at) continue;
             _delayedDestroy.RemoveAt(i);
             Destroy(target, 0);
         }
@@ -157,21 +171,37 @@ public sealed class Runtime : IDisposable
 
     private void EndOfFrame()
     {
+        _inEndOfFrame = true;
+        try
+        {
+            DestroyPending();
+            RemoveDestroyedComponents();
+            Settings.CommitIfChanged();
+            if (_requestedScene != null)
+            {
+                // A scene that asks for another as it wakes gets it at the end of the next frame, not in a loop here.
+                var name = _requestedScene;
+                _requestedScene = null;
+                LoadSceneCore(name);
+            }
+        }
+        finally
+        {
+            _inEndOfFrame = false;
+        }
+    }
+
+    private void DestroyPending()
+    {
         // A destroy callback may destroy more objects; keep going until none is left.
         while (_pendingDestroy.Count > 0)
         {
-            var batch = _pendingDestroy.ToArray();
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_pendingDestroy);
             _pendingDestroy.Clear();
-            foreach (var go in batch) DestroyNow(go);
+            for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
         }
-        RemoveDestroyedComponents();
-        Settings.CommitIfChanged();
-        if (_requestedScene != null)
-        {
-            var name = _requestedScene;
-            _requestedScene = null;
-            LoadSceneNow(name);
-        }
+        _destroyBatch.Clear();
     }
 
     // ---------------------------------------------------------------- scenes
@@ -186,15 +216,31 @@ public sealed class Runtime : IDisposable
         _requestedScene = name;
     }
 
-    /// <summary>Loads a scene now, outside a frame (the host's first scene, tests). Inside a frame use LoadScene.</summary>
+    /// <summary>
+    /// Loads a scene now when called between frames (the host's first scene, tests). Called from
+    /// inside a frame it waits for the end of the frame like <see cref="SceneManager.LoadScene"/>,
+    /// because tearing the scene down under the components being called would leave them half gone.
+    /// </summary>
     public void LoadSceneNow(string name)
     {
-        if (!_scenes.TryGetValue(name, out var builder)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        if (!_scenes.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        if (_inStep && !_inEndOfFrame)
+        {
+            RequestScene(name);
+            return;
+        }
+        LoadSceneCore(name);
+    }
+
+    private void LoadSceneCore(string name)
+    {
+        var builder = _scenes[name];
+        // Destroys asked for before the load still happen, also to objects the load would keep.
+        DestroyPending();
         var roots = new List<GameObject>();
         foreach (var go in _objects)
             if (go.Transform.Parent == null && !go.PersistsAcrossScenes && !go.IsDestroyed) roots.Add(go);
         foreach (var go in roots) DestroyNow(go);
-        _pendingDestroy.Clear();
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             if (_delayedDestroy[i].Target.IsDestroyed) _delayedDestroy.RemoveAt(i);
         RemoveDestroyedComponents();
@@ -261,6 +307,8 @@ public sealed class Runtime : IDisposable
             c.Awoken = true;
             Call(c, Callback.Awake);
             if (c.Destroyed) return;
+            // Awake may have switched its own object off (or moved it under an inactive parent).
+            active = go.ActiveInHierarchy;
         }
         bool on = active && c.Enabled && c.Awoken && !c.Destroyed;
         if (on == c.IsOn) return;
@@ -273,6 +321,9 @@ public sealed class Runtime : IDisposable
     internal void Destroy(EngineObject? target, float delay)
     {
         if (target == null || target.IsDestroyed) return;
+        // Refused now, not when the delay runs out in the middle of some later frame.
+        if (target is GameObject { IsTemplate: true } template)
+            throw new InvalidOperationException($"'{template.Name}' is a template; templates are never destroyed.");
         if (delay > 0)
         {
             _delayedDestroy.Add((target, Clock.GameTime + delay));
@@ -281,7 +332,6 @@ public sealed class Runtime : IDisposable
         switch (target)
         {
             case GameObject go:
-                if (go.IsTemplate) throw new InvalidOperationException($"'{go.Name}' is a template; templates are never destroyed.");
                 if (go.PendingDestroy) return;
                 go.PendingDestroy = true;
                 _pendingDestroy.Add(go);
@@ -297,6 +347,7 @@ public sealed class Runtime : IDisposable
     private void DestroyComponentAtEnd(Component c) => _pendingComponents.Add(c);
 
     private readonly List<Component> _pendingComponents = new();
+    private readonly List<Component> _componentBatch = new();
 
     internal void DestroyImmediate(EngineObject? target)
     {
@@ -326,7 +377,10 @@ public sealed class Runtime : IDisposable
         }
         go.MarkDestroyed();
         Coroutines.StopAllOn(go);
+        // Every component is switched off before any is destroyed, so trigger areas end their
+        // contacts while the object's other components can still hear it.
         var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) SwitchOffForDestroy(list[i]);
         for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
         t.DetachFromParent();
         _objects.Remove(go);
@@ -335,30 +389,37 @@ public sealed class Runtime : IDisposable
     private void DestroyComponentNow(Component c)
     {
         if (c.Destroyed) return;
+        SwitchOffForDestroy(c);
         FinishComponent(c);
         c.GameObject.ComponentList.Remove(c);
+    }
+
+    private void SwitchOffForDestroy(Component c)
+    {
+        if (c.Destroyed || !c.IsOn) return;
+        c.IsOn = false;
+        Call(c, Callback.OnDisable);
     }
 
     private void FinishComponent(Component c)
     {
         if (c.Destroyed) return;
-        if (c.IsOn)
-        {
-            c.IsOn = false;
-            Call(c, Callback.OnDisable);
-        }
+        SwitchOffForDestroy(c); // added by another component's OnDisable
         c.Destroyed = true;
+        Coroutines.StopAll(c);
         if (c.Awoken) Call(c, Callback.OnDestroy);
     }
 
     private void RemoveDestroyedComponents()
     {
-        if (_pendingComponents.Count > 0)
+        while (_pendingComponents.Count > 0)
         {
-            var batch = _pendingComponents.ToArray();
+            _componentBatch.Clear();
+            _componentBatch.AddRange(_pendingComponents);
             _pendingComponents.Clear();
-            foreach (var c in batch) DestroyComponentNow(c);
+            for (int i = 0; i < _componentBatch.Count; i++) DestroyComponentNow(_componentBatch[i]);
         }
+        _componentBatch.Clear();
         int w = 0;
         for (int r = 0; r < _components.Count; r++)
         {
@@ -405,7 +466,7 @@ public sealed class Runtime : IDisposable
     {
         var copy = GameObject.CreateUnregistered(source.Name);
         copy.Tag = source.Tag;
-        if (!source.ActiveSelf) copy.SetActive(false);
+        copy.SetActiveSelfRaw(source.ActiveSelf);
         var st = source.Transform;
         var ct = copy.Transform;
         ct.LocalPosition = st.LocalPosition;
@@ -445,7 +506,11 @@ public sealed class Runtime : IDisposable
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    /// <summary>Points references into the copied tree at the copies; copies lists and arrays; resets fields marked NotCopied.</summary>
+    /// <summary>
+    /// Points references into the copied tree at the copies, copies lists and arrays (nested ones
+    /// too, so no copy shares a grid with its template) and resets fields marked NotCopied.
+    /// Anything else (records, clips, sprites, delegates) stays shared.
+    /// </summary>
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
         foreach (var field in FieldsOf(copy.GetType()))
@@ -456,30 +521,44 @@ public sealed class Runtime : IDisposable
                 continue;
             }
             var value = field.GetValue(copy);
-            if (value == null) continue;
+            if (value == null || field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
             var mapped = MapValue(value, map);
             if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
         }
     }
 
-    private static object MapValue(object value, Dictionary<object, object> map)
+    private static object? MapValue(object? value, Dictionary<object, object> map)
     {
+        if (value == null) return null;
         if (map.TryGetValue(value, out var m)) return m;
         if (value is Array array)
         {
             var copy = (Array)array.Clone();
-            for (int i = 0; i < copy.Length; i++)
+            var element = array.GetType().GetElementType()!;
+            // Plain values were copied by Clone; only references may need pointing at the copies.
+            if (element.IsValueType || element == typeof(string)) return copy;
+            var index = new int[copy.Rank];
+            for (int flat = 0; flat < copy.Length; flat++)
             {
-                var e = copy.GetValue(i);
-                if (e != null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                int rest = flat;
+                for (int d = copy.Rank - 1; d >= 0; d--)
+                {
+                    int length = copy.GetLength(d);
+                    index[d] = copy.GetLowerBound(d) + rest % length;
+                    rest /= length;
+                }
+                var e = copy.GetValue(index);
+                var mapped = MapValue(e, map);
+                if (!ReferenceEquals(mapped, e)) copy.SetValue(mapped, index);
             }
             return copy;
         }
         var type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var e in (IList)value) list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+            var source = (IList)value;
+            var list = (IList)Activator.CreateInstance(type, source.Count)!;
+            foreach (var e in source) list.Add(MapValue(e, map));
             return list;
         }
         return value;
@@ -580,14 +659,17 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Settings.Commit();
         foreach (var go in _objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
+        // After the destroys, so what an OnDestroy stores is kept too.
+        Settings.Commit();
         Coroutines.Clear();
         Triggers.Clear();
         UI.Clear();
         Renderers.Clear();
+        Cameras.Clear();
         if (ReferenceEquals(_current, this)) _current = null;
+        if (_ownsLogFile) Log.OpenFile(null);
     }
 }
 
@@ -604,4 +686,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Overrides the language taken from the environment.</summary>
     public string? SystemLanguage { get; init; }
+
+    /// <summary>Writes the log also to <see cref="GamePaths.LogFilePath"/> while the runtime lives.</summary>
+    public bool LogToFile { get; init; }
 }

@@ -99,6 +99,8 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorld = false)
     {
         if (parent == _parent) return;
+        if (parent != null && parent.GameObject.IsTemplate != GameObject.IsTemplate)
+            throw new InvalidOperationException("A template and a live object cannot share a hierarchy.");
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
         var worldPos = Position;

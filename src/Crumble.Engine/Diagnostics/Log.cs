@@ -3,8 +3,9 @@ using System.Text;
 namespace Crumble.Engine;
 
 /// <summary>
-/// The game's log: plain lines to standard error, to a log file and to any capture a test holds.
-/// Every line is written whole, so lines from one frame never interleave.
+/// The game's log: plain lines to standard error, to a log file (the runtime keeps it in the
+/// player's folder when asked to) and to any capture a test holds. Every line is written whole,
+/// so lines from different threads never interleave.
 /// </summary>
 public static class Log
 {

@@ -84,14 +84,17 @@ public sealed class InputState
 
     public void MoveMouse(Vector2 screenPosition) => _mouseNext = screenPosition;
 
+    /// <summary>Reports a button press; buttons the game does not read (side buttons) are ignored.</summary>
     public void MouseButtonDown(int button = 0)
     {
+        if ((uint)button >= ButtonCount) return;
         if (!_buttonsHeldNext[button]) _buttonsPressedNext[button] = true;
         _buttonsHeldNext[button] = true;
     }
 
     public void MouseButtonUp(int button = 0)
     {
+        if ((uint)button >= ButtonCount) return;
         if (_buttonsHeldNext[button]) _buttonsReleasedNext[button] = true;
         _buttonsHeldNext[button] = false;
     }

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Crumble.Engine;
 
 /// <summary>
-/// A 2D trigger area. Overlaps with other areas are reported to every component of both objects
-/// as start, keep and stop. Switching an area off (or its object) ends its contacts; switching it
-/// on where it already overlaps another starts a new contact.
+/// A 2D trigger area. Overlaps with other areas are reported to every enabled component of both
+/// objects as start, keep and stop, and only while game time runs, so contacts freeze with the
+/// game. Switching an area off, or its object, ends its contacts at once (both sides hear the
+/// stop); destroying it tells only the other side. Switching it on where it already overlaps
+/// another starts a new contact.
 /// </summary>
 public abstract class Collider2D : Component
 {

@@ -4,57 +4,83 @@ namespace Crumble.Engine;
 
 /// <summary>
 /// Finds which trigger areas overlap, once per frame while game time runs, and reports what
-/// changed since the last frame. Areas only touching at an edge do not overlap.
+/// changed since the last frame: starts and keeps in creation order of the pairs, then stops in
+/// the order the contacts started. Within a pair the older area hears first. Areas only touching
+/// at an edge do not overlap.
 /// </summary>
 public sealed class TriggerSystem
 {
+    private readonly record struct Contact(Collider2D First, Collider2D Second, long Key);
+
+    // Kept in creation order, so the order of reports never depends on when an area was switched on.
     private readonly List<Collider2D> _areas = new();
     private readonly List<Collider2D> _snapshot = new();
-    private readonly HashSet<long> _previous = new();
-    private readonly HashSet<long> _current = new();
-    private readonly Dictionary<int, Collider2D> _byId = new();
-    private readonly List<long> _ended = new();
-    private readonly List<long> _exits = new();
+    // Contacts reported as started and not yet as ended, in the order they started.
+    private readonly List<Contact> _contacts = new();
+    private readonly HashSet<long> _contactKeys = new();
+    private readonly HashSet<long> _touching = new();
+    private readonly List<Contact> _pairs = new();
+    private readonly List<Contact> _ending = new();
+    private readonly Stack<List<Contact>> _spareLists = new();
     private int _nextId = 1;
 
     public int Count => _areas.Count;
 
+    /// <summary>
+    /// Takes an area in; it gets a fresh id each time, so an area switched on where it already
+    /// overlaps another starts a new contact at the next step.
+    /// </summary>
     internal void Add(Collider2D area)
     {
         if (area.TriggerId != 0) return;
         area.TriggerId = _nextId++;
-        _areas.Add(area);
-        _byId[area.TriggerId] = area;
+        int at = _areas.Count;
+        while (at > 0 && _areas[at - 1].CreationIndex > area.CreationIndex) at--;
+        _areas.Insert(at, area);
     }
 
     /// <summary>Ends every contact of the area; the other side hears of it, and so does the area unless it is being destroyed.</summary>
     internal void Remove(Collider2D area)
     {
         if (area.TriggerId == 0) return;
-        int id = area.TriggerId;
-        _ended.Clear();
-        foreach (var key in _previous)
-            if ((int)(key >> 32) == id || (int)key == id) _ended.Add(key);
         _areas.Remove(area);
-        _byId.Remove(id);
         area.TriggerId = 0;
-        foreach (var key in _ended)
+
+        // An exit callback may switch off more areas, which comes back here: each call has its own list.
+        var ended = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Contact>();
+        int w = 0;
+        for (int r = 0; r < _contacts.Count; r++)
         {
-            _previous.Remove(key);
-            int a = (int)(key >> 32), b = (int)key;
-            if (!_byId.TryGetValue(a == id ? b : a, out var other)) continue;
+            var c = _contacts[r];
+            if (c.First == area || c.Second == area)
+            {
+                ended.Add(c);
+                _contactKeys.Remove(c.Key);
+            }
+            else
+            {
+                _contacts[w++] = c;
+            }
+        }
+        _contacts.RemoveRange(w, _contacts.Count - w);
+
+        for (int i = 0; i < ended.Count; i++)
+        {
+            var c = ended[i];
+            var other = c.First == area ? c.Second : c.First;
             Notify(other, area, Phase.Exit);
             if (!area.GameObject.IsDestroyed) Notify(area, other, Phase.Exit);
         }
+        ended.Clear();
+        _spareLists.Push(ended);
     }
 
-    // _previous always holds the contacts that have been reported as started and not yet as ended,
-    // so an area switched off by a callback in the middle of this step ends exactly its own contacts.
     internal void Step()
     {
         _snapshot.Clear();
         _snapshot.AddRange(_areas);
-        _current.Clear();
+        _touching.Clear();
+        _pairs.Clear();
         for (int i = 0; i < _snapshot.Count; i++)
         {
             var a = _snapshot[i];
@@ -64,24 +90,49 @@ public sealed class TriggerSystem
                 var b = _snapshot[j];
                 if (a.GameObject == b.GameObject) continue;
                 if (!Overlaps(a, ba, b)) continue;
-                _current.Add(Key(a.TriggerId, b.TriggerId));
+                var key = Key(a.TriggerId, b.TriggerId);
+                _touching.Add(key);
+                _pairs.Add(new Contact(a, b, key));
             }
         }
-        foreach (var key in _current)
+
+        // Callbacks may switch areas off (ending their contacts at once) or on (they join next step),
+        // so each report checks that its pair is still current.
+        for (int i = 0; i < _pairs.Count; i++)
         {
-            if (!_byId.TryGetValue((int)(key >> 32), out var a) || !_byId.TryGetValue((int)key, out var b)) continue;
-            if (_previous.Add(key)) Dispatch(a, b, Phase.Enter);
-            else Dispatch(a, b, Phase.Stay);
+            var p = _pairs[i];
+            if (!IsCurrent(p)) continue;
+            if (_contactKeys.Add(p.Key))
+            {
+                _contacts.Add(p);
+                Dispatch(p, Phase.Enter);
+            }
+            else
+            {
+                Dispatch(p, Phase.Stay);
+            }
         }
-        _exits.Clear();
-        foreach (var key in _previous)
-            if (!_current.Contains(key)) _exits.Add(key);
-        foreach (var key in _exits)
+        _pairs.Clear();
+
+        // Ended contacts leave the books before anyone hears of them, so a callback that switches an
+        // area off cannot end them a second time.
+        _ending.Clear();
+        int w = 0;
+        for (int r = 0; r < _contacts.Count; r++)
         {
-            if (!_previous.Remove(key)) continue;
-            if (_byId.TryGetValue((int)(key >> 32), out var a) && _byId.TryGetValue((int)key, out var b)) Dispatch(a, b, Phase.Exit);
+            var c = _contacts[r];
+            if (_touching.Contains(c.Key)) _contacts[w++] = c;
+            else _ending.Add(c);
         }
+        _contacts.RemoveRange(w, _contacts.Count - w);
+        for (int i = 0; i < _ending.Count; i++) _contactKeys.Remove(_ending[i].Key);
+        for (int i = 0; i < _ending.Count; i++) Dispatch(_ending[i], Phase.Exit);
+        _ending.Clear();
     }
+
+    /// <summary>Both areas are still in and are the same switch-on as when the pair was found.</summary>
+    private static bool IsCurrent(Contact c) =>
+        c.First.TriggerId != 0 && c.Second.TriggerId != 0 && Key(c.First.TriggerId, c.Second.TriggerId) == c.Key;
 
     private static bool Overlaps(Collider2D a, Bounds ba, Collider2D b)
     {
@@ -107,10 +158,13 @@ public sealed class TriggerSystem
 
     private enum Phase { Enter, Stay, Exit }
 
-    private static void Dispatch(Collider2D a, Collider2D b, Phase phase)
+    private void Dispatch(Contact c, Phase phase)
     {
-        Notify(a, b, phase);
-        Notify(b, a, phase);
+        Notify(c.First, c.Second, phase);
+        // The first side may have ended the contact from its callback; the second side has then
+        // already heard the exit and must not hear a start or keep after it.
+        if (phase != Phase.Exit && !_contactKeys.Contains(c.Key)) return;
+        Notify(c.Second, c.First, phase);
     }
 
     private static void Notify(Collider2D self, Collider2D other, Phase phase)
@@ -140,8 +194,12 @@ public sealed class TriggerSystem
     internal void Clear()
     {
         _areas.Clear();
-        _byId.Clear();
-        _previous.Clear();
-        _current.Clear();
+        _snapshot.Clear();
+        _contacts.Clear();
+        _contactKeys.Clear();
+        _touching.Clear();
+        _pairs.Clear();
+        _ending.Clear();
+        _spareLists.Clear();
     }
 }

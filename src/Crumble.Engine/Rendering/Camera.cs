@@ -12,11 +12,15 @@ public sealed class Camera : Component
 
     public Color Background = Color.Black;
 
-    /// <summary>The first enabled camera, in creation order.</summary>
-    public static Camera? Main => Runtime.Current.FindObjectOfType<Camera>();
+    /// <summary>The first enabled camera on an active object, in creation order.</summary>
+    public static Camera? Main => Runtime.Current.Cameras.Main;
 
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel => 2f * OrthographicSize / Math.Max(1, Screen.Height);
+
+    protected internal override void OnEnable() => Runtime.Current.Cameras.Add(this);
+
+    protected internal override void OnDisable() => Runtime.Current.Cameras.Remove(this);
 
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
@@ -31,4 +35,23 @@ public sealed class Camera : Component
         float u = UnitsPerPixel;
         return new Vector3((screen.X - Screen.Width / 2f) * u + c.X, (screen.Y - Screen.Height / 2f) * u + c.Y, 0);
     }
+}
+
+/// <summary>The enabled cameras in creation order, so finding the main one costs nothing per frame.</summary>
+internal sealed class CameraRegistry
+{
+    private readonly List<Camera> _cameras = new();
+
+    public Camera? Main => _cameras.Count > 0 ? _cameras[0] : null;
+
+    public void Add(Camera camera)
+    {
+        int at = _cameras.Count;
+        while (at > 0 && _cameras[at - 1].CreationIndex > camera.CreationIndex) at--;
+        _cameras.Insert(at, camera);
+    }
+
+    public void Remove(Camera camera) => _cameras.Remove(camera);
+
+    public void Clear() => _cameras.Clear();
 }

@@ -16,6 +16,7 @@ public sealed class SettingsStore
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _failing;
 
     public SettingsStore(string? directory)
     {
@@ -64,11 +65,14 @@ public sealed class SettingsStore
         {
             WriteAtomically(FilePath, Encode());
             _dirty = false;
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the values in memory and try again at the next commit.
-            Log.Error($"Settings: could not write {FilePath}: {e.Message}");
+            // Keep the values in memory and try again at the next commit. The engine commits every
+            // frame, so only the first failure in a row is logged.
+            if (!_failing) Log.Error($"Settings: could not write {FilePath}: {e.Message}");
+            _failing = true;
         }
     }
 
@@ -99,6 +103,15 @@ public sealed class SettingsStore
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>A name beside the store that no earlier unreadable file holds, so none is ever overwritten.</summary>
+    private static string AsideName(string path)
+    {
+        string stem = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        string name = stem;
+        for (int n = 2; File.Exists(name); n++) name = $"{stem}-{n}";
+        return name;
+    }
+
     private void Load()
     {
         var path = FilePath!;
@@ -118,10 +131,10 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            string aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            string aside = AsideName(path);
             try
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(path, aside, overwrite: false);
                 Log.Error($"Settings: could not read {path} ({e.Message}); moved it to {aside} and started from defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)

@@ -15,6 +15,7 @@ public sealed class Coroutine
     internal IEnumerator Routine { get; }
     internal double WakeGameTime;
     internal double WakeRealTime;
+    internal Coroutine? WaitingFor;
     internal int StartedFrame;
 
     public bool IsRunning { get; internal set; } = true;
@@ -89,7 +90,9 @@ public sealed class CoroutineScheduler
         {
             var c = _snapshot[i];
             if (!c.IsRunning || c.StartedFrame == _clock.FrameCount) continue;
-            if (_clock.GameTime < c.WakeGameTime || _clock.RealTime < c.WakeRealTime) continue;
+            if (c.WaitingFor is { IsRunning: true }) continue;
+            // The clock sums float frame times, so a wait of exactly n frames may fall a hair short.
+            if (_clock.GameTime + Clock.Tolerance < c.WakeGameTime || _clock.RealTime + Clock.Tolerance < c.WakeRealTime) continue;
             Advance(c);
         }
         _running.RemoveAll(static c => !c.IsRunning);
@@ -120,8 +123,12 @@ public sealed class CoroutineScheduler
         }
         c.WakeGameTime = 0;
         c.WakeRealTime = 0;
+        c.WaitingFor = null;
         switch (c.Routine.Current)
         {
+            case Coroutine inner:
+                c.WaitingFor = inner;
+                break;
             case WaitForSeconds w:
                 c.WakeGameTime = _clock.GameTime + w.Seconds;
                 break;

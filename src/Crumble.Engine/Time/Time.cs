@@ -34,6 +34,9 @@ public sealed class Clock
     /// <summary>Longest real frame the game will simulate at once, so a stall does not teleport anything.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>How close to a due time counts as reached (waits and delayed destroys).</summary>
+    internal const double Tolerance = 1e-6;
+
     public float DeltaTime { get; private set; }
 
     public float UnscaledDeltaTime { get; private set; }

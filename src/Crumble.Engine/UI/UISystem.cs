@@ -23,21 +23,30 @@ public sealed class UISystem
     {
         _drawOrder.Clear();
         _canvases.Sort(ByOrder);
-        for (int i = 0; i < _canvases.Count; i++)
-        {
-            if (_canvases[i].IsActiveAndEnabled) Collect(_canvases[i].Transform);
-        }
+        for (int i = 0; i < _canvases.Count; i++) Collect(_canvases[i].Transform);
         return _drawOrder;
     }
 
     private void Collect(Transform t)
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf) return;
-        var list = go.ComponentList;
+        var list = t.GameObject.ComponentList;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Graphic g && g.IsActiveAndEnabled) _drawOrder.Add(g);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            // An inactive part hides its subtree; a canvas inside this one draws in its own turn.
+            if (!child.GameObject.ActiveSelf || HasCanvas(child.GameObject)) continue;
+            Collect(child);
+        }
+    }
+
+    private static bool HasCanvas(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Canvas { IsActiveAndEnabled: true }) return true;
+        return false;
     }
 
     /// <summary>Presses and releases buttons from the primary mouse button; true when the pointer is over the UI.</summary>

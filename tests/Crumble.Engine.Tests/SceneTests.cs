@@ -1,0 +1,181 @@
+namespace Crumble.Engine.Tests;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void BuiltObjectsWakeOnlyAfterTheWholeSceneExists()
+    {
+        string? seen = null;
+        Spy.Hook = (spy, e) =>
+        {
+            if (spy.Name == "First" && e == "Awake") seen = GameObject.FindWithTag("Last")?.Name;
+        };
+        _engine.Load("Gameplay", () =>
+        {
+            Spy.On("First");
+            Assert.Empty(Spy.Events); // nothing wakes while the builder runs
+            new GameObject("LastOne") { Tag = "Last" };
+        });
+        Assert.Equal("LastOne", seen);
+        Assert.Equal(new[] { "First:Awake", "First:OnEnable" }, Spy.Take());
+        Assert.Equal("Gameplay", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void LoadSceneWaitsForTheEndOfTheFrame()
+    {
+        SceneManager.Register("Menu", () => Spy.On("M"));
+        _engine.Load("Gameplay", () =>
+        {
+            Spy.On("A");
+            Spy.On("B");
+        });
+        _engine.Step();
+        Spy.Take();
+        Spy.Hook = (spy, e) =>
+        {
+            if (spy.Name == "A" && e == "Update")
+            {
+                SceneManager.LoadScene("Menu");
+                Assert.Equal("Gameplay", SceneManager.ActiveSceneName);
+                Assert.Equal("Menu", _engine.Runtime.PendingScene);
+            }
+        };
+
+        _engine.Step();
+        Assert.Equal(new[]
+        {
+            "A:Update", "B:Update",
+            "A:OnDisable", "A:OnDestroy", "B:OnDisable", "B:OnDestroy",
+            "M:Awake", "M:OnEnable",
+        }, Spy.Take());
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.Null(_engine.Runtime.PendingScene);
+    }
+
+    [Fact]
+    public void TheLastRequestOfAFrameWins()
+    {
+        SceneManager.Register("One", () => Spy.On("One"));
+        SceneManager.Register("Two", () => Spy.On("Two"));
+        SceneManager.LoadScene("One");
+        SceneManager.LoadScene("Two");
+        _engine.Step();
+        Assert.Equal(new[] { "Two:Awake", "Two:OnEnable" }, Spy.Take());
+    }
+
+    [Fact]
+    public void ObjectsKeptAcrossLoadsSurviveWithTheirChildrenAndDoNotRestart()
+    {
+        SceneManager.Register("Next", () => Spy.On("N"));
+        _engine.Load("First", () =>
+        {
+            var keeper = Spy.On("Keeper");
+            Spy.On("KeeperChild", keeper.Transform);
+            EngineObject.DontDestroyOnLoad(keeper.GameObject);
+            Spy.On("Plain");
+        });
+        _engine.Step();
+        Spy.Take();
+
+        SceneManager.LoadScene("Next");
+        _engine.Step();
+        _engine.Step();
+        Assert.Equal(new[]
+        {
+            "Keeper:Update", "KeeperChild:Update", "Plain:Update",
+            "Plain:OnDisable", "Plain:OnDestroy", "N:Awake", "N:OnEnable",
+            "N:Start", "Keeper:Update", "KeeperChild:Update", "N:Update",
+        }, Spy.Take());
+        Assert.NotNull(GameObject.Find("KeeperChild"));
+    }
+
+    [Fact]
+    public void ASceneThatAsksForAnotherOnEntryChangesOnlyAtTheEndOfTheNextFrame()
+    {
+        SceneManager.Register("Bounce", () => Spy.On("Bouncer"));
+        SceneManager.Register("Target", () => Spy.On("T"));
+        Spy.Hook = (spy, e) => { if (spy.Name == "Bouncer" && e == "Awake") SceneManager.LoadScene("Target"); };
+        SceneManager.LoadScene("Bounce");
+
+        _engine.Step();
+        Assert.Equal("Bounce", SceneManager.ActiveSceneName);
+        Assert.Equal(new[] { "Bouncer:Awake", "Bouncer:OnEnable" }, Spy.Take());
+
+        _engine.Step();
+        Assert.Equal("Target", SceneManager.ActiveSceneName);
+        Assert.Equal(new[] { "Bouncer:Start", "Bouncer:Update", "Bouncer:OnDisable", "Bouncer:OnDestroy", "T:Awake", "T:OnEnable" }, Spy.Take());
+    }
+
+    [Fact]
+    public void LoadSceneNowFromInsideAFrameWaitsForTheEndOfTheFrame()
+    {
+        SceneManager.Register("Next", () => Spy.On("N"));
+        _engine.Load("First", () =>
+        {
+            Spy.On("A");
+            Spy.On("B");
+        });
+        _engine.Step();
+        Spy.Take();
+        Spy.Hook = (spy, e) => { if (spy.Name == "A" && e == "Update") _engine.Runtime.LoadSceneNow("Next"); };
+        _engine.Step();
+        Assert.Equal(new[]
+        {
+            "A:Update", "B:Update",
+            "A:OnDisable", "A:OnDestroy", "B:OnDisable", "B:OnDestroy", "N:Awake", "N:OnEnable",
+        }, Spy.Take());
+    }
+
+    [Fact]
+    public void ADestroyAskedForBeforeALoadStillHappensToAKeptObject()
+    {
+        var keeper = Spy.On("Keeper");
+        EngineObject.DontDestroyOnLoad(keeper.GameObject);
+        SceneManager.Register("Next", () => { });
+        EngineObject.Destroy(keeper.GameObject);
+        _engine.Runtime.LoadSceneNow("Next");
+        Assert.True(keeper.GameObject.IsDestroyed);
+        Assert.Equal(new[] { "Keeper:Awake", "Keeper:OnEnable", "Keeper:OnDisable", "Keeper:OnDestroy" }, Spy.Take());
+    }
+
+    [Fact]
+    public void TimeScaleSurvivesASceneLoad()
+    {
+        SceneManager.Register("Next", () => { });
+        Time.TimeScale = 0;
+        SceneManager.LoadScene("Next");
+        _engine.Step();
+        Assert.Equal(0f, Time.TimeScale);
+        _engine.Runtime.LoadSceneNow("Next");
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void UnknownScenesAreRefused()
+    {
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
+        Assert.Throws<ArgumentException>(() => _engine.Runtime.LoadSceneNow("Nowhere"));
+        Assert.False(SceneManager.HasScene("Nowhere"));
+        Assert.Equal("", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void DelayedDestroysAndSequencesOfAnUnloadedSceneAreDropped()
+    {
+        SceneManager.Register("Next", () => Spy.On("N"));
+        _engine.Load("First", () => Spy.On("Old"));
+        var old = GameObject.Find("Old")!;
+        EngineObject.Destroy(old, 1f);
+        var routine = old.GetComponent<Spy>()!.Invoke(() => Spy.Events.Add("late call"), 0.5f);
+        _engine.Runtime.LoadSceneNow("Next");
+        _engine.Step(90);
+        Assert.DoesNotContain("late call", Spy.Events);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, _engine.Runtime.Coroutines.Count);
+    }
+}

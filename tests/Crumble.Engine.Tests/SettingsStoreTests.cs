@@ -1,0 +1,219 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Crumble.Engine.Tests;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crumble-store-tests", Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log;
+
+    public SettingsStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Log.WriteToStandardError = false;
+        _log = new LogCapture();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string StoreFile => Path.Combine(_dir, SettingsStore.FileName);
+
+    [Fact]
+    public void GetFallsBackUntilAKeyIsSetAndDeleteForgetsIt()
+    {
+        var store = new SettingsStore(null);
+        Assert.False(store.HasKey("levelIndex"));
+        Assert.Equal(0, store.GetInt("levelIndex"));
+        Assert.Equal(-1, store.GetInt("levelIndex", -1));
+        store.SetInt("levelIndex", 12);
+        Assert.True(store.HasKey("levelIndex"));
+        Assert.Equal(12, store.GetInt("levelIndex", -1));
+        store.DeleteKey("levelIndex");
+        Assert.Equal(-1, store.GetInt("levelIndex", -1));
+        store.Commit(); // a store without a folder never touches the disk
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void EveryThirtyTwoBitValueSurvivesTheFile(int value)
+    {
+        var store = new SettingsStore(_dir);
+        store.SetInt("k", value);
+        store.SetInt("name with \"quotes\" and ü", 3);
+        store.Commit();
+        var reread = new SettingsStore(_dir);
+        Assert.Equal(value, reread.GetInt("k", 12345));
+        Assert.Equal(3, reread.GetInt("name with \"quotes\" and ü"));
+        Assert.Equal(2, reread.Count);
+    }
+
+    [Fact]
+    public void CommitReplacesTheFileWholeAndLeavesNoTemporaryFileBehind()
+    {
+        var store = new SettingsStore(_dir);
+        store.SetInt("a", 1);
+        store.Commit();
+        store.SetInt("b", 2);
+        store.DeleteKey("a");
+        store.Commit();
+        Assert.Equal(new[] { StoreFile }, Directory.GetFiles(_dir));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(StoreFile));
+        Assert.Equal("{\"b\":2}", JsonSerializer.Serialize(doc.RootElement));
+    }
+
+    [Fact]
+    public void ChangesReachTheDiskAtTheEndOfTheFrameWithoutACommit()
+    {
+        using var engine = new TestEngine(persistSettings: true);
+        Settings.SetInt("soundStatus", 1);
+        var file = Path.Combine(engine.UserDir, SettingsStore.FileName);
+        Assert.False(File.Exists(file));
+        engine.Step();
+        Assert.Equal(1, new SettingsStore(engine.UserDir).GetInt("soundStatus"));
+
+        var before = File.GetLastWriteTimeUtc(file);
+        File.SetLastWriteTimeUtc(file, before.AddHours(-1));
+        engine.Step(3); // nothing changed: nothing written
+        Assert.Equal(before.AddHours(-1), File.GetLastWriteTimeUtc(file));
+
+        Settings.SetInt("soundStatus", 0);
+        Settings.Commit(); // and Commit writes at once
+        Assert.Equal(0, new SettingsStore(engine.UserDir).GetInt("soundStatus", 7));
+    }
+
+    [Fact]
+    public void AStoreWithPersistenceOffKeepsToMemory()
+    {
+        using var engine = new TestEngine(persistSettings: false);
+        Settings.SetInt("x", 1);
+        engine.Step();
+        Assert.Empty(Directory.GetFiles(engine.UserDir));
+        Assert.Equal(1, Settings.GetInt("x"));
+    }
+
+    public static TheoryData<byte[]> UnreadableFiles => new()
+    {
+        Array.Empty<byte>(),
+        Encoding.UTF8.GetBytes("not json"),
+        Encoding.UTF8.GetBytes("{\"a\": 1,"), // cut short
+        Encoding.UTF8.GetBytes("[1, 2]"),
+        Encoding.UTF8.GetBytes("{\"a\": 1.5}"),
+        Encoding.UTF8.GetBytes("{\"a\": \"1\"}"),
+        Encoding.UTF8.GetBytes("{\"a\": 4294967296}"),
+        Encoding.UTF8.GetBytes("{\"a\": null}"),
+        new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0xC3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileIsMovedAsideAndTheStoreStartsFromDefaults(byte[] content)
+    {
+        File.WriteAllBytes(StoreFile, content);
+        var store = new SettingsStore(_dir);
+        Assert.Equal(0, store.Count);
+
+        var aside = Assert.Single(Directory.GetFiles(_dir), f => f != StoreFile);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(StoreFile));
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("could not read", line);
+        Assert.Contains(aside, line);
+        Assert.Contains("started from defaults", line);
+
+        store.SetInt("a", 5);
+        store.Commit();
+        Assert.Equal(5, new SettingsStore(_dir).GetInt("a"));
+    }
+
+    [Fact]
+    public void EveryUnreadableFileIsKeptEvenTwoInTheSameSecond()
+    {
+        File.WriteAllText(StoreFile, "first");
+        _ = new SettingsStore(_dir);
+        File.WriteAllText(StoreFile, "second");
+        _ = new SettingsStore(_dir);
+        var aside = Directory.GetFiles(_dir).Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first", "second" }, aside);
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheValuesLogsOnceAndSucceedsLater()
+    {
+        using var engine = new TestEngine(persistSettings: true);
+        var file = Path.Combine(engine.UserDir, SettingsStore.FileName);
+        Directory.CreateDirectory(file); // a folder where the file should go makes every write fail
+        Settings.SetInt("currentLevel", 4);
+        engine.Step(10);
+        Assert.Equal(4, Settings.GetInt("currentLevel"));
+        Assert.Single(engine.Logs.Lines, l => l.Contains("could not write"));
+
+        Directory.Delete(file);
+        engine.Step();
+        Assert.Equal(4, new SettingsStore(engine.UserDir).GetInt("currentLevel"));
+        Settings.SetInt("currentLevel", 5);
+        Directory.CreateDirectory(file + ".tmp"); // fails again: a new failure is worth a new line
+        engine.Step(3);
+        Assert.Equal(2, engine.Logs.Lines.Count(l => l.Contains("could not write")));
+    }
+
+    [Fact]
+    public void ALeftoverTemporaryFileFromAKilledWriteIsIgnored()
+    {
+        var store = new SettingsStore(_dir);
+        store.SetInt("a", 1);
+        store.Commit();
+        File.WriteAllText(StoreFile + ".tmp", "{\"a\": 2, \"b\"");
+        Assert.Equal(1, new SettingsStore(_dir).GetInt("a"));
+        Assert.Empty(_log.Lines);
+    }
+}
+
+public sealed class PathTests : IDisposable
+{
+    private readonly Dictionary<string, string?> _saved = new();
+
+    public PathTests()
+    {
+        foreach (var name in new[] { "CRUMBLE_DATA_DIR", "XDG_DATA_HOME", "HOME" }) _saved[name] = Environment.GetEnvironmentVariable(name);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (name, value) in _saved) Environment.SetEnvironmentVariable(name, value);
+    }
+
+    [Theory]
+    [InlineData(null, "/xdg/data", "/home/p", "/xdg/data/Crumble")]
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/Crumble")]
+    [InlineData(null, "", "/home/p", "/home/p/.local/share/Crumble")]
+    [InlineData(null, "relative/data", "/home/p", "/home/p/.local/share/Crumble")] // only absolute paths count
+    [InlineData("/tmp/elsewhere", "/xdg/data", "/home/p", "/tmp/elsewhere")]
+    public void ThePlayersFolderIsCrumbleInTheXdgDataHomeUnlessMovedElsewhere(string? moved, string? xdg, string home, string expected)
+    {
+        Environment.SetEnvironmentVariable("CRUMBLE_DATA_DIR", moved);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        Environment.SetEnvironmentVariable("HOME", home);
+        Assert.Equal(expected, GamePaths.UserFolder());
+    }
+
+    [Fact]
+    public void FromACheckoutTheDataFolderIsTheProjectFolderAndResourcesSitNextToTheExecutable()
+    {
+        var paths = GamePaths.ForExecutable("Crumble.Engine.Tests.csproj");
+        Assert.True(File.Exists(Path.Combine(paths.DataPath, "Crumble.Engine.Tests.csproj")), paths.DataPath);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources"), paths.ResourcesPath);
+
+        var installed = GamePaths.ForExecutable("NoSuchProject.csproj");
+        Assert.Equal(AppContext.BaseDirectory, installed.DataPath);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Crumble.Engine.Tests;
+
+/// <summary>
+/// Kills a process in the middle of a burst of settings commits, again and again, and checks that
+/// the file it leaves always parses and holds at least every value the process saw committed.
+/// </summary>
+public sealed class StoreKillTests : IDisposable
+{
+    private const int Runs = 20;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crumble-kill-tests", Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    public StoreKillTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string StressProgram()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Crumble.StoreStress.dll");
+        Assert.True(File.Exists(dll), $"{dll} was not built next to the tests");
+        return dll;
+    }
+
+    /// <summary>The dotnet host running these tests, so the child runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    [Fact]
+    public async Task TheStoreSurvivesKillsAtRandomMomentsDuringABurstOfWrites()
+    {
+        var program = StressProgram();
+        var random = new Random(20240611);
+        var committed = new Dictionary<string, int>();
+        int totalCommits = 0;
+        for (int run = 0; run < Runs; run++)
+        {
+            var start = new ProcessStartInfo(DotnetHost())
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add(program);
+            start.ArgumentList.Add(_dir);
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.BaseStream;
+
+            // Wait for the burst to be under way, then kill it at a random moment within it.
+            var buffer = new List<byte>();
+            var chunk = new byte[4096];
+            var firstLine = Task.Run(() =>
+            {
+                while (!buffer.Contains((byte)'\n'))
+                {
+                    int n = stdout.Read(chunk, 0, chunk.Length);
+                    if (n == 0) return;
+                    buffer.AddRange(chunk.AsSpan(0, n));
+                }
+            });
+            await firstLine.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Contains((byte)'\n', buffer);
+            await Task.Delay(random.Next(0, 60));
+            process.Kill(); // SIGKILL: no handler, no flush, no goodbye
+            await process.WaitForExitAsync();
+            int n;
+            while ((n = stdout.Read(chunk, 0, chunk.Length)) > 0) buffer.AddRange(chunk.AsSpan(0, n));
+
+            var text = Encoding.ASCII.GetString(buffer.ToArray());
+            // Only whole lines count: a line cut by the kill was never finished, so never promised.
+            int end = text.LastIndexOf('\n');
+            foreach (var line in text[..(end + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                Assert.StartsWith("committed ", line);
+                var (key, value) = (line[10..line.IndexOf('=')], int.Parse(line[(line.IndexOf('=') + 1)..]));
+                committed[key] = value;
+                totalCommits++;
+            }
+
+            var file = Path.Combine(_dir, SettingsStore.FileName);
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file)); // throws if a kill left it half-written
+            foreach (var (key, value) in committed)
+                Assert.True(doc.RootElement.GetProperty(key).GetInt32() >= value, $"run {run}: {key} lost its committed value {value}");
+            Assert.DoesNotContain("could not", await stderr);
+        }
+        using (var capture = new LogCapture())
+        {
+            var store = new SettingsStore(_dir);
+            foreach (var (key, value) in committed) Assert.True(store.GetInt(key) >= value);
+            Assert.Empty(capture.Lines);
+        }
+        _output.WriteLine($"{Runs} kills, {totalCommits} commits seen");
+        Assert.True(totalCommits >= Runs);
+    }
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Crumble.Engine.Tests.Support;
+global using Xunit;
