@@ -62,7 +62,10 @@ public class SoundTests
         var manager = SoundManager.Instance!;
         manager.backgroundSound!.Play();
 
+        // The switch sits in the pause menu.
+        play.Press(Key.Escape);
         EngineObject.FindObjectOfType<SoundBttn>()!.OnClick();
+        play.Press(Key.Escape);
         Assert.False(manager.SoundOn);
         Assert.False(manager.backgroundSound.IsPlaying);
         Assert.Equal(0, Settings.GetInt("soundStatus"));
@@ -101,6 +104,7 @@ public class SoundTests
         play.Runtime.Audio.Recording = true;
         var manager = SoundManager.Instance!;
         Assert.False(manager.musique);
+        play.Press(Key.Escape);
         var button = EngineObject.FindObjectOfType<SoundBttn>()!;
         button.OnClick();
         Assert.False(manager.backgroundSound!.IsPlaying);
