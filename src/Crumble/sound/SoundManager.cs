@@ -160,7 +160,7 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Drops the live manager (between engine runs in one process, as tests do).</summary>
-    internal static void ResetForNewRuntime()
+    public static void ResetForNewRuntime()
     {
         Instance = null;
         OnSoundTrigger = null;

@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Scenes;
+using Crumble.Sound;
+
+namespace Crumble.Bench;
+
+/// <summary>
+/// One steady frame of the real "Gameplay" scene: a full board with hazards patrolling, the
+/// character standing, the menus built and hidden. A steady frame must allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class GameplayFrameBenchmarks
+{
+    private const float Frame = 1f / 60f;
+
+    private Runtime _runtime = null!;
+    private string _root = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.WriteToStandardError = false;
+        _root = Path.Combine(Path.GetTempPath(), "crumble-bench", Guid.NewGuid().ToString("N"));
+        var levels = Path.Combine(_root, "Resources", "Levels");
+        Directory.CreateDirectory(levels);
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(_root, "Resources"));
+        File.WriteAllText(Path.Combine(levels, "999.json"), JsonUtility.ToJson(BusyLevel()));
+
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            Paths = new GamePaths(Path.Combine(_root, "Resources"), _root, _root),
+            PersistSettings = false,
+            SystemLanguage = "en",
+        });
+        SoundManager.ResetForNewRuntime();
+        GameScenes.RegisterAll();
+        SaveData.Load(999);
+        Settings.SetInt("levelPlayed", 999);
+        _runtime.LoadSceneNow(GameScenes.Gameplay);
+        // Every hazard pair released and patrolling, every list at its working size.
+        for (int i = 0; i < 60 * 8; i++) _runtime.Step(Frame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Benchmark]
+    public void GameplayFrame() => _runtime.Step(Frame);
+
+    /// <summary>A board with every cell filled and two hazards of each kind.</summary>
+    private static LevelData BusyLevel()
+    {
+        var level = new LevelData { levelID = 999 };
+        for (int row = 0; row < 6; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var type = (row, column) switch
+                {
+                    (5, 1) => TileType.StartTile,
+                    (0, 1) => TileType.EndTile,
+                    _ => TileType.NormalTile,
+                };
+                level.tiles.Add(new TileData { gridPositionX = column, gridPositionY = row, type = type, health = type == TileType.NormalTile ? 2 : 0 });
+            }
+        }
+        level.obstacles.Add(new ObstacleData { startingPoint = new Vector2(-8, 0), endPoint = new Vector2(8, 0), posY = 1 });
+        level.obstacles.Add(new ObstacleData { startingPoint = new Vector2(-8, 0), endPoint = new Vector2(8, 0), posY = 4 });
+        level.snakes.Add(0);
+        level.snakes.Add(2);
+        return level;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+}
