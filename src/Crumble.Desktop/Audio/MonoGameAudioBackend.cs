@@ -28,6 +28,10 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         try
         {
             SoundEffect.Initialize();
+            // Initialize only throws the first time; a sound effect tells every time whether there is a device.
+            using (new SoundEffect(new byte[4], 22050, AudioChannels.Mono))
+            {
+            }
             return new MonoGameAudioBackend();
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException

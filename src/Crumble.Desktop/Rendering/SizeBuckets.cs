@@ -19,9 +19,13 @@ public static class SizeBuckets
     {
         if (!(pixels > 0)) return linearStep;
         if (pixels <= linearUpTo) return Math.Max(linearStep, (int)MathF.Ceiling(pixels / linearStep - 1e-3f) * linearStep);
-        // A hair of tolerance keeps a size that sits exactly on a step from jumping to the next one.
         double steps = Math.Ceiling(Math.Log2(pixels / linearUpTo) * stepsPerDoubling - 1e-4);
-        double size = Math.Ceiling(linearUpTo * Math.Pow(2, steps / stepsPerDoubling) - 1e-3);
+        // Steps are whole pixels, so the step below may already be large enough (a size on a step stays on it).
+        double size = Step(linearUpTo, steps, stepsPerDoubling);
+        double below = Step(linearUpTo, steps - 1, stepsPerDoubling);
+        if (below >= pixels) size = below;
         return (int)Math.Min(max, size);
     }
+
+    private static double Step(int start, double step, int stepsPerDoubling) => Math.Ceiling(start * Math.Pow(2, step / stepsPerDoubling) - 1e-3);
 }
