@@ -29,6 +29,9 @@ public sealed class DesktopHost : Game
     private bool _screenshotRequested;
     private volatile bool _stopRequested;
 
+    // Runs before MonoGame's constructor makes the window, which is when SDL reads these hints.
+    static DesktopHost() => AskForRealPixels();
+
     public DesktopHost(Runtime runtime, DesktopHostOptions options)
     {
         _runtime = runtime;
@@ -192,6 +195,24 @@ public sealed class DesktopHost : Game
     }
 
     private void RequestStop() => _stopRequested = true;
+
+    /// <summary>
+    /// Windows scales up the window of a program that does not say it handles the display's
+    /// scale, which blurs it; said, the back buffer has the display's real pixels and every
+    /// picture and glyph is rasterised at that size. X11 windows are in pixels already.
+    /// </summary>
+    private static void AskForRealPixels()
+    {
+        if (!OperatingSystem.IsWindows()) return;
+        try
+        {
+            Sdl.SDL_SetHint("SDL_WINDOWS_DPI_AWARENESS", "permonitorv2");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the hint the window is only less sharp.
+        }
+    }
 
     /// <summary>Ctrl+C and a polite kill close the game like its window's close button, so everything is written on the way out.</summary>
     private void ListenForStopSignals()

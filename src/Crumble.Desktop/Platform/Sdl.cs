@@ -28,6 +28,9 @@ internal static class Sdl
     private static extern IntPtr SDL_GetError();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern uint SDL_WasInit(uint flags);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]

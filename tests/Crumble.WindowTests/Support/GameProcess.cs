@@ -36,6 +36,14 @@ public static class GameProcess
     /// <summary>Runs the game with <paramref name="arguments"/>, under xvfb-run when it is given, with the player's folder moved to <paramref name="dataDir"/>.</summary>
     public static GameRun Run(string? xvfbRun, string dataDir, params string[] arguments)
     {
+        var run = RunOnce(xvfbRun, dataDir, arguments);
+        // Two virtual displays started at the same moment can pick the same number; the loser fails before the game starts.
+        if (xvfbRun != null && run.ExitCode != 0 && run.Errors.Contains("Xvfb failed to start")) run = RunOnce(xvfbRun, dataDir, arguments);
+        return run;
+    }
+
+    private static GameRun RunOnce(string? xvfbRun, string dataDir, string[] arguments)
+    {
         var folder = GameFolder();
         var start = new ProcessStartInfo
         {
