@@ -19,9 +19,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The bars around the view when the window is not 9:16.</summary>
     public static readonly XnaColor BarColour = new(7, 9, 16);
 
-    private const float PressedShade = 0.8f;
-    private const float DisabledFade = 0.45f;
-
     private static readonly RasterizerState ClipToView = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
     private readonly GraphicsDevice _device;
@@ -133,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
             var graphic = graphics[i];
             try
             {
-                var colour = Shaded(graphic);
+                var colour = ButtonLook.Of(graphic);
                 if (colour.A <= 0) continue;
                 var placement = Placement.FromMatrix(graphic.Transform.WorldMatrix);
                 if (placement.IsEdgeOn) continue;
@@ -179,17 +176,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         var texture = _pictures.Sprite(image.Sprite, width, height);
         if (texture != null) DrawTexture(texture, centre, width, height, -placement.Rotation, effects, colour);
-    }
-
-    /// <summary>The graphic's colour as its button shows it: darker while held down, faded while it cannot be pressed.</summary>
-    private static Engine.Color Shaded(Graphic graphic)
-    {
-        var colour = graphic.Color;
-        var button = graphic.GameObject.GetComponentInParent<Button>();
-        if (button == null) return colour;
-        if (!button.Interactable) return colour with { A = colour.A * DisabledFade };
-        if (button.IsPressed) return colour with { R = colour.R * PressedShade, G = colour.G * PressedShade, B = colour.B * PressedShade };
-        return colour;
     }
 
     // ---------------------------------------------------------------- drawing
