@@ -1,11 +1,47 @@
+using Crumble.Desktop;
+using Crumble.Engine;
+using Crumble.Scenes;
+
 namespace Crumble;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // The desktop host is wired in by the host work; until then the game builds headless.
-        _ = args;
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"Crumble: {parsed.Error}");
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+        if (parsed.Options.ShowHelp)
+        {
+            Console.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        var paths = GamePaths.ForExecutable();
+        Log.OpenFile(Path.Combine(paths.UserDataPath, "crumble.log"));
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Paths = paths });
+            // The host comes first: the first scene may start music, and the audio device must be there to hear it.
+            using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions());
+            GameScenes.RegisterAll();
+            runtime.LoadSceneNow(GameScenes.MainMenu);
+            host.Run();
+            runtime.Settings.Commit();
+            return host.ExitCode;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Crumble stopped");
+            return 1;
+        }
+        finally
+        {
+            Log.OpenFile(null);
+        }
     }
 }

@@ -1,0 +1,251 @@
+using System.Runtime.InteropServices;
+using Crumble.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Keys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Crumble.Desktop;
+
+/// <summary>
+/// The game's window: owns one engine runtime and, once per MonoGame frame, feeds it the input,
+/// the size of the letterboxed view and the elapsed time, then draws what it holds. F11 and
+/// Alt+Enter switch full screen, F12 saves a screenshot into the player's folder.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private const float AutomatedFrameTime = 1f / 60f;
+
+    private readonly Runtime _runtime;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly InputBridge _input;
+    private readonly MonoGameAudioBackend? _audio;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private SceneRenderer? _renderer;
+    private ViewMapping _mapping;
+    private Point _windowedSize;
+    private int _framesDrawn;
+    private bool _toggleFullScreen;
+    private bool _screenshotRequested;
+    private volatile bool _stopRequested;
+
+    // Runs before MonoGame's constructor makes the window, which is when SDL reads these hints.
+    static DesktopHost() => AskForRealPixels();
+
+    public DesktopHost(Runtime runtime, DesktopHostOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            // Borderless full screen on the desktop's own mode: no display mode switch, quick to toggle.
+            HardwareModeSwitch = false,
+        };
+        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Engine.Application.ProductName;
+
+        _input = new InputBridge(runtime.Input);
+        runtime.Host = new DesktopApplicationHost(RequestStop);
+        _audio = MonoGameAudioBackend.TryCreate();
+        runtime.Audio.Backend = _audio;
+        // The first scene is built before the first frame; let it see the view it will be drawn in.
+        var view = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        runtime.SetScreenSize(view.Width, view.Height);
+    }
+
+    /// <summary>0 after a normal run, 1 when an automated run could not save its screenshot.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        ListenForStopSignals();
+        base.Initialize();
+        _input.ListenForButtonEvents();
+        if (!_input.HearsButtonEvents) Log.Info("Input: SDL's mouse events cannot be heard; mouse buttons are read once per frame.");
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new SceneRenderer(GraphicsDevice, _runtime.Resources);
+        UpdateMapping();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_stopRequested)
+        {
+            Exit();
+            return;
+        }
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            ToggleFullScreen();
+        }
+        UpdateMapping();
+        _input.PollMouse(_mapping);
+        _runtime.SetScreenSize(_mapping.View.Width, _mapping.View.Height);
+        float elapsed = _options.IsAutomated ? AutomatedFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime.Step(elapsed);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer == null) return;
+        _renderer.Draw(_runtime, _mapping);
+        _framesDrawn++;
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveScreenshot(Path.Combine(_runtime.Paths.UserDataPath, $"crumble-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        if (_options.Frames is int frames && _framesDrawn >= frames)
+        {
+            if (_options.ScreenshotFile != null && !SaveScreenshot(_options.ScreenshotFile)) ExitCode = 1;
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private bool SaveScreenshot(string file)
+    {
+        try
+        {
+            Screenshot.Save(GraphicsDevice, file);
+            Log.Info($"Screenshot saved: {Path.GetFullPath(file)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            Log.Error($"Screenshot: could not save {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void UpdateMapping()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        int width = parameters.BackBufferWidth, height = parameters.BackBufferHeight;
+        var client = Window.ClientBounds;
+        // On a HiDPI display the window reports points while the back buffer has pixels.
+        float toPixelX = client.Width > 0 ? (float)width / client.Width : 1f;
+        float toPixelY = client.Height > 0 ? (float)height / client.Height : 1f;
+        _mapping = new ViewMapping(Letterbox.Fit(width, height, Screen.ReferenceWidth, Screen.ReferenceHeight), toPixelX, toPixelY);
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11 || e.Key == Keys.Enter && _input.AltHeld)
+        {
+            _toggleFullScreen = true;
+            // Alt+Enter belongs to the window; the game must not also take it as Enter.
+            if (e.Key == Keys.Enter) return;
+        }
+        if (e.Key == Keys.F12) _screenshotRequested = true;
+        _input.KeyDown(e.Key);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _input.KeyUp(e.Key);
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _input.ReleaseAll();
+        base.OnDeactivated(sender, args);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_graphics.IsFullScreen) return;
+        var client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0) return;
+        _windowedSize = new Point(client.Width, client.Height);
+        // Remember the size, so a later ApplyChanges does not snap the window back.
+        _graphics.PreferredBackBufferWidth = client.Width;
+        _graphics.PreferredBackBufferHeight = client.Height;
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.IsFullScreen = true;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        _graphics.ApplyChanges();
+        Log.Info(_graphics.IsFullScreen ? "Window: full screen" : "Window: windowed");
+    }
+
+    private void RequestStop() => _stopRequested = true;
+
+    /// <summary>
+    /// Windows scales up the window of a program that does not say it handles the display's
+    /// scale, which blurs it; said, the back buffer has the display's real pixels and every
+    /// picture and glyph is rasterised at that size. X11 windows are in pixels already.
+    /// </summary>
+    private static void AskForRealPixels()
+    {
+        if (!OperatingSystem.IsWindows()) return;
+        try
+        {
+            Sdl.SDL_SetHint("SDL_WINDOWS_DPI_AWARENESS", "permonitorv2");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the hint the window is only less sharp.
+        }
+    }
+
+    /// <summary>Ctrl+C and a polite kill close the game like its window's close button, so everything is written on the way out.</summary>
+    private void ListenForStopSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    RequestStop();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Where the signal does not exist there is nothing to listen for.
+            }
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var signal in _signals) signal.Dispose();
+            _signals.Clear();
+            _renderer?.Dispose();
+            _renderer = null;
+            _input.Dispose();
+            if (ReferenceEquals(_runtime.Audio.Backend, _audio)) _runtime.Audio.Backend = null;
+            _audio?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Crumble.Desktop;
+
+/// <summary>How the desktop window starts, and what an automated run does.</summary>
+public sealed class DesktopHostOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+
+    /// <summary>Draw this many frames, then exit (null runs until the window closes).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last of <see cref="Frames"/> is saved as a PNG, if anywhere.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>True for a run that stops by itself: its frames then advance a fixed 1/60 s each, so the same run draws the same pictures.</summary>
+    public bool IsAutomated => Frames != null;
+}

@@ -1,0 +1,87 @@
+using Crumble.Engine;
+using Microsoft.Xna.Framework.Input;
+using Keys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Crumble.Desktop;
+
+/// <summary>
+/// Turns the window's keyboard and mouse into the engine's input state, once per frame and on
+/// every key event. Keys come from the window's events, so a key tapped between two frames still
+/// counts; mouse buttons come from SDL's events when they can be heard, else from comparing states.
+/// </summary>
+internal sealed class InputBridge : IDisposable
+{
+    private const int ButtonCount = 3;
+
+    private readonly InputState _input;
+    private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _buttonsHeld = new bool[ButtonCount];
+    private readonly MouseButtonEvent[] _events = new MouseButtonEvent[64];
+    private MouseButtonEvents? _buttonEvents;
+
+    public InputBridge(InputState input) => _input = input;
+
+    public bool AltHeld => _keysHeld[(int)Key.LeftAlt] || _keysHeld[(int)Key.RightAlt];
+
+    /// <summary>Listens to SDL's button events from now on (call once the window exists).</summary>
+    public void ListenForButtonEvents() => _buttonEvents ??= MouseButtonEvents.TryInstall();
+
+    public bool HearsButtonEvents => _buttonEvents != null;
+
+    public void KeyDown(Keys key)
+    {
+        if (!KeyMap.TryMap(key, out var mapped)) return;
+        _keysHeld[(int)mapped] = true;
+        _input.KeyDown(mapped);
+    }
+
+    public void KeyUp(Keys key)
+    {
+        if (!KeyMap.TryMap(key, out var mapped)) return;
+        _keysHeld[(int)mapped] = false;
+        _input.KeyUp(mapped);
+    }
+
+    /// <summary>Lets go of every key: a window that loses focus never hears the releases.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < _keysHeld.Length; i++)
+        {
+            if (!_keysHeld[i]) continue;
+            _keysHeld[i] = false;
+            _input.KeyUp((Key)i);
+        }
+    }
+
+    /// <summary>Reports the mouse of this frame.</summary>
+    public void PollMouse(in ViewMapping mapping)
+    {
+        var state = Mouse.GetState();
+        var position = mapping.WindowToScreen(state.X, state.Y);
+        int heard = _buttonEvents?.Drain(_events) ?? 0;
+        for (int i = 0; i < heard; i++)
+        {
+            SetButton(_events[i].Button, _events[i].Down);
+        }
+        // The state catches what the events missed (and is all there is without them).
+        SetButton(0, state.LeftButton == ButtonState.Pressed);
+        SetButton(1, state.RightButton == ButtonState.Pressed);
+        SetButton(2, state.MiddleButton == ButtonState.Pressed);
+        // A press and release in one frame are judged where they happened, not where the pointer went after.
+        _input.MoveMouse(heard > 0 ? mapping.WindowToScreen(_events[heard - 1].X, _events[heard - 1].Y) : position);
+    }
+
+    private void SetButton(int button, bool down)
+    {
+        if (_buttonsHeld[button] == down) return;
+        _buttonsHeld[button] = down;
+        if (down) _input.MouseButtonDown(button);
+        else _input.MouseButtonUp(button);
+    }
+
+    public void Dispose()
+    {
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
+    }
+}

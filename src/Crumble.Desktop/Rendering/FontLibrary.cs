@@ -1,0 +1,72 @@
+using Crumble.Engine;
+using FontStashSharp;
+
+namespace Crumble.Desktop;
+
+/// <summary>
+/// One FontStashSharp font system per font file under Resources, each backed by the fallback fonts
+/// for characters it lacks. An empty font name, or one that names no file, gives the default font.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private readonly ResourceLibrary _resources;
+    private readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.Ordinal);
+    private byte[][]? _fallbacks;
+
+    public FontLibrary(ResourceLibrary resources) => _resources = resources;
+
+    /// <summary>The font system for a font resource, or null when not even the default font can be read.</summary>
+    public FontSystem? Get(string font)
+    {
+        if (string.IsNullOrEmpty(font)) font = Fonts.Default;
+        if (_systems.TryGetValue(font, out var known)) return known;
+        var system = Load(font);
+        if (system == null && font != Fonts.Default)
+        {
+            Log.Error($"Fonts: \"{font}\" could not be loaded; texts in it use {Fonts.Default}.");
+            system = Get(Fonts.Default);
+        }
+        _systems[font] = system;
+        return system;
+    }
+
+    private FontSystem? Load(string font)
+    {
+        try
+        {
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+            system.AddFont(File.ReadAllBytes(_resources.FontFile(font)));
+            foreach (var fallback in Fallbacks()) system.AddFont(fallback);
+            return system;
+        }
+        catch (Exception e) when (e is ResourceNotFoundException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            if (font == Fonts.Default) Log.Error($"Fonts: the default font {font} could not be loaded ({e.Message}); texts are not drawn.");
+            return null;
+        }
+    }
+
+    private byte[][] Fallbacks()
+    {
+        if (_fallbacks != null) return _fallbacks;
+        var folder = Path.Combine(_resources.Root, Fonts.FallbackFolder);
+        var files = new List<string>();
+        if (Directory.Exists(folder))
+        {
+            foreach (var file in Directory.GetFiles(folder))
+                if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) files.Add(file);
+        }
+        files.Sort(StringComparer.Ordinal);
+        _fallbacks = new byte[files.Count][];
+        for (int i = 0; i < files.Count; i++) _fallbacks[i] = File.ReadAllBytes(files[i]);
+        return _fallbacks;
+    }
+
+    public void Dispose()
+    {
+        var disposed = new HashSet<FontSystem>();
+        foreach (var system in _systems.Values)
+            if (system != null && disposed.Add(system)) system.Dispose();
+        _systems.Clear();
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Crumble.Engine;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Crumble.Desktop;
+
+/// <summary>
+/// Draws what the engine's scene holds, without changing any of it: the camera's background in
+/// the letterboxed view, the world's renderers through the main camera, then every canvas.
+/// Textures from Skia and FontStashSharp are premultiplied, so colours are premultiplied too.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The bars around the view when the window is not 9:16.</summary>
+    public static readonly XnaColor BarColour = new(7, 9, 16);
+
+    private static readonly RasterizerState ClipToView = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly PictureCache _pictures;
+    private readonly FontLibrary _fonts;
+    private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
+    private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
+
+    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _pictures = new PictureCache(device);
+        _fonts = new FontLibrary(resources);
+    }
+
+    public int CachedTextures => _pictures.Count;
+
+    public void Draw(Runtime runtime, in ViewMapping mapping)
+    {
+        var view = mapping.View;
+        _device.Clear(BarColour);
+        _device.ScissorRectangle = new XnaRectangle(view.X, view.Y, view.Width, view.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+        var camera = Camera.Main;
+        _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, view.Y, view.Width, view.Height), Premultiplied(camera?.Background ?? Engine.Color.Black));
+        if (camera != null) DrawWorld(runtime.Renderers.InDrawOrder(), camera, mapping);
+        DrawCanvases(runtime.UI.InDrawOrder(), mapping);
+        _batch.End();
+        _pictures.EndFrame();
+    }
+
+    // ---------------------------------------------------------------- world
+
+    private void DrawWorld(IReadOnlyList<Renderer> renderers, Camera camera, in ViewMapping mapping)
+    {
+        float pixelsPerUnit = 1f / camera.UnitsPerPixel;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled || renderer.Color.A <= 0) continue;
+            try
+            {
+                var placement = Placement.FromMatrix(renderer.Transform.WorldMatrix);
+                if (placement.IsEdgeOn) continue;
+                var centre = mapping.ScreenToBuffer(camera.WorldToScreenPoint(new Vector3(placement.Centre, 0)));
+                switch (renderer)
+                {
+                    case SpriteRenderer sprite:
+                        DrawSprite(sprite, placement, centre, pixelsPerUnit);
+                        break;
+                    case ShapeRenderer shape:
+                        DrawShape(shape, placement, centre, pixelsPerUnit);
+                        break;
+                    case TextRenderer text:
+                        DrawWorldText(text, placement, centre, pixelsPerUnit);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Report(renderer, e);
+            }
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, in Placement placement, Vector2 centre, float pixelsPerUnit)
+    {
+        if (renderer.Sprite == null) return;
+        float width = renderer.Size.X * placement.ScaleX * pixelsPerUnit;
+        float height = renderer.Size.Y * MathF.Abs(placement.ScaleY) * pixelsPerUnit;
+        if (width < 0.5f || height < 0.5f) return;
+        var texture = _pictures.Sprite(renderer.Sprite, width, height);
+        if (texture == null) return;
+        var effects = SpriteEffects.None;
+        if (renderer.FlipX) effects |= SpriteEffects.FlipHorizontally;
+        if (renderer.FlipY != placement.ScaleY < 0) effects |= SpriteEffects.FlipVertically;
+        DrawTexture(texture, centre, width, height, -placement.Rotation, effects, Premultiplied(renderer.Color));
+    }
+
+    private void DrawShape(ShapeRenderer renderer, in Placement placement, Vector2 centre, float pixelsPerUnit)
+    {
+        float width = renderer.Size.X * placement.ScaleX * pixelsPerUnit;
+        float height = renderer.Size.Y * MathF.Abs(placement.ScaleY) * pixelsPerUnit;
+        if (width < 0.5f || height < 0.5f) return;
+        float radius = renderer.CornerRadius * Math.Min(placement.ScaleX, MathF.Abs(placement.ScaleY)) * pixelsPerUnit;
+        var texture = _pictures.Shape(renderer.Kind, width, height, radius);
+        DrawTexture(texture, centre, width, height, -placement.Rotation, SpriteEffects.None, Premultiplied(renderer.Color));
+    }
+
+    private void DrawWorldText(TextRenderer renderer, in Placement placement, Vector2 centre, float pixelsPerUnit)
+    {
+        if (renderer.Text.Length == 0) return;
+        float pixels = renderer.FontSize * MathF.Abs(placement.ScaleY) * pixelsPerUnit;
+        float squash = placement.ScaleX / MathF.Abs(placement.ScaleY);
+        // World text is anchored on its object: its left end, centre or right end.
+        DrawText(renderer, renderer.Text, renderer.Font, pixels, wrapWidth: 0, centre, renderer.Align, -placement.Rotation, squash,
+            placement.ScaleY < 0, Premultiplied(renderer.Color));
+    }
+
+    // ---------------------------------------------------------------- canvases
+
+    private void DrawCanvases(IReadOnlyList<Graphic> graphics, in ViewMapping mapping)
+    {
+        float canvasScale = Canvas.Scale;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var graphic = graphics[i];
+            try
+            {
+                var colour = ButtonLook.Of(graphic);
+                if (colour.A <= 0) continue;
+                var placement = Placement.FromMatrix(graphic.Transform.WorldMatrix);
+                if (placement.IsEdgeOn) continue;
+                var (rectCentre, rectSize) = graphic.CanvasRect();
+                var centre = mapping.ScreenToBuffer(Canvas.CanvasToScreen(rectCentre));
+                float width = rectSize.X * canvasScale, height = rectSize.Y * canvasScale;
+                switch (graphic)
+                {
+                    case UIImage image:
+                        DrawImage(image, placement, centre, width, height, canvasScale, Premultiplied(colour));
+                        break;
+                    case UIText text when text.Text.Length > 0:
+                        float pixels = text.FontSize * MathF.Abs(placement.ScaleY) * canvasScale;
+                        // Aligned inside the rectangle: the anchor is its left edge, centre or right edge.
+                        float edge = text.Align switch { TextAlign.Left => -width / 2, TextAlign.Right => width / 2, _ => 0 };
+                        var anchor = centre + Turn(new Vector2(edge, 0), -placement.Rotation);
+                        DrawText(text, text.Text, text.Font, pixels, width, anchor, text.Align, -placement.Rotation, 1f, placement.ScaleY < 0, Premultiplied(colour));
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Report(graphic, e);
+            }
+        }
+    }
+
+    private void DrawImage(UIImage image, in Placement placement, Vector2 centre, float width, float height, float canvasScale, XnaColor colour)
+    {
+        if (width < 0.5f || height < 0.5f) return;
+        var effects = placement.ScaleY < 0 ? SpriteEffects.FlipVertically : SpriteEffects.None;
+        if (image.Sprite == null)
+        {
+            float radius = image.CornerRadius * Math.Min(placement.ScaleX, MathF.Abs(placement.ScaleY)) * canvasScale;
+            DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, -placement.Rotation, effects, colour);
+            return;
+        }
+        if (image.PreserveAspect)
+        {
+            float aspect = image.Sprite.Aspect;
+            if (width / height > aspect) width = height * aspect;
+            else height = width / aspect;
+        }
+        var texture = _pictures.Sprite(image.Sprite, width, height);
+        if (texture != null) DrawTexture(texture, centre, width, height, -placement.Rotation, effects, colour);
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    private void DrawTexture(Texture2D texture, Vector2 centre, float width, float height, float rotation, SpriteEffects effects, XnaColor colour)
+    {
+        _batch.Draw(texture, new XnaVector2(centre.X, centre.Y), null, colour, rotation,
+            new XnaVector2(texture.Width / 2f, texture.Height / 2f), new XnaVector2(width / texture.Width, height / texture.Height), effects, 0f);
+    }
+
+    /// <summary>
+    /// Draws the lines of a text around an anchor in back-buffer pixels: the block is centred
+    /// vertically on it and aligned on it horizontally.
+    /// </summary>
+    private void DrawText(object owner, string text, string fontName, float pixels, float wrapWidth, Vector2 anchor, TextAlign align,
+        float rotation, float squash, bool upsideDown, XnaColor colour)
+    {
+        if (pixels < 1f) return;
+        var system = _fonts.Get(fontName);
+        if (system == null) return;
+        int size = SizeBuckets.Font(pixels);
+        var font = system.GetFont(size);
+        float scale = pixels / size;
+        var layout = LayoutOf(owner);
+        layout.Update(text, font, wrapWidth / scale);
+        var drawScale = new XnaVector2(scale * squash, upsideDown ? -scale : scale);
+        bool plain = rotation == 0 && drawScale == XnaVector2.One;
+        float top = -layout.Height / 2;
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            float left = align switch { TextAlign.Left => 0, TextAlign.Right => -layout.Widths[i], _ => -layout.Widths[i] / 2 };
+            float y = top + i * layout.LineHeight;
+            if (plain)
+            {
+                // Whole pixels keep unscaled glyphs sharp.
+                var at = new XnaVector2(MathF.Round(anchor.X + left), MathF.Round(anchor.Y + y));
+                font.DrawText(_batch, layout.Lines[i], at, colour);
+            }
+            else
+            {
+                font.DrawText(_batch, layout.Lines[i], new XnaVector2(anchor.X, anchor.Y), colour, rotation, new XnaVector2(-left, -y), drawScale);
+            }
+        }
+    }
+
+    private TextLayout LayoutOf(object owner)
+    {
+        if (_layouts.TryGetValue(owner, out var layout)) return layout;
+        layout = new TextLayout();
+        _layouts.Add(owner, layout);
+        return layout;
+    }
+
+    /// <summary>Turns a back-buffer offset the way SpriteBatch turns a picture (clockwise on screen for a positive angle).</summary>
+    private static Vector2 Turn(Vector2 v, float rotation)
+    {
+        if (rotation == 0) return v;
+        float c = MathF.Cos(rotation), s = MathF.Sin(rotation);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>A straight-alpha engine colour as the premultiplied colour the blend state expects.</summary>
+    public static XnaColor Premultiplied(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private void Report(object item, Exception e)
+    {
+        // Once per thing: a picture that fails every frame must not flood the log.
+        if (!_reported.Add(item)) return;
+        string name = item is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : item.GetType().Name;
+        Log.Exception(e, $"Drawing {name}");
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _pictures.Dispose();
+        _fonts.Dispose();
+    }
+}

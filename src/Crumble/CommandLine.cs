@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text;
+using Crumble.Desktop;
+
+namespace Crumble;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public int WindowWidth { get; set; } = DesktopHostOptions.DefaultWindowWidth;
+
+    public int WindowHeight { get; set; } = DesktopHostOptions.DefaultWindowHeight;
+
+    public string? ScreenshotFile { get; set; }
+
+    public int? Frames { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    public DesktopHostOptions ToHostOptions() => new()
+    {
+        WindowWidth = WindowWidth,
+        WindowHeight = WindowHeight,
+        ScreenshotFile = ScreenshotFile,
+        // A screenshot alone waits long enough for the first scene to settle.
+        Frames = Frames ?? (ScreenshotFile != null ? CommandLine.DefaultScreenshotFrames : null),
+    };
+}
+
+/// <summary>The result of reading the arguments: the options, or why they could not be read.</summary>
+public sealed record CommandLineResult(LaunchOptions Options, string? Error)
+{
+    public bool Ok => Error == null;
+}
+
+/// <summary>
+/// Reads the game's arguments. Each option is one row of <see cref="Options"/>: add a row to add
+/// an option. Values follow their option ("--frames 30") or an equals sign ("--frames=30").
+/// </summary>
+public static class CommandLine
+{
+    public const int DefaultScreenshotFrames = 30;
+
+    private sealed record Option(string Name, string? Value, string Help, Func<LaunchOptions, string, string?> Apply);
+
+    private static readonly Option[] Options =
+    {
+        new("--screenshot", "FILE", "save the last drawn frame as a PNG file and exit",
+            (o, v) => { o.ScreenshotFile = v; return null; }),
+        new("--frames", "N", $"draw N frames (a fixed 1/60 s each), then exit; {DefaultScreenshotFrames} with --screenshot",
+            (o, v) => PositiveInt("--frames", v, 1_000_000, n => o.Frames = n)),
+        new("--size", "WxH", $"window size in pixels (default {DesktopHostOptions.DefaultWindowWidth}x{DesktopHostOptions.DefaultWindowHeight})",
+            ParseSize),
+        new("--help", null, "show this help and exit",
+            (o, _) => { o.ShowHelp = true; return null; }),
+    };
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i], name = arg;
+            string? value = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                name = arg[..equals];
+                value = arg[(equals + 1)..];
+            }
+            if (name == "-h") name = "--help";
+            var option = Find(name);
+            if (option == null) return new CommandLineResult(options, $"unknown argument '{arg}'");
+            if (option.Value == null)
+            {
+                if (value != null) return new CommandLineResult(options, $"{option.Name} takes no value");
+                value = "";
+            }
+            else if (value == null)
+            {
+                if (i + 1 >= args.Count) return new CommandLineResult(options, $"{option.Name} needs a value ({option.Value})");
+                value = args[++i];
+            }
+            if (option.Value != null && value.Length == 0) return new CommandLineResult(options, $"{option.Name} needs a value ({option.Value})");
+            var error = option.Apply(options, value);
+            if (error != null) return new CommandLineResult(options, error);
+        }
+        return new CommandLineResult(options, null);
+    }
+
+    public static string Usage
+    {
+        get
+        {
+            var text = new StringBuilder("Usage: Crumble [options]\n\nOptions:\n");
+            foreach (var option in Options)
+            {
+                string left = option.Value == null ? option.Name : $"{option.Name} {option.Value}";
+                text.Append("  ").Append(left.PadRight(20)).Append(option.Help).Append('\n');
+            }
+            return text.ToString();
+        }
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var option in Options)
+            if (option.Name == name) return option;
+        return null;
+    }
+
+    private static string? PositiveInt(string name, string value, int max, Action<int> set)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > max)
+            return $"{name} expects a whole number from 1 to {max}, got '{value}'";
+        set(n);
+        return null;
+    }
+
+    private static string? ParseSize(LaunchOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
+        {
+            options.WindowWidth = w;
+            options.WindowHeight = h;
+            return null;
+        }
+        return $"--size expects WIDTHxHEIGHT with each from 100 to 16384, got '{value}'";
+    }
+}

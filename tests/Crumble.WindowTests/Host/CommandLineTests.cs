@@ -1,0 +1,82 @@
+using Xunit;
+
+namespace Crumble.WindowTests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsStartAnOrdinaryWindow()
+    {
+        var result = CommandLine.Parse(Array.Empty<string>());
+
+        Assert.True(result.Ok);
+        var host = result.Options.ToHostOptions();
+        Assert.Equal((540, 960), (host.WindowWidth, host.WindowHeight));
+        Assert.Null(host.Frames);
+        Assert.Null(host.ScreenshotFile);
+        Assert.False(host.IsAutomated);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--screenshot", "out.png", "--frames", "30" }, "out.png", 30)]
+    [InlineData(new[] { "--frames=5", "--screenshot=shot.png" }, "shot.png", 5)]
+    [InlineData(new[] { "--screenshot", "a file.png" }, "a file.png", CommandLine.DefaultScreenshotFrames)]
+    [InlineData(new[] { "--frames", "1" }, null, 1)]
+    public void AnAutomatedRunDrawsItsFramesAndSavesTheLast(string[] args, string? screenshot, int frames)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.True(result.Ok, result.Error);
+        var host = result.Options.ToHostOptions();
+        Assert.Equal(screenshot, host.ScreenshotFile);
+        Assert.Equal(frames, host.Frames);
+        Assert.True(host.IsAutomated);
+    }
+
+    [Theory]
+    [InlineData("800x600", 800, 600)]
+    [InlineData("1920X1080", 1920, 1080)]
+    public void TheWindowSizeCanBeChosen(string size, int width, int height)
+    {
+        var result = CommandLine.Parse(new[] { "--size", size });
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal((width, height), (result.Options.WindowWidth, result.Options.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level" }, "unknown argument '--level'")]
+    [InlineData(new[] { "level.png" }, "unknown argument 'level.png'")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value (FILE)")]
+    [InlineData(new[] { "--screenshot=" }, "--screenshot needs a value (FILE)")]
+    [InlineData(new[] { "--frames", "0" }, "--frames expects a whole number from 1 to 1000000, got '0'")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames expects a whole number from 1 to 1000000, got '-3'")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames expects a whole number from 1 to 1000000, got 'ten'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames expects a whole number from 1 to 1000000, got '99999999999'")]
+    [InlineData(new[] { "--size", "800" }, "--size expects WIDTHxHEIGHT with each from 100 to 16384, got '800'")]
+    [InlineData(new[] { "--size", "10x10" }, "--size expects WIDTHxHEIGHT with each from 100 to 16384, got '10x10'")]
+    [InlineData(new[] { "--help=yes" }, "--help takes no value")]
+    [InlineData(new[] { "--frames", "3", "--bogus" }, "unknown argument '--bogus'")]
+    public void AWrongArgumentIsNamedInTheError(string[] args, string error)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.False(result.Ok);
+        Assert.Equal(error, result.Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpIsAsked(string arg)
+    {
+        Assert.True(CommandLine.Parse(new[] { arg }).Options.ShowHelp);
+    }
+
+    [Fact]
+    public void TheUsageListsEveryOption()
+    {
+        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+}

@@ -1,0 +1,81 @@
+using Crumble.Desktop;
+using SkiaSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Crumble.WindowTests;
+
+/// <summary>The real game in a real window (on a virtual X display), as a player would start it.</summary>
+public sealed class GameWindowTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly TempFolder _folder = new();
+
+    public GameWindowTests(ITestOutputHelper output) => _output = output;
+
+    [SkippableFact]
+    public void TheGameDrawsItsMenuAndExitsCleanly()
+    {
+        var shot = _folder.File("menu.png");
+        var run = RunWindowed("--screenshot", shot, "--frames", "30");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + run.Describe());
+        using var picture = SKBitmap.Decode(shot);
+        Assert.Equal(DesktopHostOptions.DefaultWindowWidth, picture.Width);
+        Assert.Equal(DesktopHostOptions.DefaultWindowHeight, picture.Height);
+        // A blank or one-colour frame means nothing was drawn; text alone brings dozens of shades.
+        int colours = DistinctColours(picture);
+        Assert.True(colours >= 16, $"Only {colours} colours in the frame.");
+        Assert.Contains("Scene loaded: MainMenu", run.Errors);
+        Assert.True(File.Exists(Path.Combine(_folder.Path, "crumble.log")), "The log file was not written to the player's folder.");
+    }
+
+    [SkippableFact]
+    public void AWindowWiderThanThePortraitViewHasDarkBarsOnBothSides()
+    {
+        var shot = _folder.File("wide.png");
+        var run = RunWindowed("--screenshot", shot, "--frames", "10", "--size", "960x540");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        using var picture = SKBitmap.Decode(shot);
+        Assert.Equal((960, 540), (picture.Width, picture.Height));
+        var view = Letterbox.Fit(960, 540, 1080, 1920);
+        var leftBar = picture.GetPixel(view.X / 2, 270);
+        var rightBar = picture.GetPixel((view.Right + 960) / 2, 270);
+        var background = picture.GetPixel(view.X + 4, picture.Height - 4);
+        Assert.Equal(leftBar, rightBar);
+        Assert.True(leftBar.Red < 24 && leftBar.Green < 24 && leftBar.Blue < 24, $"The bars are not dark: {leftBar}.");
+        Assert.NotEqual(leftBar, background);
+    }
+
+    [Fact]
+    public void AnUnknownArgumentStopsTheGameWithExitCode2()
+    {
+        var run = GameProcess.Run(null, _folder.Path, "--no-such-option");
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("unknown argument '--no-such-option'", run.Errors);
+        Assert.Contains("--screenshot", run.Errors);
+    }
+
+    private GameRun RunWindowed(params string[] arguments)
+    {
+        var xvfbRun = GameProcess.FindXvfbRun();
+        if (xvfbRun == null) _output.WriteLine("xvfb-run is not installed, so the game cannot open a window here (apt-get install xvfb xauth).");
+        Skip.If(xvfbRun == null, "xvfb-run is not installed; the window tests need it (apt-get install xvfb xauth).");
+        var run = GameProcess.Run(xvfbRun, _folder.Path, arguments);
+        _output.WriteLine(run.Describe());
+        return run;
+    }
+
+    private static int DistinctColours(SKBitmap picture)
+    {
+        var colours = new HashSet<SKColor>();
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++) colours.Add(picture.GetPixel(x, y));
+        return colours.Count;
+    }
+
+    public void Dispose() => _folder.Dispose();
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Crumble.WindowTests;
+
+/// <summary>What a run of the game printed and how it ended.</summary>
+public sealed record GameRun(int ExitCode, string Output, string Errors)
+{
+    public string Describe() => $"exit code {ExitCode}\n--- standard output ---\n{Output}\n--- standard error ---\n{Errors}";
+}
+
+/// <summary>Starts the real built game: the build output of src/Crumble for the configuration these tests were built in.</summary>
+public static class GameProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    /// <summary>xvfb-run from the PATH, or null when it is not installed.</summary>
+    public static string? FindXvfbRun() => FindOnPath("xvfb-run");
+
+    /// <summary>The folder holding Crumble.dll, found from this test assembly's own build folder.</summary>
+    public static string GameFolder()
+    {
+        // This assembly sits in tests/Crumble.WindowTests/bin/<configuration>/<framework>/; the game builds to the same pair under src/Crumble.
+        var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = testFolder.Name, configuration = testFolder.Parent?.Name ?? "Debug";
+        for (var dir = testFolder; dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Crumble.slnx"))) continue;
+            var folder = Path.Combine(dir.FullName, "src", "Crumble", "bin", configuration, framework);
+            if (File.Exists(Path.Combine(folder, "Crumble.dll"))) return folder;
+            throw new FileNotFoundException($"The game is not built at {folder}; build the solution in the {configuration} configuration first.");
+        }
+        throw new DirectoryNotFoundException($"No Crumble.slnx above {testFolder.FullName}, so the game's build output cannot be found.");
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/>, under xvfb-run when it is given, with the player's folder moved to <paramref name="dataDir"/>.</summary>
+    public static GameRun Run(string? xvfbRun, string dataDir, params string[] arguments)
+    {
+        var run = RunOnce(xvfbRun, dataDir, arguments);
+        // Two virtual displays started at the same moment can pick the same number; the loser fails before the game starts.
+        if (xvfbRun != null && run.ExitCode != 0 && run.Errors.Contains("Xvfb failed to start")) run = RunOnce(xvfbRun, dataDir, arguments);
+        return run;
+    }
+
+    private static GameRun RunOnce(string? xvfbRun, string dataDir, string[] arguments)
+    {
+        var folder = GameFolder();
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataDir,
+        };
+        if (xvfbRun != null)
+        {
+            start.FileName = xvfbRun;
+            start.ArgumentList.Add("-a");
+            // xvfb-run's own default screen has 8-bit colour, which GL cannot draw into.
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x1024x24 -nolisten tcp");
+        }
+        AddGameCommand(start, folder);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment["CRUMBLE_DATA_DIR"] = dataDir;
+        // A machine without a sound card still runs the audio path, silently.
+        if (!start.Environment.ContainsKey("ALSOFT_DRIVERS")) start.Environment["ALSOFT_DRIVERS"] = "null";
+
+        using var process = new Process { StartInfo = start };
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The game did not exit within {Timeout.TotalSeconds} s.\n{output}\n{errors}");
+        }
+        process.WaitForExit();
+        lock (output) lock (errors) return new GameRun(process.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    private static void AddGameCommand(ProcessStartInfo start, string folder)
+    {
+        var appHost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Crumble.exe" : "Crumble");
+        if (File.Exists(appHost))
+        {
+            if (start.FileName.Length == 0) start.FileName = appHost;
+            else start.ArgumentList.Add(appHost);
+            return;
+        }
+        // No native launcher was built: run the assembly with the same dotnet that runs the tests.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        if (start.FileName.Length == 0) start.FileName = dotnet;
+        else start.ArgumentList.Add(dotnet);
+        start.ArgumentList.Add(Path.Combine(folder, "Crumble.dll"));
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
