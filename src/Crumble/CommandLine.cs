@@ -17,6 +17,12 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>A level to play straight away ("--level N"), or null for the main menu.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>A level whose stored solution to watch straight away ("--solution N").</summary>
+    public int? Solution { get; set; }
+
     public DesktopHostOptions ToHostOptions() => new()
     {
         WindowWidth = WindowWidth,
@@ -51,6 +57,10 @@ public static class CommandLine
             (o, v) => PositiveInt("--frames", v, 1_000_000, n => o.Frames = n)),
         new("--size", "WxH", $"window size in pixels (default {DesktopHostOptions.DefaultWindowWidth}x{DesktopHostOptions.DefaultWindowHeight})",
             ParseSize),
+        new("--level", "N", "start level N (1 to 300, or -1 for the tutorial level)",
+            (o, v) => LevelNumber("--level", v, n => o.Level = n)),
+        new("--solution", "N", "watch the stored solution of level N",
+            (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
@@ -85,6 +95,7 @@ public static class CommandLine
             var error = option.Apply(options, value);
             if (error != null) return new CommandLineResult(options, error);
         }
+        if (options.Level != null && options.Solution != null) return new CommandLineResult(options, "--level and --solution cannot be used together");
         return new CommandLineResult(options, null);
     }
 
@@ -113,6 +124,14 @@ public static class CommandLine
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > max)
             return $"{name} expects a whole number from 1 to {max}, got '{value}'";
+        set(n);
+        return null;
+    }
+
+    private static string? LevelNumber(string name, string value, Action<int> set)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || (n != -1 && (n < 1 || n > 300)))
+            return $"{name} expects a level from 1 to 300, or -1 for the tutorial level, got '{value}'";
         set(n);
         return null;
     }

@@ -29,7 +29,12 @@ public static class Program
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions());
             GameScenes.RegisterAll();
-            runtime.LoadSceneNow(GameScenes.MainMenu);
+            var error = FirstScene.Load(parsed.Options);
+            if (error != null)
+            {
+                Log.Error(error);
+                return 2;
+            }
             host.Run();
             runtime.Settings.Commit();
             return host.ExitCode;

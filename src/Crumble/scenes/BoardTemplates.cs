@@ -63,7 +63,7 @@ public static class BoardTemplates
         var label = new GameObject("Number", face.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         var text = label.AddComponent<TextRenderer>();
-        text.FontSize = 1.5f;
+        text.FontSize = 1.9f;
         text.Color = Art.TileText;
         text.SortingOrder = TileOrder + 1;
         var cracks = new GameObject("Cracks", face.Transform);
