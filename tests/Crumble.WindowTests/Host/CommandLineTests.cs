@@ -45,7 +45,12 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--level" }, "unknown argument '--level'")]
+    [InlineData(new[] { "--levels" }, "unknown argument '--levels'")]
+    [InlineData(new[] { "--level" }, "--level needs a value (N)")]
+    [InlineData(new[] { "--level", "0" }, "--level expects a level from 1 to 300, or -1 for the tutorial level, got '0'")]
+    [InlineData(new[] { "--level", "301" }, "--level expects a level from 1 to 300, or -1 for the tutorial level, got '301'")]
+    [InlineData(new[] { "--solution", "x" }, "--solution expects a level from 1 to 300, or -1 for the tutorial level, got 'x'")]
+    [InlineData(new[] { "--level", "3", "--solution", "3" }, "--level and --solution cannot be used together")]
     [InlineData(new[] { "level.png" }, "unknown argument 'level.png'")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value (FILE)")]
     [InlineData(new[] { "--screenshot=" }, "--screenshot needs a value (FILE)")]
@@ -63,6 +68,18 @@ public sealed class CommandLineTests
 
         Assert.False(result.Ok);
         Assert.Equal(error, result.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "-1" }, -1, null)]
+    [InlineData(new[] { "--level", "300" }, 300, null)]
+    [InlineData(new[] { "--solution", "17" }, null, 17)]
+    public void ALevelOrItsSolutionIsAsked(string[] args, int? level, int? solution)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal((level, solution), (result.Options.Level, result.Options.Solution));
     }
 
     [Theory]
