@@ -35,6 +35,17 @@ public static class GameplayScene
         var menuButtons = buttonsObject.AddComponent<GamePlayMenusBttns>();
         menuButtons.gameManager = gm;
 
+        // The top bar comes before the menus, so an open menu is drawn over it and catches the pointer.
+        var pauseButton = UiBuilder.IconButton(ui, "PauseButton", Art.IconPause, new Vector2(430, 860), size: 140);
+        var pause = pauseButton.GameObject.AddComponent<PauseBttn>();
+        pause.gameManager = gm;
+        pauseButton.OnClick.AddListener(pause.OpenPauseMenu);
+
+        var hintButton = UiBuilder.IconButton(ui, "HintButton", Art.IconHint, new Vector2(-430, 860), size: 140);
+        var hint = hintButton.GameObject.AddComponent<HintBttn>();
+        hint.gameManager = gm;
+        hintButton.OnClick.AddListener(hint.OpenHintMenu);
+
         var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 1200);
         var pausePanel = pauseMenu.Transform.Find("Panel")!;
         UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 120), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
@@ -65,21 +76,11 @@ public static class GameplayScene
         UiBuilder.LabelButton(losePanel, "Restart", "TRY AGAIN", new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
         UiBuilder.LabelButton(losePanel, "MainMenu", "MENU", new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
+        pause.PauseMenu = pauseMenu;
+        hint.HintMenu = hintMenu;
         gm.pauseMenu = pauseMenu;
         gm.winMenu = winMenu;
         gm.loseMenu = loseMenu;
-
-        var pauseButton = UiBuilder.IconButton(ui, "PauseButton", Art.IconPause, new Vector2(430, 860), () => { }, 140);
-        var pause = pauseButton.GameObject.AddComponent<PauseBttn>();
-        pause.PauseMenu = pauseMenu;
-        pause.gameManager = gm;
-        pauseButton.OnClick.AddListener(pause.OpenPauseMenu);
-
-        var hintButton = UiBuilder.IconButton(ui, "HintButton", Art.IconHint, new Vector2(-430, 860), () => { }, 140);
-        var hint = hintButton.GameObject.AddComponent<HintBttn>();
-        hint.HintMenu = hintMenu;
-        hint.gameManager = gm;
-        hintButton.OnClick.AddListener(hint.OpenHintMenu);
 
         var watcher = buttonsObject.AddComponent<GameplayMenus>();
         watcher.gameManager = gm;

@@ -39,7 +39,7 @@ public static class TitleScene
     /// <summary>The sound switch, as every screen that offers it draws it.</summary>
     public static SoundBttn SoundButton(Transform parent, Vector2 position)
     {
-        var button = UiBuilder.IconButton(parent, "SoundButton", Art.IconSoundOn, position, () => { }, 150);
+        var button = UiBuilder.IconButton(parent, "SoundButton", Art.IconSoundOn, position, size: 150);
         var icon = button.Transform.Find("Icon")!.GameObject.GetComponent<UIImage>()!;
         var sound = button.GameObject.AddComponent<SoundBttn>();
         sound.image = icon;

@@ -44,13 +44,13 @@ public static class UiBuilder
         return image;
     }
 
-    /// <summary>A round button with an icon.</summary>
-    public static Button IconButton(Transform parent, string name, string icon, Vector2 position, Action onClick, float size = 150f)
+    /// <summary>A round button with an icon; its action may also be added later to the returned button.</summary>
+    public static Button IconButton(Transform parent, string name, string icon, Vector2 position, Action? onClick = null, float size = 150f)
     {
         var face = Image(parent, name, Art.ButtonRound, position, new Vector2(size), Color.White);
         Image(face.Transform, "Icon", icon, Vector2.Zero, new Vector2(size * 0.55f), Color.White).RaycastTarget = false;
         var button = face.GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
