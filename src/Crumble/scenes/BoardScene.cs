@@ -21,16 +21,7 @@ public static class BoardScene
 
     public static GameManager Build()
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
-        cam.Background = Art.NightDeep;
-
-        var backdrop = new GameObject("Backdrop");
-        var backdropPicture = backdrop.AddComponent<SpriteRenderer>();
-        backdropPicture.Sprite = Art.Load(Art.Background);
-        backdropPicture.Size = new Vector2(2 * CameraSize * Screen.ReferenceWidth / Screen.ReferenceHeight, 2 * CameraSize);
-        backdropPicture.SortingOrder = -20;
+        CameraAndBackdrop();
 
         var frame = new GameObject("Frame");
         var framePicture = frame.AddComponent<SpriteRenderer>();
@@ -56,6 +47,21 @@ public static class BoardScene
         grid.obstacle = BoardTemplates.Obstacle();
         grid.snake = BoardTemplates.Snake();
         return gm;
+    }
+
+    /// <summary>The camera every scene shares and the calm backdrop that fills its view.</summary>
+    public static void CameraAndBackdrop()
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.OrthographicSize = CameraSize;
+        cam.Background = Art.NightDeep;
+
+        var backdrop = new GameObject("Backdrop");
+        var picture = backdrop.AddComponent<SpriteRenderer>();
+        picture.Sprite = Art.Load(Art.Background);
+        picture.Size = new Vector2(2 * CameraSize * Screen.ReferenceWidth / Screen.ReferenceHeight, 2 * CameraSize);
+        picture.SortingOrder = -20;
     }
 
     /// <summary>Four areas tagged "Margins" just outside the board: stepping off the board lands on one of them.</summary>

@@ -12,15 +12,7 @@ public static class TitleScene
     public static void Build()
     {
         SoundSetup.Create(musique: true);
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.Background = Art.NightDeep;
-        cam.OrthographicSize = BoardScene.CameraSize;
-        var backdrop = new GameObject("Backdrop");
-        var backdropPicture = backdrop.AddComponent<SpriteRenderer>();
-        backdropPicture.Sprite = Art.Load(Art.Background);
-        backdropPicture.Size = new Vector2(2 * BoardScene.CameraSize * Screen.ReferenceWidth / Screen.ReferenceHeight, 2 * BoardScene.CameraSize);
-        backdropPicture.SortingOrder = -20;
+        BoardScene.CameraAndBackdrop();
 
         // Writes the progress defaults before anything decides which levels are open.
         new GameObject("GameManager").AddComponent<GameManager>();
