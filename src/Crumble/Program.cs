@@ -22,7 +22,8 @@ public static class Program
         }
 
         var paths = GamePaths.ForExecutable();
-        Log.OpenFile(Path.Combine(paths.UserDataPath, "crumble.log"));
+        // Opened before the runtime so that its own start-up (a settings file moved aside) is in the file too.
+        Log.OpenFile(paths.LogFilePath);
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { Paths = paths });

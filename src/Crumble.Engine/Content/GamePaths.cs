@@ -19,7 +19,7 @@ public sealed class GamePaths
     /// <summary>The player's folder: settings, log, screenshots.</summary>
     public string UserDataPath { get; }
 
-    public const string LogFileName = "Crumble.log";
+    public const string LogFileName = "crumble.log";
 
     /// <summary>The log file of the running game, in the player's folder.</summary>
     public string LogFilePath => Path.Combine(UserDataPath, LogFileName);
