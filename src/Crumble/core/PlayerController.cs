@@ -40,6 +40,9 @@ public sealed class PlayerController : Component
     public Swipe? swipeControls;
     public List<MoveType> moves = new();
 
+    /// <summary>What ended the run, for the lose menu to explain; None while the run goes on.</summary>
+    public LossCause Loss { get; private set; }
+
     public int PosX { get => posX; set => posX = value; }
     public int PosY { get => posY; set => posY = value; }
     public int MaxHeight { get => maxHeight; set => maxHeight = value; }
@@ -209,7 +212,11 @@ public sealed class PlayerController : Component
             else gm.lives = 0;
             SoundManager.Instance?.playFallSound();
             // A run that is already won stays won: a late touch only costs the life.
-            if (gm.lives == 0 && gm.GetState() != State.gameWon) gm.SetState(State.characterDieing);
+            if (gm.lives == 0 && gm.GetState() != State.gameWon)
+            {
+                Loss = tag == "Enemy" ? LossCause.Hazard : tag == "Margins" ? LossCause.OffTheBoard : LossCause.Hole;
+                gm.SetState(State.characterDieing);
+            }
         }
         else if (tag == "EndTile")
         {
@@ -223,6 +230,7 @@ public sealed class PlayerController : Component
             }
             else
             {
+                Loss = LossCause.TooEarly;
                 gm.SetState(State.characterDieing);
             }
         }

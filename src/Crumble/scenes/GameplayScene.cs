@@ -72,7 +72,8 @@ public static class GameplayScene
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", "OOPS!", 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
-        UiBuilder.Text(losePanel, "Reason", "The tiles got the better of you.", new Vector2(0, 120), 54, Art.InkSoft, 760);
+        UiBuilder.Text(losePanel, "Reason", LoseReasonText.Describe(LossCause.None), new Vector2(0, 120), 54, Art.InkSoft, 760)
+            .GameObject.AddComponent<LoseReasonText>();
         UiBuilder.LabelButton(losePanel, "Restart", "TRY AGAIN", new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
         UiBuilder.LabelButton(losePanel, "MainMenu", "MENU", new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 

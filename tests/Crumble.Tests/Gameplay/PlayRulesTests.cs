@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Menus;
 using Crumble.Scenes;
 using Xunit;
 
@@ -42,22 +43,24 @@ public class PlayRulesTests
         Assert.Equal(where, play.Player.Transform.Position);
     }
 
-    public static TheoryData<string, string[], Key> LosingSteps => new()
+    public static TheoryData<LossCause, string[], Key> LosingSteps => new()
     {
-        { "hole", new[] { "...", "...", "...", ".E.", ".1.", ".S." }, Key.Left },
-        { "margin", new[] { "...", "...", "...", ".E.", ".1.", ".S." }, Key.Down },
-        { "early end tile", new[] { "...", "...", "...", "...", ".1.", ".SE" }, Key.Right },
+        { LossCause.Hole, new[] { "...", "...", "...", ".E.", ".1.", ".S." }, Key.Left },
+        { LossCause.OffTheBoard, new[] { "...", "...", "...", ".E.", ".1.", ".S." }, Key.Down },
+        { LossCause.TooEarly, new[] { "...", "...", "...", "...", ".1.", ".SE" }, Key.Right },
     };
 
     [Theory]
     [MemberData(nameof(LosingSteps))]
-    public void A_hole_the_margins_or_an_early_end_tile_lose_at_once_whatever_the_lives(string what, string[] board, Key step)
+    public void A_hole_the_margins_or_an_early_end_tile_lose_at_once_whatever_the_lives(LossCause cause, string[] board, Key step)
     {
         using var play = new PlayHarness(PlayHarness.Board(board));
         play.Move(step);
-        Assert.True(play.State == State.characterDieing, what);
-        Assert.True(play.Manager.loseMenu!.ActiveSelf, what);
+        Assert.Equal(State.characterDieing, play.State);
+        Assert.True(play.Manager.loseMenu!.ActiveSelf);
         Assert.DoesNotContain("GAME WON!", play.Log.Lines);
+        Assert.Equal(cause, play.Player.Loss);
+        Assert.Equal(LoseReasonText.Describe(cause), play.Manager.loseMenu.GetComponentInChildren<LoseReasonText>()!.GetComponent<UIText>()!.Text);
     }
 
     [Fact]
@@ -85,6 +88,7 @@ public class PlayRulesTests
             }
             play.StepSeconds(1.1f);
         }
+        Assert.Equal(LossCause.Hazard, play.Player.Loss);
     }
 
     [Fact]
