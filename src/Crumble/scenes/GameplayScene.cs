@@ -63,7 +63,7 @@ public static class GameplayScene
             menuButtons.ResumeButtonPressed();
         }, true, Art.IconPlay);
 
-        var winMenu = UiBuilder.Menu(ui, "WinMenu", "LEVEL COMPLETE!", 980);
+        var winMenu = UiBuilder.Menu(ui, "WinMenu", "WELL DONE!", 980);
         var winPanel = winMenu.Transform.Find("Panel")!;
         UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 180), new Vector2(170), Art.Accent).RaycastTarget = false;
         UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, -20), menuButtons.LoadNextLevel, true, Art.IconNext);
