@@ -47,6 +47,7 @@ public class NextLevelTests
     public void A_missing_next_level_stays_in_the_scene_with_the_index_already_moved_on()
     {
         using var play = new PlayHarness(Tiny, played: 42);
+        File.Delete(Path.Combine(play.Game.ResourcesDir, "Levels", "43.json"));
         var buttons = EngineObject.FindObjectOfType<GamePlayMenusBttns>()!;
         Assert.Throws<ResourceNotFoundException>(buttons.LoadNextLevel);
         play.Step();
