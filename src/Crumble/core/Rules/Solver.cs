@@ -196,22 +196,40 @@ public sealed class Solver
         }
 
         // Entries alternate colours starting with the other colour, so the other colour's entries
-        // outnumber this colour's by 0 or 1; start-tile crossings can add to one side only.
-        int start = board.StartCell;
-        bool startUsable = start != here ? _reached[start] : StartHasWayBack(state);
-        if (!startUsable) return balance is not (0 or 1);
-        return Colour(start) != hereColour ? balance > 1 : balance < 0;
+        // outnumber this colour's by 0 or 1; crossings of the start tile add to one side only, and
+        // there can be no more of them than its neighbours have ways in and out.
+        int crossings = StartCrossings(state);
+        return Colour(board.StartCell) != hereColour
+            ? balance > 1 || balance + crossings < 0
+            : balance < 0 || balance - crossings > 1;
     }
 
-    /// <summary>Standing on the start tile, it can be crossed again only by way of a neighbour that can still be entered.</summary>
-    private bool StartHasWayBack(WalkState state)
+    /// <summary>
+    /// At most how many more times the start tile can be crossed: each crossing comes from a
+    /// numbered neighbour (one of its uses, or the way off the tile the character stands on) and
+    /// goes on to a numbered neighbour (one of its uses) or to the end.
+    /// </summary>
+    private int StartCrossings(WalkState state)
     {
+        int start = _board.StartCell;
+        int ins = 0, outs = 0;
         for (int m = 0; m < PlayRules.AllMoves.Length; m++)
         {
-            int next = Board.Neighbour(state.Cell, PlayRules.AllMoves[m]);
-            if (next >= 0 && _board.Kind(next) == CellKind.Numbered && state.Remaining(_board.NumberedIndex(next)) > 0) return true;
+            int next = Board.Neighbour(start, PlayRules.AllMoves[m]);
+            if (next < 0) continue;
+            switch (_board.Kind(next))
+            {
+                case CellKind.End:
+                    outs++;
+                    break;
+                case CellKind.Numbered:
+                    int uses = state.Remaining(_board.NumberedIndex(next));
+                    ins += uses + (next == state.Cell ? 1 : 0);
+                    outs += uses;
+                    break;
+            }
         }
-        return false;
+        return Math.Min(ins, outs);
     }
 
     /// <summary>A tile entered <paramref name="left"/> more times needs as many ways in and out among its neighbours.</summary>
