@@ -4,7 +4,7 @@ namespace Crumble.LevelTool.Checking;
 
 /// <summary>
 /// What the level set as a whole must keep: every board different from every other, also as a
-/// mirror image; no straight line after level 10; a short hazard-free tutorial; hazards only in
+/// mirror image or slid across the grid; no straight line after level 10; a short hazard-free tutorial; hazards only in
 /// the second half of the easy pack, in most hard levels, at least two in every bonus level, and
 /// on the board; and in each pack a difficulty that rises from one block of ten to the next.
 /// </summary>
@@ -20,7 +20,7 @@ public static class CurveRules
         foreach (var level in levels)
         {
             string key = level.Board.ShapeKey();
-            if (seen.TryGetValue(key, out int other)) found.Add($"levels {other} and {level.Level} have the same board (counting mirror images)");
+            if (seen.TryGetValue(key, out int other)) found.Add($"levels {other} and {level.Level} have the same board (counting mirror images and the same tiles slid across the board)");
             else seen[key] = level.Level;
 
             if (level.Level > 10 && level.Board.IsStraightLine) found.Add($"level {level.Level} is a straight line");
