@@ -1,0 +1,119 @@
+using Crumble.Core;
+using Crumble.Core.Rules;
+using Crumble.Engine;
+using Xunit;
+
+namespace Crumble.Tests.Levels;
+
+/// <summary>The shipped level files one by one, and the properties of the set that must never regress.</summary>
+public class ShippedLevelTests
+{
+    private static IReadOnlyList<ShippedLevels.Shipped> Levels => ShippedLevels.Levels;
+
+    [Fact]
+    public void Every_level_file_parses_re_encodes_to_the_same_bytes_and_its_stored_moves_win()
+    {
+        var failures = new List<string>();
+        foreach (var level in Levels)
+        {
+            if (!JsonUtility.ToUtf8Bytes(level.Record).AsSpan().SequenceEqual(level.Bytes)) failures.Add($"{level.Number}: differs from its re-encoding");
+            if (level.Record.levelID != level.Number) failures.Add($"{level.Number}: levelID {level.Record.levelID}");
+            if (!level.Board.IsPlayable)
+            {
+                failures.Add($"{level.Number}: {string.Join("; ", level.Board.Problems)}");
+                continue;
+            }
+            var walk = Walk.Play(level.Board, level.Record.moves);
+            if (!walk.Won) failures.Add($"{level.Number}: stored moves end {walk.End} after {walk.MovesMade}");
+            if (!level.Search.Solvable) failures.Add($"{level.Number}: the solver finds no solution");
+        }
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void No_two_levels_share_a_board_even_mirrored_or_slid_across()
+    {
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        var repeats = new List<string>();
+        foreach (var level in Levels)
+        {
+            string key = level.Board.ShapeKey();
+            if (seen.TryGetValue(key, out int first)) repeats.Add($"{first} and {level.Number}");
+            else seen[key] = level.Number;
+        }
+        Assert.Empty(repeats);
+    }
+
+    [Fact]
+    public void No_level_after_the_tenth_is_a_straight_line()
+    {
+        Assert.Empty(Levels.Where(l => l.Number > 10 && l.Board.IsStraightLine).Select(l => l.Number));
+    }
+
+    [Fact]
+    public void The_tutorial_teaches_the_rule_in_two_or_three_moves_without_hazards()
+    {
+        var tutorial = Levels.Single(l => l.Number == ProgressKeys.TutorialLevel);
+        Assert.InRange(tutorial.Record.moves.Count, 2, 3);
+        Assert.Equal(0, tutorial.Hazards);
+        // The rule shows because heading straight for the end tile loses.
+        Assert.True(EndsEarlyAtOnce(tutorial.Board));
+        Assert.Equal(1, tutorial.Search.Solutions);
+    }
+
+    [Fact]
+    public void Hazards_come_where_the_curve_puts_them_and_stay_on_the_board()
+    {
+        var failures = new List<string>();
+        foreach (var level in Levels)
+        {
+            foreach (var obstacle in level.Record.obstacles)
+                if (obstacle.posY is < 0 or >= Board.Rows) failures.Add($"{level.Number}: hazard row {obstacle.posY}");
+            foreach (int column in level.Record.snakes)
+                if (column is < 0 or >= Board.Columns) failures.Add($"{level.Number}: hazard column {column}");
+            if (level.Pack == 1 && level.Number <= 50 && level.Hazards > 0) failures.Add($"{level.Number}: hazards in the easy pack's first half");
+            if (level.Pack == 1 && level.Hazards > 2) failures.Add($"{level.Number}: {level.Hazards} hazards in the easy pack");
+            if (level.Pack == 3 && level.Hazards < 2) failures.Add($"{level.Number}: {level.Hazards} hazards in the bonus pack");
+        }
+        Assert.Empty(failures);
+        Assert.InRange(Levels.Count(l => l.Pack == 1 && l.Hazards > 0), 10, 40);
+        Assert.True(Levels.Count(l => l.Pack == 2 && l.Hazards > 0) >= 70, "most hard levels have hazards");
+    }
+
+    [Fact]
+    public void Each_pack_grows_its_boards_and_numbers_as_the_curve_says()
+    {
+        var failures = new List<string>();
+        foreach (var level in Levels)
+        {
+            int most = level.Pack switch { 1 => 2, 2 => 3, 3 => 4, _ => 1 };
+            if (level.LargestNumber > most) failures.Add($"{level.Number}: a {level.LargestNumber} in pack {level.Pack}");
+            if (level.Number is >= 1 and <= 10 && (level.Board.NumberedCount > 3 || level.LargestNumber > 1))
+                failures.Add($"{level.Number}: more than two or three tiles of 1");
+        }
+        Assert.Empty(failures);
+        Assert.Contains(Levels, l => l.Pack == 3 && l.Board.NumberedCount == Board.MaxNumberedTiles);
+        Assert.Contains(Levels, l => l.Pack == 3 && l.LargestNumber == 4);
+        Assert.InRange(Levels.Where(l => l.Number is >= 91 and <= 100).Average(l => l.Board.NumberedCount), 8, 11);
+    }
+
+    [Fact]
+    public void Difficulty_rises_through_each_pack_ten_levels_at_a_time()
+    {
+        var means = new double[30];
+        for (int block = 0; block < 30; block++)
+            means[block] = Levels.Where(l => l.Number >= block * 10 + 1 && l.Number <= block * 10 + 10)
+                .Average(l => Difficulty.Score(l.Search, l.Hazards));
+        for (int block = 1; block < 30; block++)
+            if (block % 10 != 0)
+                Assert.True(means[block] > means[block - 1],
+                    $"levels {block * 10 + 1}-{block * 10 + 10} average {means[block]:F2}, levels before {means[block - 1]:F2}");
+    }
+
+    private static bool EndsEarlyAtOnce(Board board)
+    {
+        foreach (var move in PlayRules.AllMoves)
+            if (PlayRules.Move(board, WalkState.Begin(board), move, out _) == StepOutcome.EndedEarly) return true;
+        return false;
+    }
+}

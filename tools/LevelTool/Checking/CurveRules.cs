@@ -1,0 +1,68 @@
+using Crumble.Core.Rules;
+
+namespace Crumble.LevelTool.Checking;
+
+/// <summary>
+/// What the level set as a whole must keep: every board different from every other, also as a
+/// mirror image or slid across the grid; no straight line after level 10; a short hazard-free tutorial; hazards only in
+/// the second half of the easy pack, in most hard levels, at least two in every bonus level, and
+/// on the board; and in each pack a difficulty that rises from one block of ten to the next.
+/// </summary>
+public static class CurveRules
+{
+    public static List<string> Violations(IReadOnlyList<LevelFigures> levels)
+    {
+        var found = new List<string>();
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        int hardWithHazards = 0, hardLevels = 0;
+        var blockSums = new double[30];
+        var blockCounts = new int[30];
+        foreach (var level in levels)
+        {
+            string key = level.Board.ShapeKey();
+            if (seen.TryGetValue(key, out int other)) found.Add($"levels {other} and {level.Level} have the same board (counting mirror images and the same tiles slid across the board)");
+            else seen[key] = level.Level;
+
+            if (level.Level > 10 && level.Board.IsStraightLine) found.Add($"level {level.Level} is a straight line");
+            foreach (var obstacle in level.Record.obstacles)
+                if (obstacle.posY is < 0 or >= Board.Rows) found.Add($"level {level.Level} has a horizontal hazard on row {obstacle.posY}, off the board");
+            foreach (int column in level.Record.snakes)
+                if (column is < 0 or >= Board.Columns) found.Add($"level {level.Level} has a vertical hazard in column {column}, off the board");
+
+            switch (level.Pack)
+            {
+                case 0:
+                    if (level.Hazards > 0) found.Add("the tutorial level has hazards");
+                    if (level.Record.moves.Count is < 2 or > 3) found.Add($"the tutorial level takes {level.Record.moves.Count} moves, not two or three");
+                    break;
+                case 1:
+                    if (level.Level <= 50 && level.Hazards > 0) found.Add($"level {level.Level} has hazards before the second half of the easy pack");
+                    if (level.Hazards > 2) found.Add($"easy level {level.Level} has {level.Hazards} hazards");
+                    break;
+                case 2:
+                    hardLevels++;
+                    if (level.Hazards > 0) hardWithHazards++;
+                    break;
+                case 3:
+                    if (level.Hazards < 2) found.Add($"bonus level {level.Level} has {level.Hazards} hazards, fewer than two");
+                    break;
+            }
+            if (level.Pack > 0)
+            {
+                int block = (level.Level - 1) / 10;
+                blockSums[block] += level.Difficulty;
+                blockCounts[block]++;
+            }
+        }
+        if (hardLevels > 0 && hardWithHazards * 10 < hardLevels * 7)
+            found.Add($"only {hardWithHazards} of {hardLevels} hard levels have hazards");
+        for (int block = 1; block < 30; block++)
+        {
+            if (block % 10 == 0 || blockCounts[block] == 0 || blockCounts[block - 1] == 0) continue;
+            double before = blockSums[block - 1] / blockCounts[block - 1], now = blockSums[block] / blockCounts[block];
+            if (now <= before)
+                found.Add($"levels {block * 10 + 1}-{block * 10 + 10} average difficulty {now:F2}, not above the {before:F2} of the ten before");
+        }
+        return found;
+    }
+}

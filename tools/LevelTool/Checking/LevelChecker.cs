@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Core.Rules;
+using Crumble.Engine;
+using Crumble.LevelTool.Fairness;
+using Crumble.LevelTool.Generation;
+
+namespace Crumble.LevelTool.Checking;
+
+/// <summary>Checks every level file of a folder one by one, then the set as a whole.</summary>
+public static class LevelChecker
+{
+    public static CheckReport Check(string folder, int solutionCap, string? sceneResources)
+    {
+        var report = new CheckReport();
+        var solver = new Solver(solutionCap);
+        var figures = new List<LevelFigures>();
+        var solveClock = new Stopwatch();
+        using var judge = sceneResources != null ? new SceneJudge(sceneResources) : null;
+
+        foreach (int level in LevelFigures.AllLevels)
+        {
+            var row = new CheckRow(level);
+            report.Rows.Add(row);
+            string file = ToolPaths.LevelFile(folder, level);
+            if (!File.Exists(file))
+            {
+                row.Failures.Add("no level file");
+                continue;
+            }
+            byte[] bytes = File.ReadAllBytes(file);
+            LevelData record;
+            try
+            {
+                record = JsonUtility.FromJson<LevelData>(bytes);
+                row.Parses = true;
+            }
+            catch (JsonRecordException e)
+            {
+                row.Failures.Add("does not parse: " + e.Message);
+                continue;
+            }
+            row.SameBytes = JsonUtility.ToUtf8Bytes(record).AsSpan().SequenceEqual(bytes);
+            if (!row.SameBytes) row.Failures.Add("differs from its re-encoding");
+            if (record.levelID != level) row.Failures.Add($"its levelID is {record.levelID}");
+            foreach (var move in record.moves)
+                if ((uint)move > 3) row.Failures.Add($"a stored move has the value {(int)move}");
+
+            var board = Board.FromLevel(record);
+            if (!board.IsPlayable)
+            {
+                row.Failures.Add(string.Join("; ", board.Problems));
+                continue;
+            }
+            var walk = Walk.Play(board, record.moves);
+            row.Moves = walk.End;
+            if (!walk.Won) row.Failures.Add($"its stored moves end {walk.End} after {walk.MovesMade} moves");
+
+            solveClock.Start();
+            var search = solver.Solve(board);
+            solveClock.Stop();
+            row.Search = search;
+            report.Positions += search.VisitedStates;
+            row.Difficulty = Difficulty.Score(search, record.obstacles.Count + record.snakes.Count);
+            if (!search.Solvable) row.Failures.Add("has no solution");
+            figures.Add(new LevelFigures(level, record, board, search));
+
+            if (judge != null && walk.Won) row.Scenes = PlayScenes(judge, record, board, row);
+        }
+
+        report.SolveTime = solveClock.Elapsed;
+        report.Extras.AddRange(UnexpectedFiles(folder));
+        report.SetFailures.AddRange(CurveRules.Violations(figures));
+        return report;
+    }
+
+    private static string PlayScenes(SceneJudge judge, LevelData record, Board board, CheckRow row)
+    {
+        var end = HazardSim.CellCentre(board.EndCell);
+        var playback = judge.PlaySolution(record, new Vector3(end, 0f));
+        if (!playback.Won) row.Failures.Add("the Solution scene ends " + playback.Ending);
+        var play = judge.PlayGameplay(record);
+        if (!play.Won) row.Failures.Add($"the Gameplay scene ends {play.Ending}, {play.LivesLost} lives lost");
+        return play.Won && playback.Won ? $"won, {play.LivesLost} hit{(play.LivesLost == 1 ? "" : "s")}" : "lost";
+    }
+
+    private static IEnumerable<string> UnexpectedFiles(string folder)
+    {
+        if (!Directory.Exists(folder)) yield break;
+        var expected = new HashSet<string>(StringComparer.Ordinal);
+        foreach (int level in LevelFigures.AllLevels) expected.Add(Path.GetFileName(ToolPaths.LevelFile(folder, level)));
+        var names = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*.json")) names.Add(Path.GetFileName(file));
+        names.Sort(StringComparer.Ordinal);
+        foreach (var name in names)
+            if (!expected.Contains(name)) yield return name;
+    }
+}

@@ -1,0 +1,71 @@
+using Crumble.Core;
+using Crumble.Core.Rules;
+using Crumble.Engine;
+
+namespace Crumble.LevelTool.Checking;
+
+/// <summary>One level file read back, with what the solver makes of its board.</summary>
+public sealed record LevelFigures(int Level, LevelData Record, Board Board, SolverResult Search)
+{
+    /// <summary>The tutorial level, then pack levels 1 to 300.</summary>
+    public static readonly int[] AllLevels = BuildAllLevels();
+
+    public int Pack => Level switch
+    {
+        >= 1 and <= 100 => 1,
+        >= 101 and <= 200 => 2,
+        >= 201 and <= 300 => 3,
+        _ => 0,
+    };
+
+    public int Tiles => Board.NumberedCount;
+
+    public int Total => Board.Total;
+
+    public int Hazards => Record.obstacles.Count + Record.snakes.Count;
+
+    public double Difficulty => Core.Rules.Difficulty.Score(Search, Hazards);
+
+    /// <summary>Reads and solves every level that parses into a playable board; the others are listed in <paramref name="problems"/>.</summary>
+    public static List<LevelFigures> ReadAll(string folder, out List<string> problems)
+    {
+        problems = new List<string>();
+        var figures = new List<LevelFigures>();
+        var solver = new Solver();
+        foreach (int level in AllLevels)
+        {
+            string file = ToolPaths.LevelFile(folder, level);
+            if (!File.Exists(file))
+            {
+                problems.Add($"level {level}: no file {file}");
+                continue;
+            }
+            LevelData record;
+            try
+            {
+                record = JsonUtility.FromJson<LevelData>(File.ReadAllText(file));
+            }
+            catch (JsonRecordException e)
+            {
+                problems.Add($"level {level}: does not parse: {e.Message}");
+                continue;
+            }
+            var board = Board.FromLevel(record);
+            if (!board.IsPlayable)
+            {
+                problems.Add($"level {level}: {string.Join("; ", board.Problems)}");
+                continue;
+            }
+            figures.Add(new LevelFigures(level, record, board, solver.Solve(board)));
+        }
+        return figures;
+    }
+
+    private static int[] BuildAllLevels()
+    {
+        var levels = new int[301];
+        levels[0] = ProgressKeys.TutorialLevel;
+        for (int i = 1; i <= 300; i++) levels[i] = i;
+        return levels;
+    }
+}

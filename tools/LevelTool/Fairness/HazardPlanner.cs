@@ -1,0 +1,119 @@
+using Crumble.Core;
+using Crumble.Core.Rules;
+using Crumble.LevelTool.Generation;
+
+namespace Crumble.LevelTool.Fairness;
+
+/// <summary>
+/// Chooses a level's hazard rows and columns and its stored solution together. Rows and columns
+/// come from those the solution crosses; the quick simulation keeps the choices in which every
+/// hazard comes within reach of the steady player and hits it no more often than allowed, nearest
+/// misses first; the real "Gameplay" scene then has to agree, and the "Solution" scene has to
+/// play the moves back onto the end tile.
+/// </summary>
+public sealed class HazardPlanner
+{
+    private const int SolutionsTried = 3;
+    private const int SamplesPerSolution = 40;
+    private const int Judged = 6;
+
+    private readonly SceneJudge _judge;
+    private readonly HazardSim _sim = new();
+    private readonly List<Option> _options = new();
+
+    public HazardPlanner(SceneJudge judge) => _judge = judge;
+
+    /// <summary>Scene replays run so far, a measure of the planner's work.</summary>
+    public int Replays { get; private set; }
+
+    public LevelData? Plan(Rng rng, BlockPlan plan, int levelId, Board board, IReadOnlyList<MoveType[]> solutions, int hazards)
+    {
+        _options.Clear();
+        if (hazards == 0)
+        {
+            _options.Add(new Option(HazardSet.None, solutions[0], 0, 0f, 0));
+        }
+        else
+        {
+            for (int s = 0; s < solutions.Count && s < SolutionsTried; s++)
+            {
+                _sim.Prepare(board, solutions[s]);
+                CrossedLines(board, solutions[s], out var rows, out var columns);
+                for (int k = 0; k < SamplesPerSolution; k++)
+                {
+                    var set = RandomSet(rng, rows, columns, hazards, plan.SnakesAllowed);
+                    var outcome = _sim.Run(set);
+                    if (outcome.Hits > plan.MaxHits || !outcome.EveryHazardThreatens) continue;
+                    _options.Add(new Option(set, solutions[s], outcome.Hits, outcome.ClosestGap, _options.Count));
+                }
+            }
+            // Fewest hits first; among those the nearest misses, so the hazard is felt.
+            _options.Sort(static (a, b) =>
+            {
+                int c = a.Hits.CompareTo(b.Hits);
+                if (c == 0) c = a.ClosestGap.CompareTo(b.ClosestGap);
+                return c != 0 ? c : a.Order.CompareTo(b.Order);
+            });
+        }
+
+        var endPosition = HazardSim.CellCentre(board.EndCell);
+        for (int i = 0; i < _options.Count && i < Judged; i++)
+        {
+            var option = _options[i];
+            var level = LevelRecord.Create(levelId, board, option.Moves, option.Hazards);
+            Replays++;
+            var play = _judge.PlayGameplay(level);
+            if (!play.Won || play.LivesLost > plan.MaxHits) continue;
+            var playback = _judge.PlaySolution(level, new System.Numerics.Vector3(endPosition, 0f));
+            if (playback.Won) return level;
+        }
+        return null;
+    }
+
+    private static void CrossedLines(Board board, MoveType[] moves, out List<int> rows, out List<int> columns)
+    {
+        rows = new List<int>();
+        columns = new List<int>();
+        int cell = board.StartCell;
+        AddLines(cell, rows, columns);
+        for (int i = 0; i < moves.Length; i++)
+        {
+            cell = Board.Neighbour(cell, moves[i]);
+            AddLines(cell, rows, columns);
+        }
+        rows.Sort();
+        columns.Sort();
+    }
+
+    private static void AddLines(int cell, List<int> rows, List<int> columns)
+    {
+        if (!rows.Contains(Board.RowOf(cell))) rows.Add(Board.RowOf(cell));
+        if (!columns.Contains(Board.ColumnOf(cell))) columns.Add(Board.ColumnOf(cell));
+    }
+
+    /// <summary>A random mix of obstacles and snakes on crossed lines, each line used once while unused ones remain.</summary>
+    private static HazardSet RandomSet(Rng rng, List<int> rows, List<int> columns, int hazards, bool snakesAllowed)
+    {
+        int snakes = 0;
+        if (snakesAllowed)
+            for (int h = 0; h < hazards; h++)
+                if (rng.Chance(0.45)) snakes++;
+        return new HazardSet(Pick(rng, rows, hazards - snakes), Pick(rng, columns, snakes));
+    }
+
+    private static int[] Pick(Rng rng, List<int> lines, int count)
+    {
+        var picked = new int[count];
+        var free = new List<int>(lines);
+        for (int i = 0; i < count; i++)
+        {
+            if (free.Count == 0) free.AddRange(lines);
+            int at = rng.Next(free.Count);
+            picked[i] = free[at];
+            free.RemoveAt(at);
+        }
+        return picked;
+    }
+
+    private sealed record Option(HazardSet Hazards, MoveType[] Moves, int Hits, float ClosestGap, int Order);
+}

@@ -1,0 +1,31 @@
+using Crumble.Core;
+using Crumble.Engine;
+
+namespace Crumble.LevelTool.Fairness;
+
+/// <summary>
+/// The steady player against whom hazards are judged: the scene runs at 60 frames a second, the
+/// first move is pressed as soon as the character can take it (the board is built on the first
+/// frame and the character gets its step vectors on the next), then one move every 0.4 s.
+/// </summary>
+public static class ReplaySchedule
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Frames run before the first key press.</summary>
+    public const int SetupFrames = 3;
+
+    /// <summary>0.4 s between presses.</summary>
+    public const int FramesPerMove = 24;
+
+    /// <summary>How long the replay waits after the last press for the run to end.</summary>
+    public const int SettleFrames = 60;
+
+    public static Key KeyFor(MoveType move) => move switch
+    {
+        MoveType.up => Key.Up,
+        MoveType.right => Key.Right,
+        MoveType.down => Key.Down,
+        _ => Key.Left,
+    };
+}

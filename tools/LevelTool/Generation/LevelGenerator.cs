@@ -1,0 +1,145 @@
+using Crumble.Core;
+using Crumble.Core.Rules;
+using Crumble.LevelTool.Fairness;
+
+namespace Crumble.LevelTool.Generation;
+
+/// <summary>
+/// Makes the whole level set from one seed: the tutorial level, then the three packs block by
+/// block. Each block walks a pool of fitting boards; each of its ten levels takes the unused board
+/// whose puzzle is nearest the level's difficulty target (less what its hazards add), the
+/// shortest of the board's solutions that the hazards can be fitted to, and hazards the real
+/// scenes agree are fair.
+/// </summary>
+public sealed class LevelGenerator
+{
+    public const int LevelsPerBlock = 10;
+    private const int PoolWanted = 40;
+    private const int MaxWalks = 40000;
+    private const int MaxSeeds = 300;
+    private const int SolutionsKept = 24;
+    private const double MinimumRise = 0.3;
+    private const int MaxAttempts = 3;
+
+    private readonly HazardPlanner _planner;
+    private readonly TextWriter _log;
+    private readonly PoolBuilder _pools = new();
+    private readonly Solver _solver = new();
+
+    public LevelGenerator(SceneJudge judge, TextWriter log)
+    {
+        _planner = new HazardPlanner(judge);
+        _log = log;
+    }
+
+    public List<LevelData> Generate(ulong seed)
+    {
+        var tutorial = TutorialLevel();
+        var levels = new List<LevelData> { tutorial };
+        var used = new HashSet<string>(StringComparer.Ordinal) { Board.FromLevel(tutorial).ShapeKey() };
+        for (int pack = 1; pack <= 3; pack++)
+        {
+            double previous = double.NegativeInfinity;
+            for (int block = 0; block < 10; block++)
+            {
+                var chosen = GenerateBlock(seed, PackPlans.For(pack, block), used, previous);
+                levels.AddRange(chosen.Levels);
+                previous = chosen.MeanDifficulty;
+            }
+        }
+        return levels;
+    }
+
+    /// <summary>
+    /// Two tiles of 1 beside the start, the end tile right above it: the way straight up loses,
+    /// the way round (right, up, left) wins. Three moves, no hazard.
+    /// </summary>
+    public static LevelData TutorialLevel()
+    {
+        var kinds = new CellKind[Board.CellCount];
+        var numbers = new int[Board.CellCount];
+        kinds[Board.CellAt(3, 1)] = CellKind.Start;
+        kinds[Board.CellAt(2, 1)] = CellKind.End;
+        kinds[Board.CellAt(3, 2)] = CellKind.Numbered;
+        kinds[Board.CellAt(2, 2)] = CellKind.Numbered;
+        numbers[Board.CellAt(3, 2)] = 1;
+        numbers[Board.CellAt(2, 2)] = 1;
+        var board = Board.FromCells(kinds, numbers);
+        return LevelRecord.Create(ProgressKeys.TutorialLevel, board, new[] { MoveType.right, MoveType.up, MoveType.left }, HazardSet.None);
+    }
+
+    /// <summary>
+    /// Picks the block's ten levels. Its mean difficulty must come out above the block before it;
+    /// a pool that falls short near the targets can miss that, and then the pick is made again
+    /// with the targets raised by the shortfall.
+    /// </summary>
+    private (List<LevelData> Levels, double MeanDifficulty) GenerateBlock(ulong seed, BlockPlan plan, HashSet<string> used, double previousMean)
+    {
+        var pool = _pools.Build(Rng.For(seed, plan.Pack, plan.Block), plan, used, PoolWanted, MaxWalks, MaxSeeds);
+        double raise = 0;
+        for (int attempt = 0; ; attempt++)
+        {
+            var rng = Rng.For(seed, plan.Pack + 10 * (attempt + 1), plan.Block);
+            var (levels, keys, mean) = PickBlock(rng, plan, pool, raise);
+            if (mean > previousMean + MinimumRise || attempt == MaxAttempts)
+            {
+                if (mean <= previousMean) throw new InvalidOperationException(
+                    $"Levels {plan.FirstLevel}-{plan.FirstLevel + 9} average difficulty {mean:F2}, not above {previousMean:F2}: the pool has no harder boards.");
+                foreach (var key in keys) used.Add(key);
+                _log.WriteLine($"levels {plan.FirstLevel}-{plan.FirstLevel + 9}: pool {pool.Count} from {_pools.Walks} walks ({_pools.Tightened} tightened), difficulty {mean:F2}, {_planner.Replays} scene replays so far");
+                return (levels, mean);
+            }
+            raise += previousMean + MinimumRise - mean + 0.1;
+        }
+    }
+
+    private (List<LevelData> Levels, List<string> Keys, double Mean) PickBlock(Rng rng, BlockPlan plan, List<PoolEntry> pool, double raise)
+    {
+        var taken = new bool[pool.Count];
+        var levels = new List<LevelData>();
+        var keys = new List<string>();
+        double sum = 0;
+        for (int j = 0; j < LevelsPerBlock; j++)
+        {
+            int id = plan.FirstLevel + j, hazards = plan.Hazards[j];
+            double puzzleTarget = plan.Targets[j] + raise - hazards * Difficulty.HazardWeight;
+            LevelData? level = null;
+            foreach (int i in ByDistance(pool, taken, puzzleTarget))
+            {
+                taken[i] = true;
+                var board = pool[i].Candidate.Board;
+                level = _planner.Plan(rng, plan, id, board, Solutions(board, pool[i].Candidate.Moves), hazards);
+                if (level == null) continue;
+                keys.Add(pool[i].Key);
+                sum += Difficulty.Score(pool[i].Figures, hazards);
+                break;
+            }
+            levels.Add(level ?? throw new InvalidOperationException(
+                $"Level {id}: no board of the block's {pool.Count} could be given {hazards} fair hazards; widen the block's pool."));
+        }
+        return (levels, keys, sum / LevelsPerBlock);
+    }
+
+    /// <summary>The board's solutions, shortest first (the walk that made it among them); a stable sort keeps the order the same run to run.</summary>
+    private List<MoveType[]> Solutions(Board board, MoveType[] walk)
+    {
+        var found = _solver.FindSolutions(board, SolutionsKept);
+        if (!found.Exists(s => s.AsSpan().SequenceEqual(walk))) found.Add(walk);
+        var ordered = new List<MoveType[]>(found.Count);
+        foreach (var s in found.OrderBy(s => s.Length)) ordered.Add(s);
+        return ordered;
+    }
+
+    private static IEnumerable<int> ByDistance(List<PoolEntry> pool, bool[] taken, double target)
+    {
+        var order = new List<int>();
+        for (int i = 0; i < pool.Count; i++)
+            if (!taken[i]) order.Add(i);
+        order.Sort((a, b) =>
+        {
+            int c = Math.Abs(pool[a].PuzzleBits - target).CompareTo(Math.Abs(pool[b].PuzzleBits - target));
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        return order;
+    }
+}

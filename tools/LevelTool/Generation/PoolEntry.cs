@@ -1,0 +1,9 @@
+using Crumble.Core.Rules;
+
+namespace Crumble.LevelTool.Generation;
+
+/// <summary>A candidate board that passed its block's tests, with what the solver found.</summary>
+public sealed record PoolEntry(Candidate Candidate, SolverResult Figures, string Key)
+{
+    public double PuzzleBits => Difficulty.PuzzleBits(Figures);
+}

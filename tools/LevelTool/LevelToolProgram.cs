@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Crumble.Engine;
+using Crumble.LevelTool.Checking;
+using Crumble.LevelTool.Fairness;
+using Crumble.LevelTool.Generation;
+using Crumble.LevelTool.Stats;
+
+namespace Crumble.LevelTool;
+
+/// <summary>The level tool's commands: generate, check and stats.</summary>
+public static class LevelToolProgram
+{
+    public const string Usage = """
+        Crumble level tool
+
+          generate --seed S [--levels DIR]
+              Writes the tutorial level (-1) and the 300 pack levels as level files into DIR
+              (default: src/Crumble/Resources/Levels of this checkout). The same seed gives
+              byte-identical files.
+          check [--levels DIR] [--cap N] [--scenes]
+              Reads every level file in DIR and reports per level: parses, byte-identical to its
+              re-encoding, stored moves win, solutions (counted up to N, default 1000000),
+              difficulty; then the set as a whole (every level present, no board twice, also
+              mirrored, no straight line after level 10, hazards where the curve wants them).
+              --scenes also plays each level through the real "Solution" and "Gameplay" scenes.
+              Exits with 1 on any failure.
+          stats [--levels DIR] [--chart FILE.png]
+              A table per pack and per ten levels (tiles, total of the numbers, solutions, dead
+              ends, hazards, difficulty) and a chart of the difficulty curve (default:
+              difficulty.png in the working folder).
+
+        Difficulty: the luck a guessing player needs (minus log2 of the chance that a player who
+        never makes a move that loses at once, but otherwise moves at random, wins), plus 1 per
+        hazard. See tools/LevelTool/README.md.
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        ToolOptions options;
+        try
+        {
+            options = ToolOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            errors.WriteLine(e.Message);
+            errors.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            return options.Command switch
+            {
+                "generate" => Generate(options, output, errors),
+                "check" => Check(options, output, errors),
+                "stats" => Statistics(options, output, errors),
+                "help" or "--help" => Help(output),
+                _ => Unknown(options.Command, errors),
+            };
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            errors.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static int Help(TextWriter output)
+    {
+        output.WriteLine(Usage);
+        return 0;
+    }
+
+    private static int Unknown(string command, TextWriter errors)
+    {
+        errors.WriteLine($"Unknown command \"{command}\".");
+        errors.WriteLine(Usage);
+        return 2;
+    }
+
+    private static void RefuseUnknown(ToolOptions options, params string[] known)
+    {
+        foreach (var name in options.Unknown(known)) throw new ArgumentException($"Unknown option --{name}.");
+    }
+
+    private static int Generate(ToolOptions options, TextWriter output, TextWriter errors)
+    {
+        RefuseUnknown(options, "seed", "levels");
+        ulong seed = options.UnsignedNumber("seed") ?? throw new ArgumentException("generate needs --seed S.");
+        string folder = ToolPaths.LevelsFolder(options.Text("levels"));
+        var clock = Stopwatch.StartNew();
+        List<Core.LevelData> levels;
+        using (var judge = new SceneJudge(ToolPaths.GameResources()))
+            levels = new LevelGenerator(judge, errors).Generate(seed);
+        Directory.CreateDirectory(folder);
+        foreach (var level in levels)
+            File.WriteAllBytes(ToolPaths.LevelFile(folder, level.levelID), JsonUtility.ToUtf8Bytes(level));
+        output.WriteLine($"Wrote {levels.Count} level files to {folder} in {clock.Elapsed.TotalSeconds:F1} s (seed {seed}).");
+        return 0;
+    }
+
+    private static int Check(ToolOptions options, TextWriter output, TextWriter errors)
+    {
+        RefuseUnknown(options, "levels", "cap", "scenes");
+        string folder = ToolPaths.LevelsFolder(options.Text("levels"));
+        int cap = (int)Math.Min(int.MaxValue, options.UnsignedNumber("cap") ?? Core.Rules.Solver.DefaultSolutionCap);
+        if (cap < 1) throw new ArgumentException("--cap must be 1 or more.");
+        var report = LevelChecker.Check(folder, cap, options.Has("scenes") ? ToolPaths.GameResources() : null);
+        report.Write(output);
+        return report.Failed ? 1 : 0;
+    }
+
+    private static int Statistics(ToolOptions options, TextWriter output, TextWriter errors)
+    {
+        RefuseUnknown(options, "levels", "chart");
+        string folder = ToolPaths.LevelsFolder(options.Text("levels"));
+        string chart = Path.GetFullPath(options.Text("chart") ?? "difficulty.png");
+        var figures = LevelFigures.ReadAll(folder, out var problems);
+        foreach (var problem in problems) errors.WriteLine(problem);
+        StatsTable.Write(figures, output);
+        CurveChart.Save(figures, chart);
+        output.WriteLine();
+        output.WriteLine($"Difficulty chart: {chart}");
+        return problems.Count > 0 ? 1 : 0;
+    }
+}

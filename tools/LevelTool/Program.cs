@@ -1,0 +1,3 @@
+using Crumble.LevelTool;
+
+return LevelToolProgram.Run(args, Console.Out, Console.Error);
