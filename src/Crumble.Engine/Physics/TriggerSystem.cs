@@ -22,6 +22,9 @@ public sealed class TriggerSystem
     private readonly List<Contact> _pairs = new();
     private readonly List<Contact> _ending = new();
     private readonly Stack<List<Contact>> _spareLists = new();
+    // Each area's shape in the world, worked out once per step: walking the transform chain for
+    // every pair was most of a busy frame's cost.
+    private Shape[] _shapes = new Shape[16];
     private int _nextId = 1;
 
     public int Count => _areas.Count;
@@ -81,15 +84,16 @@ public sealed class TriggerSystem
         _snapshot.AddRange(_areas);
         _touching.Clear();
         _pairs.Clear();
+        if (_shapes.Length < _snapshot.Count) _shapes = new Shape[Math.Max(_snapshot.Count, _shapes.Length * 2)];
+        for (int i = 0; i < _snapshot.Count; i++) _shapes[i] = Shape.Of(_snapshot[i]);
         for (int i = 0; i < _snapshot.Count; i++)
         {
             var a = _snapshot[i];
-            var ba = a.WorldBounds();
             for (int j = i + 1; j < _snapshot.Count; j++)
             {
                 var b = _snapshot[j];
                 if (a.GameObject == b.GameObject) continue;
-                if (!Overlaps(a, ba, b)) continue;
+                if (!Shape.Overlap(in _shapes[i], in _shapes[j])) continue;
                 var key = Key(a.TriggerId, b.TriggerId);
                 _touching.Add(key);
                 _pairs.Add(new Contact(a, b, key));
@@ -134,24 +138,52 @@ public sealed class TriggerSystem
     private static bool IsCurrent(Contact c) =>
         c.First.TriggerId != 0 && c.Second.TriggerId != 0 && Key(c.First.TriggerId, c.Second.TriggerId) == c.Key;
 
-    private static bool Overlaps(Collider2D a, Bounds ba, Collider2D b)
+    /// <summary>An area as the overlap test sees it: its world box, and for a circle its centre and radius.</summary>
+    private readonly struct Shape
     {
-        if (a is CircleCollider2D ca && b is CircleCollider2D cb)
-        {
-            float r = ca.WorldRadius() + cb.WorldRadius();
-            return Vector2.DistanceSquared(ca.WorldCentre(), cb.WorldCentre()) < r * r;
-        }
-        if (a is CircleCollider2D circle && b is BoxCollider2D box) return CircleBox(circle, box.WorldBounds());
-        if (b is CircleCollider2D circle2 && a is BoxCollider2D) return CircleBox(circle2, ba);
-        return ba.Intersects(b.WorldBounds());
-    }
+        private readonly Bounds _box;
+        private readonly Vector2 _centre;
+        private readonly float _radius;
+        private readonly bool _circle;
 
-    private static bool CircleBox(CircleCollider2D circle, Bounds box)
-    {
-        var c = circle.WorldCentre();
-        var nearest = Vector2.Clamp(c, box.Min, box.Max);
-        float r = circle.WorldRadius();
-        return Vector2.DistanceSquared(c, nearest) < r * r;
+        private Shape(Bounds box, Vector2 centre, float radius, bool circle)
+        {
+            _box = box;
+            _centre = centre;
+            _radius = radius;
+            _circle = circle;
+        }
+
+        public static Shape Of(Collider2D area)
+        {
+            if (area is CircleCollider2D circle)
+            {
+                var centre = circle.WorldCentre();
+                float r = circle.WorldRadius();
+                return new Shape(new Bounds(centre - new Vector2(r), centre + new Vector2(r)), centre, r, true);
+            }
+            return new Shape(area.WorldBounds(), default, 0f, false);
+        }
+
+        public static bool Overlap(in Shape a, in Shape b)
+        {
+            // The boxes must meet for any two shapes to; most pairs stop here.
+            if (!a._box.Intersects(b._box)) return false;
+            if (a._circle && b._circle)
+            {
+                float r = a._radius + b._radius;
+                return Vector2.DistanceSquared(a._centre, b._centre) < r * r;
+            }
+            if (a._circle) return CircleBox(a._centre, a._radius, b._box);
+            if (b._circle) return CircleBox(b._centre, b._radius, a._box);
+            return true;
+        }
+
+        private static bool CircleBox(Vector2 centre, float radius, Bounds box)
+        {
+            var nearest = Vector2.Clamp(centre, box.Min, box.Max);
+            return Vector2.DistanceSquared(centre, nearest) < radius * radius;
+        }
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
