@@ -41,8 +41,6 @@ public sealed class AudioSystem
 
     public void ClearEvents() => _events.Clear();
 
-    internal void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Forward(AudioEventKind.Play, source, clip, loop, volume);
-
     internal void Play(AudioSource source) => Forward(AudioEventKind.Play, source, source.Clip!, source.Loop, source.Volume);
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Forward(AudioEventKind.OneShot, source, clip, false, volume);
