@@ -70,7 +70,7 @@ public class SolverBenchmarks
         if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            string inCheckout = Path.Combine(dir.FullName, "src", "Crumble", "Resources", "Levels");
+            string inCheckout = Path.Combine(dir.FullName, "src", "Crumble.Game", "Resources", "Levels");
             if (File.Exists(Path.Combine(dir.FullName, "Crumble.slnx")) && Directory.Exists(inCheckout)) return inCheckout;
         }
         throw new DirectoryNotFoundException("The shipped level files were not found beside the benchmark or in its checkout.");

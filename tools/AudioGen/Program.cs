@@ -3,7 +3,7 @@ using Crumble.AudioGen;
 using Crumble.AudioGen.Wav;
 
 // Writes the game's sounds, made from code alone; the same bytes on every run.
-// Usage: dotnet run --project tools/AudioGen -- --out src/Crumble/Resources/Sounds
+// Usage: dotnet run --project tools/AudioGen -- --out src/Crumble.Game/Resources/Sounds
 
 string? outDir = null;
 for (int i = 0; i < args.Length; i++)

@@ -15,7 +15,7 @@ public static class LevelToolProgram
 
           generate --seed S [--levels DIR]
               Writes the tutorial level (-1) and the 300 pack levels as level files into DIR
-              (default: src/Crumble/Resources/Levels of this checkout). The same seed gives
+              (default: src/Crumble.Game/Resources/Levels of this checkout). The same seed gives
               byte-identical files.
           check [--levels DIR] [--cap N] [--scenes]
               Reads every level file in DIR and reports per level: parses, byte-identical to its

@@ -10,7 +10,7 @@ public static class ToolPaths
         if (given != null) return Path.GetFullPath(given);
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, SolutionFile)))
-                return Path.Combine(dir.FullName, "src", "Crumble", "Resources", "Levels");
+                return Path.Combine(dir.FullName, "src", "Crumble.Game", "Resources", "Levels");
         throw new DirectoryNotFoundException($"No {SolutionFile} found above {Directory.GetCurrentDirectory()}; run inside the checkout or pass --levels.");
     }
 

@@ -21,7 +21,7 @@ internal static class Sprites
         {
             if (System.IO.File.Exists(Path.Combine(dir.FullName, "Crumble.slnx")))
             {
-                return Path.Combine(dir.FullName, "src", "Crumble", "Resources", "Sprites");
+                return Path.Combine(dir.FullName, "src", "Crumble.Game", "Resources", "Sprites");
             }
         }
         throw new DirectoryNotFoundException("No Crumble.slnx above " + AppContext.BaseDirectory);
