@@ -21,9 +21,6 @@ public sealed class GameManager : Component
     /// <summary>How long a finished run goes on behind the scenes before its menu stops the game.</summary>
     public const float RunEndMenuDelay = 0.5f;
 
-    private const string GameplayScene = "Gameplay";
-    private const string SolutionScene = "Solution";
-
     /// <summary>The loaded solution; in the level editor, the list the character records into.</summary>
     public List<MoveType> moveTypeList = new();
 
@@ -85,8 +82,8 @@ public sealed class GameManager : Component
         Time.TimeScale = 1f;
         Progress.WriteDefaults();
         string scene = SceneManager.ActiveSceneName;
-        showsShields = scene == GameplayScene;
-        if (scene == GameplayScene || scene == SolutionScene) LoadLevel(scene == SolutionScene);
+        showsShields = scene == SceneNames.Gameplay;
+        if (scene == SceneNames.Gameplay || scene == SceneNames.Solution) LoadLevel(scene == SceneNames.Solution);
     }
 
     protected override void Update()

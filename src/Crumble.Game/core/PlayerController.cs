@@ -57,8 +57,8 @@ public sealed class PlayerController : Component
     protected override void Awake()
     {
         var scene = SceneManager.ActiveSceneName;
-        if (scene == "Level Editor") isEditing = true;
-        else if (scene == "Solution") isSolution = true;
+        if (scene == SceneNames.LevelEditor) isEditing = true;
+        else if (scene == SceneNames.Solution) isSolution = true;
         else swipeControls = GetComponent<Swipe>();
     }
 
