@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Core;
 
@@ -9,11 +10,13 @@ namespace Crumble.Core;
 /// their shield icons, the run-end menus, and the character created on the start tile.
 /// In scenes other than "Gameplay" and "Solution" it only writes the progress defaults and keeps
 /// its state and move list.
+/// <para>The rules model's <c>Board.FromLevel</c> (Crumble.Rules) mirrors how a record is read here;
+/// the model-versus-scene tests keep the two in step.</para>
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const int Rows = 6;
-    public const int Columns = 3;
+    public const int Rows = Board.Rows;
+    public const int Columns = Board.Columns;
 
     /// <summary>Cell codes of <see cref="tiles"/>.</summary>
     public const int HoleCode = 0, StartCode = 1, NumberedCode = 2, EndCode = 3;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.Engine;
 using Crumble.Scenes;
 using Crumble.Sound;
