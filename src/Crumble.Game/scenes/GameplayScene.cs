@@ -8,8 +8,6 @@ namespace Crumble.Scenes;
 /// <summary>The "Gameplay" scene: the board, the caption, shields, pause and hint buttons, and the four in-game menus.</summary>
 public static class GameplayScene
 {
-    public const string Name = "Gameplay";
-
     /// <summary>Real seconds a run-end panel waits: the last hop lands in 0.3 s, the hurt look plays 0.7 s.</summary>
     public const float WinHold = 0.3f, LoseHold = 0.75f;
 
