@@ -52,12 +52,12 @@ public static class GameplayScene
         menuButtons.gameManager = gm;
 
         // A quiet note under the board, not a menu: play goes on around it.
-        var stuckNote = UiBuilder.Node("StuckPrompt", ui, new Vector2(0, -830), new Vector2(980, 190));
+        var stuckNote = UiBuilder.Node("StuckPrompt", ui, new Vector2(0, -830), new Vector2(1000, 190));
         var stuckPanel = stuckNote.AddComponent<UIImage>();
         stuckPanel.Color = Art.PanelColor;
         stuckPanel.CornerRadius = 48;
-        UiBuilder.Text(stuckNote.Transform, "Text", StuckPromptText, new Vector2(-150, 0), 46, Art.Ink, 600);
-        UiBuilder.LabelButton(stuckNote.Transform, "Restart", "RESTART", new Vector2(250, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
+        UiBuilder.Text(stuckNote.Transform, "Text", StuckPromptText, new Vector2(-215, 0), 42, Art.Ink, 500);
+        UiBuilder.LabelButton(stuckNote.Transform, "Restart", "RESTART", new Vector2(275, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
             .Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var stuck = buttonsObject.AddComponent<StuckPrompt>();
         stuck.gameManager = gm;
