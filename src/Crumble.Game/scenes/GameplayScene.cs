@@ -12,6 +12,8 @@ public static class GameplayScene
     /// <summary>Real seconds a run-end panel waits: the last hop lands in 0.3 s, the hurt look plays 0.7 s.</summary>
     public const float WinHold = 0.3f, LoseHold = 0.75f;
 
+    public const string StuckPromptText = "No way to win from here. Try again?";
+
     private static void Arrives(GameObject menu, float hold)
     {
         var entrance = menu.AddComponent<MenuEntrance>();
@@ -50,6 +52,19 @@ public static class GameplayScene
         var buttonsObject = new GameObject("MenuButtons");
         var menuButtons = buttonsObject.AddComponent<GamePlayMenusBttns>();
         menuButtons.gameManager = gm;
+
+        // A quiet note under the board, not a menu: play goes on around it.
+        var stuckNote = UiBuilder.Node("StuckPrompt", ui, new Vector2(0, -830), new Vector2(1000, 190));
+        var stuckPanel = stuckNote.AddComponent<UIImage>();
+        stuckPanel.Color = Art.PanelColor;
+        stuckPanel.CornerRadius = 48;
+        UiBuilder.Text(stuckNote.Transform, "Text", StuckPromptText, new Vector2(-215, 0), 42, Art.Ink, 500);
+        UiBuilder.LabelButton(stuckNote.Transform, "Restart", "RESTART", new Vector2(275, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
+            .Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var stuck = buttonsObject.AddComponent<StuckPrompt>();
+        stuck.gameManager = gm;
+        stuck.grid = EngineObject.FindObjectOfType<GridManager>();
+        stuck.prompt = stuckNote;
 
         // The top bar comes before the menus, so an open menu is drawn over it and catches the pointer.
         var pauseButton = UiBuilder.IconButton(ui, "PauseButton", Art.IconPause, new Vector2(430, 860), size: 140);
