@@ -11,7 +11,10 @@ public sealed class Animator : Component
 {
     private readonly List<AnimationClip> _states = new();
 
-    /// <summary>The state entered when the animator wakes up; empty for none.</summary>
+    /// <summary>
+    /// The state entered at the animator's Start (before its first Update), unless a state was
+    /// played before then; empty for none.
+    /// </summary>
     public string DefaultState = "";
 
     [NotCopied] private AnimationClip? _current;
