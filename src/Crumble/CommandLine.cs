@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     /// <summary>A level whose stored solution to watch straight away ("--solution N").</summary>
     public int? Solution { get; set; }
 
+    /// <summary>Start in the level editor ("--editor").</summary>
+    public bool Editor { get; set; }
+
     public DesktopHostOptions ToHostOptions() => new()
     {
         WindowWidth = WindowWidth,
@@ -61,6 +64,8 @@ public static class CommandLine
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
+        new("--editor", null, "open the level editor",
+            (o, _) => { o.Editor = true; return null; }),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
@@ -96,6 +101,8 @@ public static class CommandLine
             if (error != null) return new CommandLineResult(options, error);
         }
         if (options.Level != null && options.Solution != null) return new CommandLineResult(options, "--level and --solution cannot be used together");
+        if (options.Editor && (options.Level != null || options.Solution != null))
+            return new CommandLineResult(options, "--editor cannot be used with --level or --solution");
         return new CommandLineResult(options, null);
     }
 

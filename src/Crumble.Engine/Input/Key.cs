@@ -25,4 +25,7 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    Delete,
+    Home,
+    End,
 }

@@ -11,5 +11,6 @@ public static class GameScenes
         SceneManager.Register(SceneNames.MainMenu, TitleScene.Build);
         SceneManager.Register(SceneNames.Gameplay, GameplayScene.Build);
         SceneManager.Register(SceneNames.Solution, SolutionScene.Build);
+        SceneManager.Register(SceneNames.LevelEditor, LevelEditorScene.Build);
     }
 }
