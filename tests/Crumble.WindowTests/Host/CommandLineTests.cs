@@ -62,6 +62,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "10x10" }, "--size expects WIDTHxHEIGHT with each from 100 to 16384, got '10x10'")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
     [InlineData(new[] { "--frames", "3", "--bogus" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "--editor", "--level", "3" }, "--editor cannot be used with --level or --solution")]
+    [InlineData(new[] { "--solution", "3", "--editor" }, "--editor cannot be used with --level or --solution")]
+    [InlineData(new[] { "--editor=1" }, "--editor takes no value")]
     public void AWrongArgumentIsNamedInTheError(string[] args, string error)
     {
         var result = CommandLine.Parse(args);
@@ -82,6 +85,16 @@ public sealed class CommandLineTests
         Assert.Equal((level, solution), (result.Options.Level, result.Options.Solution));
     }
 
+    [Fact]
+    public void TheEditorIsAskedForByItself()
+    {
+        var result = CommandLine.Parse(new[] { "--editor", "--size", "600x1000" });
+
+        Assert.True(result.Ok, result.Error);
+        Assert.True(result.Options.Editor);
+        Assert.False(CommandLine.Parse(Array.Empty<string>()).Options.Editor);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -93,7 +106,7 @@ public sealed class CommandLineTests
     [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--help" })
+        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--editor", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }
