@@ -33,6 +33,7 @@ public static class KeyMap
             Keys.Delete => Engine.Key.Delete,
             Keys.Home => Engine.Key.Home,
             Keys.End => Engine.Key.End,
+            Keys.R => Engine.Key.R,
             _ => Engine.Key.None,
         };
         return mapped != Engine.Key.None;

@@ -28,4 +28,5 @@ public enum Key
     Delete,
     Home,
     End,
+    R,
 }

@@ -47,7 +47,7 @@ public static class SaveData
         ArgumentNullException.ThrowIfNull(path);
         OnBeforeSave?.Invoke();
         SaveLevel(path, levelData);
-        Log.Info(path);
+        Log.Info(Log.Escape(path));
     }
 
     /// <summary>An extension point: has no effect.</summary>
@@ -66,7 +66,7 @@ public static class SaveData
         // A missing resource already names itself; a broken one is named here.
         string text = Resources.LoadText(path);
         var level = Parse(text, path);
-        Log.Info($"Level read from the game's resource {path} under {Runtime.Current.Resources.Root}");
+        Log.Info($"Level read from the game's resource {path} under " + Log.Escape(Runtime.Current.Resources.Root));
         return level;
     }
 
@@ -82,7 +82,7 @@ public static class SaveData
             throw new InvalidDataException($"Level file \"{file}\" is not UTF-8 text.");
         }
         var level = Parse(text.TrimStart('\uFEFF'), file);
-        Log.Info($"Level read from the designer's file {file}");
+        Log.Info("Level read from the designer's file " + Log.Escape(file));
         return level;
     }
 
@@ -98,37 +98,6 @@ public static class SaveData
         }
     }
 
-    private static void SaveLevel(string path, LevelData level)
-    {
-        byte[] bytes = JsonUtility.ToUtf8Bytes(level);
-        // Write beside the file and move it over the old one, so a crash mid-write never leaves
-        // a designer's level half-written or empty.
-        string temp = path + ".tmp";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The original error is the one worth reporting.
-        }
-    }
+    // Replaced whole, so a crash mid-write never leaves a designer's level half-written or empty.
+    private static void SaveLevel(string path, LevelData level) => AtomicFile.WriteAllBytes(path, JsonUtility.ToUtf8Bytes(level));
 }

@@ -87,7 +87,7 @@ public static class NewLevelSave
 
     private static LevelSaveResult Failed(string message)
     {
-        Log.Error("Level editor: " + message);
+        Log.Error("Level editor: " + Log.Escape(message));
         return new LevelSaveResult(false, 0, "", message);
     }
 

@@ -65,6 +65,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--editor", "--level", "3" }, "--editor cannot be used with --level or --solution")]
     [InlineData(new[] { "--solution", "3", "--editor" }, "--editor cannot be used with --level or --solution")]
     [InlineData(new[] { "--editor=1" }, "--editor takes no value")]
+    [InlineData(new[] { "--language", "Klingon" }, "--language expects a language name such as English, German or ChineseSimplified, got 'Klingon'")]
+    [InlineData(new[] { "--language", "15" }, "--language expects a language name such as English, German or ChineseSimplified, got '15'")]
+    [InlineData(new[] { "--language", "German,English" }, "--language expects a language name such as English, German or ChineseSimplified, got 'German,English'")]
     public void AWrongArgumentIsNamedInTheError(string[] args, string error)
     {
         var result = CommandLine.Parse(args);
@@ -96,6 +99,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("German", Localization.DeviceLanguage.German)]
+    [InlineData("chinesesimplified", Localization.DeviceLanguage.ChineseSimplified)]
+    [InlineData("Unknown", Localization.DeviceLanguage.Unknown)]
+    public void ALanguageIsForcedByName(string name, Localization.DeviceLanguage expected)
+    {
+        var result = CommandLine.Parse(new[] { "--language", name });
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(expected, result.Options.Language);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void HelpIsAsked(string arg)
@@ -106,7 +121,7 @@ public sealed class CommandLineTests
     [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--editor", "--help" })
+        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--language NAME", "--editor", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }
