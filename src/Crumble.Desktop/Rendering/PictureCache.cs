@@ -185,7 +185,7 @@ internal sealed class PictureCache : IDisposable
             catch (Exception e)
             {
                 // Nothing may escape a worker; the stand-in stays.
-                Log.Error($"Pictures: cannot rasterise \"{((Sprite)key.Source).Path}\" at {key.Width} x {key.Height} ({e.GetType().Name}: {e.Message}).");
+                Log.Error($"Pictures: cannot rasterise \"{((Sprite)key.Source).Path}\" at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
             }
             _finished.Enqueue(new Rasterized(key, image));
         });
@@ -256,7 +256,7 @@ internal sealed class PictureCache : IDisposable
     private void Broken(Sprite sprite, Exception e)
     {
         _broken.Add(sprite);
-        Log.Error($"Pictures: cannot draw \"{sprite.Path}\" ({e.GetType().Name}: {e.Message}).");
+        Log.Error($"Pictures: cannot draw \"{sprite.Path}\" ({e.GetType().Name}: {Log.Escape(e.Message)}).");
     }
 
     public void Dispose()

@@ -79,7 +79,7 @@ internal sealed class RasterCache
             {
                 // Nothing more to do about a folder that refuses everything.
             }
-            if (Interlocked.Increment(ref _writeErrorsLogged) == 1) Log.Warning($"Pictures: the raster cache in {_folder} cannot be written ({e.Message}).");
+            if (Interlocked.Increment(ref _writeErrorsLogged) == 1) Log.Warning($"Pictures: the raster cache in {_folder} cannot be written ({Log.Escape(e.Message)}).");
         }
     }
 
