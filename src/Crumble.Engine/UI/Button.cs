@@ -47,6 +47,9 @@ public sealed class Button : Component
     /// <summary>True while the pointer holds the button down (the host draws it pressed).</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>True while the keyboard focus is on the button (the host draws a ring around it).</summary>
+    public bool IsFocused { get; internal set; }
+
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
