@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumble.Engine.Threading;
 
 namespace Crumble.Engine;
 
@@ -9,6 +10,7 @@ namespace Crumble.Engine;
 /// One <see cref="Step"/> runs, in this order:
 /// 1. the input snapshot of the frame (the host or a test reported it between frames);
 /// 2. time: DeltaTime = the real frame time (at most <see cref="Clock.MaxFrameTime"/>) x the time scale;
+///    then the work other threads posted to <see cref="MainThread"/> runs, in the order it was posted;
 /// 3. Start, once, of every component that has not started and is enabled on an active object,
 ///    in creation order, so every Start of a frame comes before any Update of it;
 /// 4. user-interface buttons, then pointer press, drag and release on objects with a trigger
@@ -23,8 +25,9 @@ namespace Crumble.Engine;
 ///    scene change asked for during the frame happens, last.
 /// Drawing happens between steps and never changes state.
 ///
-/// Every call into a component is one operation: an exception ends that call, goes to the log
-/// with its stack, and the frame goes on with the next component.
+/// Every call into game code is one operation: an exception ends that call, goes to
+/// <see cref="Errors"/> (the first failure of a component and callback with its stack, repeats
+/// summarised), and the frame goes on with the next component.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -48,7 +51,11 @@ public sealed class Runtime : IDisposable
     {
         Paths = options.Paths;
         Clock = new Clock();
-        Coroutines = new CoroutineScheduler(Clock);
+        Errors = new ErrorGuard(Clock);
+        MainThread = new MainThreadQueue(Errors);
+        Coroutines = new CoroutineScheduler(Clock, Errors);
+        Triggers = new TriggerSystem(Errors);
+        Pointer = new PointerSystem(Errors);
         Audio = new AudioSystem(Clock) { Recording = options.RecordAudio };
         Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
         Resources = new ResourceLibrary(Paths.ResourcesPath);
@@ -66,9 +73,16 @@ public sealed class Runtime : IDisposable
     public GamePaths Paths { get; }
     public Clock Clock { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>Where every exception thrown by game code goes.</summary>
+    public ErrorGuard Errors { get; }
+
+    /// <summary>Work other threads hand to the main thread; it runs early in the next step.</summary>
+    public MainThreadQueue MainThread { get; }
+
     public CoroutineScheduler Coroutines { get; }
-    public TriggerSystem Triggers { get; } = new();
-    public PointerSystem Pointer { get; } = new();
+    public TriggerSystem Triggers { get; }
+    public PointerSystem Pointer { get; }
     public UISystem UI { get; } = new();
     public RendererRegistry Renderers { get; } = new();
     internal CameraRegistry Cameras { get; } = new();
@@ -108,6 +122,7 @@ public sealed class Runtime : IDisposable
         {
             Input.Snapshot();
             Clock.Advance(unscaledSeconds);
+            MainThread.Drain();
 
             Snapshot();
             for (int i = 0; i < _frameBuffer.Count; i++)
@@ -116,7 +131,7 @@ public sealed class Runtime : IDisposable
                 if (c.IsOn && !c.Started)
                 {
                     c.Started = true;
-                    Call(c, Callback.Start);
+                    Call(c, GameCallback.Start);
                 }
             }
 
@@ -129,12 +144,13 @@ public sealed class Runtime : IDisposable
             for (int i = 0; i < _frameBuffer.Count; i++)
             {
                 var c = _frameBuffer[i];
-                if (c.IsOn && c.Started) Call(c, Callback.Update);
+                if (c.IsOn && c.Started) Call(c, GameCallback.Update);
             }
 
             Coroutines.Step();
             RunDelayedDestroys();
             EndOfFrame();
+            Errors.Tick();
         }
         finally
         {
@@ -243,6 +259,7 @@ public sealed class Runtime : IDisposable
             if (_delayedDestroy[i].Target.IsDestroyed) _delayedDestroy.RemoveAt(i);
         RemoveDestroyedComponents();
         Pointer.Clear();
+        Errors.ForgetDestroyed();
 
         ActiveSceneName = name;
         _deferActivation++;
@@ -252,7 +269,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building scene '{name}'");
+            Errors.Report(builder, GameCallback.SceneBuilder, e, name);
         }
         finally
         {
@@ -303,7 +320,7 @@ public sealed class Runtime : IDisposable
         if (active && !c.Awoken)
         {
             c.Awoken = true;
-            Call(c, Callback.Awake);
+            Call(c, GameCallback.Awake);
             if (c.Destroyed) return;
             // Awake may have switched its own object off (or moved it under an inactive parent).
             active = go.ActiveInHierarchy;
@@ -311,7 +328,7 @@ public sealed class Runtime : IDisposable
         bool on = active && c.Enabled && c.Awoken && !c.Destroyed;
         if (on == c.IsOn) return;
         c.IsOn = on;
-        Call(c, on ? Callback.OnEnable : Callback.OnDisable);
+        Call(c, on ? GameCallback.OnEnable : GameCallback.OnDisable);
     }
 
     // ---------------------------------------------------------------- destroy
@@ -396,7 +413,7 @@ public sealed class Runtime : IDisposable
     {
         if (c.Destroyed || !c.IsOn) return;
         c.IsOn = false;
-        Call(c, Callback.OnDisable);
+        Call(c, GameCallback.OnDisable);
     }
 
     private void FinishComponent(Component c)
@@ -405,7 +422,7 @@ public sealed class Runtime : IDisposable
         SwitchOffForDestroy(c); // added by another component's OnDisable
         c.Destroyed = true;
         Coroutines.StopAll(c);
-        if (c.Awoken) Call(c, Callback.OnDestroy);
+        if (c.Awoken) Call(c, GameCallback.OnDestroy);
     }
 
     private void RemoveDestroyedComponents()
@@ -508,25 +525,23 @@ public sealed class Runtime : IDisposable
 
     // ---------------------------------------------------------------- calls
 
-    private enum Callback { Awake, OnEnable, OnDisable, Start, Update, OnDestroy }
-
-    private static void Call(Component c, Callback which)
+    private void Call(Component c, GameCallback which)
     {
         try
         {
             switch (which)
             {
-                case Callback.Awake: c.Awake(); break;
-                case Callback.OnEnable: c.OnEnable(); break;
-                case Callback.OnDisable: c.OnDisable(); break;
-                case Callback.Start: c.Start(); break;
-                case Callback.Update: c.Update(); break;
-                case Callback.OnDestroy: c.OnDestroy(); break;
+                case GameCallback.Awake: c.Awake(); break;
+                case GameCallback.OnEnable: c.OnEnable(); break;
+                case GameCallback.OnDisable: c.OnDisable(); break;
+                case GameCallback.Start: c.Start(); break;
+                case GameCallback.Update: c.Update(); break;
+                case GameCallback.OnDestroy: c.OnDestroy(); break;
             }
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{c.GetType().Name}.{which} on '{c.GameObject.Name}'");
+            Errors.Report(c, which, e);
         }
     }
 
@@ -548,6 +563,8 @@ public sealed class Runtime : IDisposable
             if (go.Transform.Parent == null) DestroyNow(go);
         // After the destroys, so what an OnDestroy stores is kept too.
         Settings.Commit();
+        Errors.Flush();
+        MainThread.Clear();
         Coroutines.Clear();
         Triggers.Clear();
         UI.Clear();

@@ -8,8 +8,6 @@ namespace Crumble.Scenes;
 /// <summary>The "Gameplay" scene: the board, the caption, shields, pause and hint buttons, and the four in-game menus.</summary>
 public static class GameplayScene
 {
-    public const string Name = "Gameplay";
-
     public static void Build()
     {
         SoundSetup.Create(musique: false);
