@@ -9,7 +9,7 @@ public static class ButtonLook
     public const float DisabledFade = 0.45f;
 
     /// <summary>How far the focus ring reaches beyond the button's rectangle, in canvas units.</summary>
-    public const float FocusRingWidth = 22f;
+    public const float FocusRingWidth = 12f;
 
     /// <summary>The focus colour: the warm gold of the game's rewards, readable on every face and on the night backdrop.</summary>
     public static readonly Color FocusColour = Color.FromHex("#FFD23F");
@@ -25,9 +25,13 @@ public static class ButtonLook
         return button is { IsFocused: true } ? FocusColour : null;
     }
 
-    /// <summary>The ring's corner radius as a share of its shorter side: a plain panel keeps its own corners, pictures are pills or circles.</summary>
-    public static float FocusRingRoundness(Graphic face) =>
-        face is UIImage { Sprite: null, CornerRadius: > 0 } panel ? Math.Min(0.5f, panel.CornerRadius / Math.Max(1f, Math.Min(face.Transform.Size.X, face.Transform.Size.Y))) : 0.5f;
+    /// <summary>The ring's corner radius in back-buffer pixels: the button's own, or half the shorter side (a pill or circle).</summary>
+    public static float FocusRingRadius(Graphic face, float width, float height, float canvasScale)
+    {
+        var button = face.GameObject.GetComponent<Button>();
+        float half = MathF.Min(width, height) / 2;
+        return button == null || button.FocusCornerRadius < 0 ? half : MathF.Min(half, (button.FocusCornerRadius + FocusRingWidth / 2) * canvasScale);
+    }
 
     /// <summary>The colour to draw the graphic in, given the button on it or above it, if any.</summary>
     public static Color Of(Graphic graphic)

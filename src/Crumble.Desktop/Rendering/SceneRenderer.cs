@@ -190,7 +190,7 @@ internal sealed class SceneRenderer : IDisposable
         var centre = mapping.ScreenToBuffer(Canvas.CanvasToScreen(rectCentre));
         float grow = ButtonLook.FocusRingWidth * canvasScale;
         float width = rectSize.X * canvasScale + grow, height = rectSize.Y * canvasScale + grow;
-        float radius = MathF.Min(width, height) * ButtonLook.FocusRingRoundness(face);
+        float radius = ButtonLook.FocusRingRadius(face, width, height, canvasScale);
         DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, 0f, SpriteEffects.None,
             Premultiplied(ringColour));
     }

@@ -8,7 +8,7 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        SceneManager.Register(SceneNames.MainMenu, TitleScene.Build);
+        SceneManager.Register(SceneNames.MainMenu, MainMenuScene.Build);
         SceneManager.Register(SceneNames.Gameplay, GameplayScene.Build);
         SceneManager.Register(SceneNames.Solution, SolutionScene.Build);
     }

@@ -46,25 +46,28 @@ public static class GameplayScene
 
         var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 1200);
         var pausePanel = pauseMenu.Transform.Find("Panel")!;
-        UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 120), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
+        var resume = UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 120), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
+        Keys(pauseMenu, resume, resume);
         UiBuilder.LabelButton(pausePanel, "Restart", "RESTART", new Vector2(0, -100), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(pausePanel, "MainMenu", "MENU", new Vector2(0, -320), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
-        TitleScene.SoundButton(pausePanel, new Vector2(0, 320));
+        MainMenuScene.SoundButton(pausePanel, new Vector2(0, 320));
 
         var hintMenu = UiBuilder.Menu(ui, "HintMenu", "HINT", 900);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", "Step on every numbered tile as often as its number says, then finish on the goal.",
             new Vector2(0, 90), 56, Art.InkSoft, 760).Transform.Size = new Vector2(760, 330);
-        UiBuilder.LabelButton(hintPanel, "Close", "GOT IT", new Vector2(0, -280), () =>
+        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", "GOT IT", new Vector2(0, -280), () =>
         {
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
         }, true, Art.IconPlay);
+        Keys(hintMenu, gotIt, gotIt);
 
         var winMenu = UiBuilder.Menu(ui, "WinMenu", "WELL DONE!", 980);
         var winPanel = winMenu.Transform.Find("Panel")!;
         UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 180), new Vector2(170), Art.Accent).RaycastTarget = false;
-        UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, -20), menuButtons.LoadNextLevel, true, Art.IconNext);
+        var next = UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, -20), menuButtons.LoadNextLevel, true, Art.IconNext);
+        Keys(winMenu, next, null);
         UiBuilder.LabelButton(winPanel, "Restart", "REPLAY", new Vector2(0, -220), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(winPanel, "MainMenu", "MENU", new Vector2(0, -410), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
@@ -72,7 +75,8 @@ public static class GameplayScene
         var losePanel = loseMenu.Transform.Find("Panel")!;
         UiBuilder.Text(losePanel, "Reason", LoseReasonText.Describe(LossCause.None), new Vector2(0, 120), 54, Art.InkSoft, 760)
             .GameObject.AddComponent<LoseReasonText>();
-        UiBuilder.LabelButton(losePanel, "Restart", "TRY AGAIN", new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
+        var retry = UiBuilder.LabelButton(losePanel, "Restart", "TRY AGAIN", new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
+        Keys(loseMenu, retry, null);
         UiBuilder.LabelButton(losePanel, "MainMenu", "MENU", new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
         pause.PauseMenu = pauseMenu;
@@ -93,5 +97,13 @@ public static class GameplayScene
         keys.pauseButton = pause;
         keys.menuButtons = menuButtons;
         keys.hintMenu = hintMenu;
+    }
+
+    /// <summary>The menu's keyboard: the focus starts on its main action; Escape presses the close one, if any.</summary>
+    private static void Keys(GameObject menu, Button primary, Button? cancel)
+    {
+        var scope = menu.AddComponent<FocusScope>();
+        scope.Primary = primary;
+        scope.Cancel = cancel;
     }
 }

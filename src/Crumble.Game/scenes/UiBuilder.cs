@@ -55,7 +55,7 @@ public static class UiBuilder
     }
 
     /// <summary>A wide labelled button, primary (warm) or secondary (calm), with an optional icon before the label.</summary>
-    public static Button LabelButton(Transform parent, string name, string label, Vector2 position, Action onClick, bool primary = true, string? icon = null)
+    public static Button LabelButton(Transform parent, string name, string label, Vector2 position, Action? onClick, bool primary = true, string? icon = null)
     {
         var face = Image(parent, name, primary ? Art.ButtonPrimary : Art.ButtonSecondary, position, WideButton, Color.White);
         face.PreserveAspect = false;
@@ -66,7 +66,7 @@ public static class UiBuilder
         }
         Text(face.Transform, "Label", label, new Vector2(icon == null ? 0 : 35, 0), 64, color, WideButton.X - 150);
         var button = face.GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
