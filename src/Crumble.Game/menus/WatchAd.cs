@@ -22,6 +22,9 @@ public sealed class WatchAd : Component
     public bool init;
     public bool isPlaying;
 
+    // The panel goes at the end of the frame; until then it must not block the buttons it has just freed.
+    private bool _closed;
+
     protected override void Awake()
     {
         panel = GameObject;
@@ -30,6 +33,7 @@ public sealed class WatchAd : Component
 
     protected override void Update()
     {
+        if (_closed) return;
         GameObject.FindGameObjectsWithTag(BackButtonsTag, globalBackButton);
         for (int i = 0; i < globalBackButton.Count; i++)
             if (globalBackButton[i].GetComponent<Button>() is { } b) b.Interactable = false;
@@ -37,6 +41,7 @@ public sealed class WatchAd : Component
 
     public void disableUI()
     {
+        _closed = true;
         for (int i = 0; i < globalBackButton.Count; i++)
             if (!globalBackButton[i].IsDestroyed && globalBackButton[i].GetComponent<Button>() is { } b) b.Interactable = true;
         Destroy(panel);
