@@ -14,6 +14,8 @@ public class SpriteCatalogueTests
         { "Tiles/Hole", 256, 256 },
         { "Tiles/Start", 256, 256 },
         { "Tiles/End", 256, 256 },
+        { "Tiles/GoalGlow", 256, 256 },
+        { "Tiles/GoalStar", 256, 256 },
         { "Tiles/Number", 256, 256 },
         { "Tiles/Fragment1", 256, 256 },
         { "Tiles/Fragment2", 256, 256 },
@@ -50,6 +52,10 @@ public class SpriteCatalogueTests
         { "UI/ButtonRound", 256, 256 },
         { "UI/Panel", 900, 1100 },
         { "UI/Background", 1080, 1920 },
+        { "UI/LevelLocked", 256, 256 },
+        { "UI/LevelOffer", 256, 256 },
+        { "UI/Video", 256, 256 },
+        { "Tutorial/Hand", 256, 256 },
         { "Logo", 256, 256 },
     };
 

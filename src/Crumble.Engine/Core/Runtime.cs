@@ -25,6 +25,12 @@ namespace Crumble.Engine;
 ///    scene change asked for during the frame happens, last.
 /// Drawing happens between steps and never changes state.
 ///
+/// One "frame in progress" guard covers the whole step, end of frame and scene load included:
+/// a scene change asked for under it, by <see cref="SceneManager.LoadScene"/> or by
+/// <see cref="LoadSceneNow"/>, waits for the end of the frame; one asked for while a scene loads
+/// (a new scene asking for another as it wakes) waits for the end of the next frame, and the log
+/// says so, so scenes can never bounce within one frame.
+///
 /// Every call into game code is one operation: an exception ends that call, goes to
 /// <see cref="Errors"/> (the first failure of a component and callback with its stack, repeats
 /// summarised), and the frame goes on with the next component.
@@ -36,15 +42,17 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _frameBuffer = new();
-    private readonly List<GameObject> _pendingDestroy = new();
+    // Drained by swapping with the spare list, so each round of destroys works from its own batch.
+    private List<GameObject> _pendingDestroy = new();
+    private List<GameObject>? _spareDestroyBatch = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
     private readonly Dictionary<string, Action> _scenes = new(StringComparer.Ordinal);
     private long _nextCreationIndex = 1;
     private int _deferActivation;
     private string? _requestedScene;
-    private bool _inStep;
-    private bool _inEndOfFrame;
-    private readonly List<GameObject> _destroyBatch = new();
+    // The one "frame in progress" guard: set for the whole step (end of frame and scene load
+    // included) and for a scene load between frames. A scene change asked for under it waits.
+    private bool _frameInProgress;
     private readonly bool _ownsLogFile;
 
     public Runtime(RuntimeOptions options)
@@ -116,8 +124,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time.</summary>
     public void Step(float unscaledSeconds)
     {
-        if (_inStep) throw new InvalidOperationException("Step called from inside a step.");
-        _inStep = true;
+        if (_frameInProgress) throw new InvalidOperationException("Step called from inside a step or a scene load.");
+        _frameInProgress = true;
         try
         {
             Input.Snapshot();
@@ -155,7 +163,7 @@ public sealed class Runtime : IDisposable
         finally
         {
             _frameBuffer.Clear();
-            _inStep = false;
+            _frameInProgress = false;
         }
     }
 
@@ -185,37 +193,26 @@ public sealed class Runtime : IDisposable
 
     private void EndOfFrame()
     {
-        _inEndOfFrame = true;
-        try
-        {
-            DestroyPending();
-            RemoveDestroyedComponents();
-            Settings.CommitIfChanged();
-            if (_requestedScene != null)
-            {
-                // A scene that asks for another as it wakes gets it at the end of the next frame, not in a loop here.
-                var name = _requestedScene;
-                _requestedScene = null;
-                LoadSceneCore(name);
-            }
-        }
-        finally
-        {
-            _inEndOfFrame = false;
-        }
+        DestroyPending();
+        RemoveDestroyedComponents();
+        Settings.CommitIfChanged();
+        if (_requestedScene != null) LoadSceneCore(_requestedScene);
     }
 
     private void DestroyPending()
     {
-        // A destroy callback may destroy more objects; keep going until none is left.
+        // A destroy callback may destroy more objects; keep going until none is left. Each round
+        // takes the whole list as its batch and leaves an empty one for the callbacks to fill, so
+        // nothing they do can drop an object from the batch being drained.
         while (_pendingDestroy.Count > 0)
         {
-            _destroyBatch.Clear();
-            _destroyBatch.AddRange(_pendingDestroy);
-            _pendingDestroy.Clear();
-            for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
+            var batch = _pendingDestroy;
+            _pendingDestroy = _spareDestroyBatch ?? new List<GameObject>();
+            _spareDestroyBatch = null;
+            for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
+            batch.Clear();
+            _spareDestroyBatch = batch;
         }
-        _destroyBatch.Clear();
     }
 
     // ---------------------------------------------------------------- scenes
@@ -232,23 +229,33 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Loads a scene now when called between frames (the host's first scene, tests). Called from
-    /// inside a frame it waits for the end of the frame like <see cref="SceneManager.LoadScene"/>,
+    /// inside a frame, its end or a scene load, it waits like <see cref="SceneManager.LoadScene"/>,
     /// because tearing the scene down under the components being called would leave them half gone.
     /// </summary>
     public void LoadSceneNow(string name)
     {
         if (!_scenes.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
-        if (_inStep && !_inEndOfFrame)
+        if (_frameInProgress)
         {
             RequestScene(name);
             return;
         }
-        LoadSceneCore(name);
+        _frameInProgress = true;
+        try
+        {
+            LoadSceneCore(name);
+        }
+        finally
+        {
+            _frameInProgress = false;
+        }
     }
 
     private void LoadSceneCore(string name)
     {
         var builder = _scenes[name];
+        // This load answers every request made before it; one made from here on waits a frame.
+        _requestedScene = null;
         // Destroys asked for before the load still happen, also to objects the load would keep.
         DestroyPending();
         var roots = new List<GameObject>();
@@ -282,6 +289,8 @@ public sealed class Runtime : IDisposable
             if (go.Transform.Parent == null) newRoots.Add(go);
         foreach (var go in newRoots) RefreshActivation(go);
         Log.Info($"Scene loaded: {name}");
+        if (_requestedScene != null)
+            Log.Warning($"Scene '{_requestedScene}' was asked for while scene '{name}' loaded; it loads at the end of the next frame, so scenes never bounce within one frame.");
     }
 
     // ---------------------------------------------------------------- registry
@@ -361,8 +370,9 @@ public sealed class Runtime : IDisposable
 
     private void DestroyComponentAtEnd(Component c) => _pendingComponents.Add(c);
 
-    private readonly List<Component> _pendingComponents = new();
-    private readonly List<Component> _componentBatch = new();
+    // Drained like the objects' list, by swapping with the spare.
+    private List<Component> _pendingComponents = new();
+    private List<Component>? _spareComponentBatch = new();
 
     internal void DestroyImmediate(EngineObject? target)
     {
@@ -429,12 +439,13 @@ public sealed class Runtime : IDisposable
     {
         while (_pendingComponents.Count > 0)
         {
-            _componentBatch.Clear();
-            _componentBatch.AddRange(_pendingComponents);
-            _pendingComponents.Clear();
-            for (int i = 0; i < _componentBatch.Count; i++) DestroyComponentNow(_componentBatch[i]);
+            var batch = _pendingComponents;
+            _pendingComponents = _spareComponentBatch ?? new List<Component>();
+            _spareComponentBatch = null;
+            for (int i = 0; i < batch.Count; i++) DestroyComponentNow(batch[i]);
+            batch.Clear();
+            _spareComponentBatch = batch;
         }
-        _componentBatch.Clear();
         int w = 0;
         for (int r = 0; r < _components.Count; r++)
         {
@@ -566,6 +577,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Nothing a closing OnDestroy asks for loads any more.
+        _frameInProgress = true;
         foreach (var go in _objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
         // After the destroys, so what an OnDestroy stores is kept too.

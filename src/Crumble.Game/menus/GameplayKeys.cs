@@ -4,8 +4,9 @@ using Crumble.Engine;
 namespace Crumble.Menus;
 
 /// <summary>
-/// The desktop's Escape during play: it opens the pause menu. Once a menu is up, its own keys
-/// take over (the focus scope of each menu: Enter presses the focused action, Escape resumes).
+/// The desktop's keys during play: Escape opens the pause menu, R restarts the level at any
+/// moment. Once a menu is up, its own keys take over (the focus scope of each menu: Enter presses
+/// the focused action, Escape resumes).
 /// </summary>
 public sealed class GameplayKeys : Component
 {
@@ -16,7 +17,13 @@ public sealed class GameplayKeys : Component
 
     protected override void Update()
     {
-        if (gameManager == null || !Input.GetKeyDown(Key.Escape)) return;
-        if (gameManager.GetState() == State.running) pauseButton?.OpenPauseMenu();
+        if (gameManager == null || menuButtons == null) return;
+        if (Input.GetKeyDown(Key.R))
+        {
+            // The same restart as the pause menu's button: the level again, progress untouched.
+            menuButtons.RestartButtonPressed();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Escape) && gameManager.GetState() == State.running) pauseButton?.OpenPauseMenu();
     }
 }

@@ -3,6 +3,7 @@ using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
 using Crumble.Sound;
+using Localization;
 
 namespace Crumble.Scenes;
 
@@ -20,6 +21,7 @@ public static class MainMenuScene
 
     public static void Build()
     {
+        LocalizationSetup.Create();
         SoundSetup.Create(musique: true);
         BoardScene.CameraAndBackdrop();
 
@@ -36,9 +38,9 @@ public static class MainMenuScene
         var initial = InitialPage(ui, buttons);
         var packs = PackChoicePage(ui, buttons);
         var levelTemplate = LevelButtonTemplate(AdPanelTemplate(), NoAdPanelTemplate());
-        var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "EASY");
-        var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard, "HARD");
-        var bonus = PackPage(ui, buttons, "BonusPacks", ProgressKeys.Bonus, "BONUS");
+        var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "pack.easy");
+        var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard, "pack.hard");
+        var bonus = PackPage(ui, buttons, "BonusPacks", ProgressKeys.Bonus, "pack.bonus");
         foreach (var page in new[] { easy, hard, bonus })
         {
             var selector = page.GetComponentInChildren<LevelSelector>(includeInactive: true)!;
@@ -77,10 +79,10 @@ public static class MainMenuScene
         var page = Page(ui, "InitialMenu");
         var t = page.Transform;
         UiBuilder.Image(t, "Logo", Art.Logo, new Vector2(0, 500), new Vector2(480), Color.White).RaycastTarget = false;
-        UiBuilder.Text(t, "Title", "Crumble", new Vector2(0, 180), 190, Art.Ink, 1000);
-        UiBuilder.Text(t, "Tagline", "Use every number. Then reach the goal.", new Vector2(0, 40), 52, Art.InkSoft, 1000);
-        var play = Send(UiBuilder.LabelButton(t, "Play", "PLAY", new Vector2(0, -190), null, true, Art.IconPlay), buttons, "PlayButtonPressed");
-        var tutorial = UiBuilder.LabelButton(t, "HowToPlay", "HOW TO PLAY", new Vector2(0, -410), null, false);
+        UiBuilder.Text(t, "Title", new TextKey("title.name"), new Vector2(0, 180), 190, Art.Ink, 1000);
+        UiBuilder.Text(t, "Tagline", new TextKey("title.tagline"), new Vector2(0, 40), 52, Art.InkSoft, 1000);
+        var play = Send(UiBuilder.LabelButton(t, "Play", TextKey.Upper("button.play"), new Vector2(0, -190), null, true, Art.IconPlay), buttons, "PlayButtonPressed");
+        var tutorial = UiBuilder.LabelButton(t, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -410), null, false);
         tutorial.GameObject.AddComponent<LoadTutorial>();
         SoundButton(t, new Vector2(-110, -640));
         UiBuilder.Node(InitialPageSlots[0], t, new Vector2(110, -640), UiBuilder.RoundButton);
@@ -95,10 +97,10 @@ public static class MainMenuScene
         var page = Page(ui, "SelectPackMenu");
         var t = page.Transform;
         var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", "CHOOSE A PACK", new Vector2(0, 640), 96, Art.Ink, 1000);
-        var easy = PackButton(t, buttons, "Easy", "EASY", ProgressKeys.Easy, new Vector2(0, 300), true, "EasyPackPressed");
-        PackButton(t, buttons, "Hard", "HARD", ProgressKeys.Hard, new Vector2(0, -30), false, "HardPackPressed");
-        PackButton(t, buttons, "Bonus", "BONUS", ProgressKeys.Bonus, new Vector2(0, -360), false, "BonusPackPressed");
+        UiBuilder.Text(t, "Title", TextKey.Upper("menu.choose_pack"), new Vector2(0, 640), 96, Art.Ink, 1000);
+        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 300), true, "EasyPackPressed");
+        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, -30), false, "HardPackPressed");
+        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -360), false, "BonusPackPressed");
         var scope = page.GetComponent<FocusScope>()!;
         scope.Primary = easy;
         scope.Cancel = back;
@@ -108,10 +110,11 @@ public static class MainMenuScene
 
     private static Button PackButton(Transform t, MainMenuBttns buttons, string name, string label, LevelPack pack, Vector2 at, bool primary, string operation)
     {
-        var button = Send(UiBuilder.LabelButton(t, name, label, at, null, primary, primary ? Art.IconPlay : null), buttons, operation);
+        var button = Send(UiBuilder.LabelButton(t, name, TextKey.Upper(label), at, null, primary, primary ? Art.IconPlay : null), buttons, operation);
         var progress = UiBuilder.Text(t, name + "Progress", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
         var shows = progress.GameObject.AddComponent<PackProgressText>();
         shows.pack = pack;
+        shows.key = "pack.progress";
         return button;
     }
 
@@ -127,8 +130,10 @@ public static class MainMenuScene
         var page = Page(ui, name);
         var t = page.Transform;
         var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", title, new Vector2(0, 870), 96, Art.Ink, 700);
-        UiBuilder.Text(t, "Levels", $"LEVELS {pack.firstLevel} - {pack.lastLevel}", new Vector2(0, 770), 46, Art.InkSoft, 700);
+        UiBuilder.Text(t, "Title", TextKey.Upper(title), new Vector2(0, 870), 96, Art.Ink, 700);
+        var levels = UiBuilder.Text(t, "Levels", "", new Vector2(0, 770), 46, Art.InkSoft, 700).GameObject.AddComponent<PackProgressText>();
+        levels.pack = pack;
+        levels.key = "pack.levels";
 
         var view = UiBuilder.Image(t, "LevelScroll", null, new Vector2(0, -40), new Vector2(1040, 1420), Art.PanelColor.WithAlpha(0.45f));
         view.PreserveAspect = false;
@@ -156,13 +161,13 @@ public static class MainMenuScene
     {
         const float y = -850;
         UiBuilder.Image(t, "OpenKey", Art.NumberTile, new Vector2(-440, y), new Vector2(70), Color.White).RaycastTarget = false;
-        UiBuilder.Text(t, "OpenText", "open", new Vector2(-330, y), 40, Art.InkSoft, 150).Align = TextAlign.Left;
+        UiBuilder.Text(t, "OpenText", new TextKey("legend.open"), new Vector2(-330, y), 40, Art.InkSoft, 150).Align = TextAlign.Left;
         UiBuilder.Image(t, "LockedKey", Art.LevelLocked, new Vector2(-170, y), new Vector2(70), Color.White).RaycastTarget = false;
         UiBuilder.Image(t, "LockedIcon", Art.IconLock, new Vector2(-170, y), new Vector2(36), Art.InkSoft).RaycastTarget = false;
-        UiBuilder.Text(t, "LockedText", "locked", new Vector2(-50, y), 40, Art.InkSoft, 170).Align = TextAlign.Left;
+        UiBuilder.Text(t, "LockedText", new TextKey("legend.locked"), new Vector2(-50, y), 40, Art.InkSoft, 170).Align = TextAlign.Left;
         UiBuilder.Image(t, "OfferKey", Art.LevelOffer, new Vector2(110, y), new Vector2(70), Color.White).RaycastTarget = false;
         UiBuilder.Image(t, "OfferIcon", Art.IconVideo, new Vector2(110, y), new Vector2(40), Art.Ink).RaycastTarget = false;
-        UiBuilder.Text(t, "OfferText", "open with a video", new Vector2(310, y), 40, Art.InkSoft, 340).Align = TextAlign.Left;
+        UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(310, y), 40, Art.InkSoft, 340).Align = TextAlign.Left;
     }
 
     /// <summary>A level button: its face, its number as the first child, and the marks of its looks.</summary>
@@ -209,7 +214,7 @@ public static class MainMenuScene
         dim.PreserveAspect = false;
         var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, height), Art.PanelColor);
         card.CornerRadius = 64;
-        UiBuilder.Text(card.Transform, "Title", title, new Vector2(0, height / 2 - 120), 88, Art.Ink, 820);
+        UiBuilder.Text(card.Transform, "Title", TextKey.Upper(title), new Vector2(0, height / 2 - 120), 88, Art.Ink, 820);
         return (root, card.Transform);
     }
 
@@ -223,12 +228,12 @@ public static class MainMenuScene
 
     private static GameObject AdPanelTemplate()
     {
-        var (root, card) = PanelTemplate("AdPanel", "OPEN IT NOW?", 860);
+        var (root, card) = PanelTemplate("AdPanel", "offer.title", 860);
         UiBuilder.Image(card, "Video", Art.IconVideo, new Vector2(0, 170), new Vector2(150), Art.Accent).RaycastTarget = false;
-        UiBuilder.Text(card, "Text", "Watch a short video and this level opens at once.", new Vector2(0, 10), 52, Art.InkSoft, 760)
+        UiBuilder.Text(card, "Text", new TextKey("offer.text"), new Vector2(0, 10), 52, Art.InkSoft, 760)
             .Transform.Size = new Vector2(760, 150);
-        var watch = Message(UiBuilder.LabelButton(card, "Watch", "WATCH", new Vector2(0, -160), null, true, Art.IconPlay), root, "ShowAd");
-        var goBack = Message(UiBuilder.LabelButton(card, "NotNow", "NOT NOW", new Vector2(0, -350), null, false, Art.IconClose), root, "disableUI");
+        var watch = Message(UiBuilder.LabelButton(card, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), null, true, Art.IconPlay), root, "ShowAd");
+        var goBack = Message(UiBuilder.LabelButton(card, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -350), null, false, Art.IconClose), root, "disableUI");
         var offer = root.AddComponent<WatchAd>();
         offer.watch = watch;
         offer.goBack = goBack;
@@ -240,10 +245,10 @@ public static class MainMenuScene
 
     private static GameObject NoAdPanelTemplate()
     {
-        var (root, card) = PanelTemplate("NoAdPanel", "NO VIDEO YET", 760);
-        UiBuilder.Text(card, "Text", "No video is ready right now. Win the level before this one to open it, or try again in a moment.",
+        var (root, card) = PanelTemplate("NoAdPanel", "novideo.title", 760);
+        UiBuilder.Text(card, "Text", new TextKey("novideo.text"),
             new Vector2(0, 60), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 260);
-        var ok = Message(UiBuilder.LabelButton(card, "Ok", "OK", new Vector2(0, -240), null, true), root, "DestroyPanel");
+        var ok = Message(UiBuilder.LabelButton(card, "Ok", TextKey.Upper("button.ok"), new Vector2(0, -240), null, true), root, "DestroyPanel");
         root.AddComponent<CloseButton>().panel = root;
         var scope = root.AddComponent<FocusScope>();
         scope.Primary = ok;
