@@ -51,6 +51,19 @@ public static class GameplayScene
         var menuButtons = buttonsObject.AddComponent<GamePlayMenusBttns>();
         menuButtons.gameManager = gm;
 
+        // A quiet note under the board, not a menu: play goes on around it.
+        var stuckNote = UiBuilder.Node("StuckPrompt", ui, new Vector2(0, -830), new Vector2(1000, 190));
+        var stuckPanel = stuckNote.AddComponent<UIImage>();
+        stuckPanel.Color = Art.PanelColor;
+        stuckPanel.CornerRadius = 48;
+        UiBuilder.Text(stuckNote.Transform, "Text", new TextKey("stuck.prompt"), new Vector2(-215, 0), 42, Art.Ink, 500);
+        UiBuilder.LabelButton(stuckNote.Transform, "Restart", TextKey.Upper("button.restart"), new Vector2(275, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
+            .Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var stuck = buttonsObject.AddComponent<StuckPrompt>();
+        stuck.gameManager = gm;
+        stuck.grid = EngineObject.FindObjectOfType<GridManager>();
+        stuck.prompt = stuckNote;
+
         // The top bar comes before the menus, so an open menu is drawn over it and catches the pointer.
         var pauseButton = UiBuilder.IconButton(ui, "PauseButton", Art.IconPause, new Vector2(430, 860), size: 140);
         var pause = pauseButton.GameObject.AddComponent<PauseBttn>();
