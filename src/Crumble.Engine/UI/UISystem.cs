@@ -19,6 +19,7 @@ public sealed class UISystem
     private ScrollRect? _dragging;
     private Vector2 _pressPoint;
     private Vector2 _lastPoint;
+    private InputField? _focused;
     private static readonly Comparison<Canvas> ByOrder = static (a, b) =>
     {
         int c = a.SortOrder.CompareTo(b.SortOrder);
@@ -27,6 +28,16 @@ public sealed class UISystem
 
     /// <summary>The keyboard focus.</summary>
     public FocusNavigator Focus { get; } = new();
+    /// <summary>The text field that takes the keyboard, or null; while there is one, keys type into it rather than play.</summary>
+    public InputField? FocusedField => _focused is { IsActiveAndEnabled: true } live ? live : null;
+
+    internal void SetFocus(InputField? field)
+    {
+        if (ReferenceEquals(_focused, field)) return;
+        var left = _focused;
+        _focused = field;
+        left?.FocusLost();
+    }
 
     internal void AddCanvas(Canvas c) => _canvases.Add(c);
 
@@ -103,7 +114,8 @@ public sealed class UISystem
             if (_pressed != null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled)) Unpress();
             if (_pressScroll != null && (_pressScroll.IsDestroyed || !_pressScroll.IsActiveAndEnabled)) EndDrag();
         }
-        Focus.Step(input);
+        // While a text field takes the keyboard, the keys type rather than move the focus.
+        if (FocusedField == null) Focus.Step(input);
         return blocked;
     }
 
@@ -185,5 +197,6 @@ public sealed class UISystem
         _pressScroll = null;
         _dragging = null;
         Focus.Clear();
+        _focused = null;
     }
 }
