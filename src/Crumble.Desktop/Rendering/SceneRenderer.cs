@@ -143,11 +143,18 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawCanvases(IReadOnlyList<Graphic> graphics, in ViewMapping mapping)
     {
         float canvasScale = Canvas.Scale;
+        ClipRect? clip = null;
         for (int i = 0; i < graphics.Count; i++)
         {
             var graphic = graphics[i];
             try
             {
+                if (graphic.Clip != clip)
+                {
+                    clip = graphic.Clip;
+                    CutTo(clip, mapping);
+                }
+                if (ButtonLook.FocusRingOf(graphic) is { } ring) DrawFocusRing(graphic, ring, mapping, canvasScale);
                 var colour = ButtonLook.Of(graphic);
                 if (colour.A <= 0) continue;
                 var placement = Placement.FromMatrix(graphic.Transform.WorldMatrix);
@@ -174,6 +181,36 @@ internal sealed class SceneRenderer : IDisposable
                 Report(graphic, e);
             }
         }
+    }
+
+    /// <summary>Starts a new batch cut to the rectangle (a scroll view's viewport), or to the whole view when there is none.</summary>
+    private void CutTo(ClipRect? clip, in ViewMapping mapping)
+    {
+        var view = mapping.View;
+        var rect = new XnaRectangle(view.X, view.Y, view.Width, view.Height);
+        if (clip is { } c)
+        {
+            var a = mapping.ScreenToBuffer(Canvas.CanvasToScreen(c.Min));
+            var b = mapping.ScreenToBuffer(Canvas.CanvasToScreen(c.Max));
+            int left = (int)MathF.Floor(MathF.Min(a.X, b.X)), top = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
+            int right = (int)MathF.Ceiling(MathF.Max(a.X, b.X)), bottom = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
+            rect = XnaRectangle.Intersect(rect, new XnaRectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
+        }
+        _batch.End();
+        _device.ScissorRectangle = rect;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+    }
+
+    /// <summary>A rounded ring of the focus colour just outside the button's face, drawn behind it so the face stays whole.</summary>
+    private void DrawFocusRing(Graphic face, Engine.Color ringColour, in ViewMapping mapping, float canvasScale)
+    {
+        var (rectCentre, rectSize) = face.CanvasRect();
+        var centre = mapping.ScreenToBuffer(Canvas.CanvasToScreen(rectCentre));
+        float grow = ButtonLook.FocusRingWidth * canvasScale;
+        float width = rectSize.X * canvasScale + grow, height = rectSize.Y * canvasScale + grow;
+        float radius = ButtonLook.FocusRingRadius(face, width, height, canvasScale);
+        DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, 0f, SpriteEffects.None,
+            Premultiplied(ringColour));
     }
 
     private void DrawImage(UIImage image, in Placement placement, Vector2 centre, float width, float height, float canvasScale, XnaColor colour)
