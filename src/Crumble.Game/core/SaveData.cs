@@ -24,6 +24,12 @@ public static class SaveData
     public static void Load(int x)
     {
         Progress.RaiseOnLoad(x);
+        LoadLeavingProgress(x);
+    }
+
+    /// <summary>Reads resource "Levels/x" into both holders without touching any stored key. On failure both keep their record.</summary>
+    public static void LoadLeavingProgress(int x)
+    {
         var level = LoadLevel(ResourcePath(x));
         levelData = level;
         LevelDataLoaded.levelData = level;
@@ -53,19 +59,7 @@ public static class SaveData
     {
     }
 
-    private static LevelData LoadLevel(string path)
-    {
-        // A missing resource already names itself; a broken one is named here.
-        string text = Resources.LoadText(path);
-        try
-        {
-            return JsonUtility.FromJson<LevelData>(text);
-        }
-        catch (JsonRecordException e)
-        {
-            throw new InvalidDataException($"Level file \"{path}\" cannot be read: {e.Message}", e);
-        }
-    }
+    private static LevelData LoadLevel(string path) => LevelFile.Load(Runtime.Current.Resources, path);
 
     private static void SaveLevel(string path, LevelData level)
     {

@@ -79,6 +79,7 @@ public static class BoardTemplates
 
         var script = tile.AddComponent<TileScript>();
         script.healthText = text;
+        script.numberSize = text.FontSize;
         var animator = tile.AddComponent<Animator>();
         animator.AddState(CrumbleAnimation(fragments));
         return tile;

@@ -67,6 +67,7 @@ public static class GameplayScene
         UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, -20), menuButtons.LoadNextLevel, true, Art.IconNext);
         UiBuilder.LabelButton(winPanel, "Restart", "REPLAY", new Vector2(0, -220), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(winPanel, "MainMenu", "MENU", new Vector2(0, -410), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -600), new Vector2(960, 120));
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", "OOPS!", 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;

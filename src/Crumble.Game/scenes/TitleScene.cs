@@ -24,6 +24,7 @@ public static class TitleScene
         UiBuilder.Text(ui, "Tagline", "Use every number. Then reach the goal.", new Vector2(0, -60), 52, Art.InkSoft, 1000);
 
         var title = new GameObject("TitleScreen").AddComponent<TitleScreen>();
+        title.notice = UiBuilder.Notice(ui, new Vector2(0, -175), new Vector2(960, 120));
         UiBuilder.LabelButton(ui, "Play", "PLAY", new Vector2(0, -330), title.Play, true, Art.IconPlay);
         SoundButton(ui, new Vector2(0, -600));
     }

@@ -33,12 +33,14 @@ public static class LevelChecker
             LevelData record;
             try
             {
-                record = JsonUtility.FromJson<LevelData>(bytes);
+                record = LevelFile.Parse(bytes, file);
                 row.Parses = true;
             }
-            catch (JsonRecordException e)
+            catch (LevelFileException e)
             {
-                row.Failures.Add("does not parse: " + e.Message);
+                row.Parses = e.Parsed;
+                row.Failures.Add((e.Parsed ? "cannot be played: " : "does not parse: ") + e.Fault
+                    + (e.InnerException != null ? " (" + e.InnerException.Message + ")" : ""));
                 continue;
             }
             row.SameBytes = JsonUtility.ToUtf8Bytes(record).AsSpan().SequenceEqual(bytes);
