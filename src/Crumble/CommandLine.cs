@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Crumble.Desktop;
+using Localization;
 
 namespace Crumble;
 
@@ -22,6 +23,9 @@ public sealed class LaunchOptions
 
     /// <summary>A level whose stored solution to watch straight away ("--solution N").</summary>
     public int? Solution { get; set; }
+
+    /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
+    public DeviceLanguage? Language { get; set; }
 
     public DesktopHostOptions ToHostOptions() => new()
     {
@@ -61,6 +65,8 @@ public static class CommandLine
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
+        new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
+            ParseLanguage),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
@@ -134,6 +140,18 @@ public static class CommandLine
             return $"{name} expects a level from 1 to 300, or -1 for the tutorial level, got '{value}'";
         set(n);
         return null;
+    }
+
+    private static string? ParseLanguage(LaunchOptions options, string value)
+    {
+        // Names only, one at a time: the enum parser would also take numbers and comma lists.
+        foreach (var language in Enum.GetValues<DeviceLanguage>())
+        {
+            if (!string.Equals(language.ToString(), value, StringComparison.OrdinalIgnoreCase)) continue;
+            options.Language = language;
+            return null;
+        }
+        return $"--language expects a language name such as English, German or ChineseSimplified, got '{value}'";
     }
 
     private static string? ParseSize(LaunchOptions options, string value)

@@ -1,6 +1,7 @@
 using Crumble.Desktop;
 using Crumble.Engine;
 using Crumble.Scenes;
+using Localization;
 
 namespace Crumble;
 
@@ -26,7 +27,8 @@ public static class Program
         Log.OpenFile(paths.LogFilePath);
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { Paths = paths });
+            using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable) });
+            DeviceLocale.Forced = parsed.Options.Language;
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions());
             GameScenes.RegisterAll();

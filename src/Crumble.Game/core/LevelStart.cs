@@ -34,7 +34,7 @@ public static class LevelStart
         catch (Exception e) when (e is ResourceNotFoundException or LevelFileException)
         {
             // The log gets the file and the whole fault; the player a line that fits on screen.
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Level {level} cannot be played: {e.Message}"));
+            Log.Error(Log.Escape(string.Create(CultureInfo.InvariantCulture, $"Level {level} cannot be played: {e.Message}")));
             string fault = e is LevelFileException refused ? refused.Fault : "its level file is missing";
             return string.Create(CultureInfo.InvariantCulture, $"Level {level} cannot be played: {fault}.");
         }

@@ -9,6 +9,8 @@ public static class Art
     public const string Hole = "Sprites/Tiles/Hole";
     public const string StartTile = "Sprites/Tiles/Start";
     public const string EndTile = "Sprites/Tiles/End";
+    public const string GoalGlow = "Sprites/Tiles/GoalGlow";
+    public const string GoalStar = "Sprites/Tiles/GoalStar";
     public const string NumberTile = "Sprites/Tiles/Number";
     public const string Cracks = "Sprites/Tiles/Cracks";
     public const string Fragment = "Sprites/Tiles/Fragment";
@@ -61,7 +63,7 @@ public static class Art
         }
         catch (ResourceNotFoundException e)
         {
-            Log.Error($"Missing picture: {e.Message}");
+            Log.Error($"Missing picture: {Log.Escape(e.Message)}");
             return null;
         }
     }

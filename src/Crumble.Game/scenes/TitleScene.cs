@@ -3,6 +3,7 @@ using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
 using Crumble.Sound;
+using Localization;
 
 namespace Crumble.Scenes;
 
@@ -11,6 +12,7 @@ public static class TitleScene
 {
     public static void Build()
     {
+        LocalizationSetup.Create();
         SoundSetup.Create(musique: true);
         BoardScene.CameraAndBackdrop();
 
@@ -20,12 +22,12 @@ public static class TitleScene
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
         UiBuilder.Image(ui, "Logo", Art.Logo, new Vector2(0, 430), new Vector2(520), Color.White).RaycastTarget = false;
-        UiBuilder.Text(ui, "Title", "Crumble", new Vector2(0, 80), 200, Art.Ink, 1000);
-        UiBuilder.Text(ui, "Tagline", "Use every number. Then reach the goal.", new Vector2(0, -60), 52, Art.InkSoft, 1000);
+        UiBuilder.Text(ui, "Title", new TextKey("title.name"), new Vector2(0, 80), 200, Art.Ink, 1000);
+        UiBuilder.Text(ui, "Tagline", new TextKey("title.tagline"), new Vector2(0, -60), 52, Art.InkSoft, 1000);
 
         var title = new GameObject("TitleScreen").AddComponent<TitleScreen>();
         title.notice = UiBuilder.Notice(ui, new Vector2(0, -175), new Vector2(960, 120));
-        UiBuilder.LabelButton(ui, "Play", "PLAY", new Vector2(0, -330), title.Play, true, Art.IconPlay);
+        UiBuilder.LabelButton(ui, "Play", TextKey.Upper("button.play"), new Vector2(0, -330), title.Play, true, Art.IconPlay);
         SoundButton(ui, new Vector2(0, -600));
     }
 
