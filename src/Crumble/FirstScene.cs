@@ -15,7 +15,7 @@ public static class FirstScene
     {
         if (options.Level is int level) return LevelStart.PlayLeavingProgress(level);
         if (options.Solution is int solution) return LevelStart.WatchSolution(solution);
-        Runtime.Current.LoadSceneNow(SceneNames.MainMenu);
+        Runtime.Current.LoadSceneNow(options.Editor ? SceneNames.LevelEditor : SceneNames.MainMenu);
         return null;
     }
 }

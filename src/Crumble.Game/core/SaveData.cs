@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Crumble.Engine;
 
 namespace Crumble.Core;
@@ -19,7 +20,9 @@ public static class SaveData
 
     /// <summary>
     /// Opens level <paramref name="x"/> in its pack (the key is raised even if the file then fails
-    /// to load), then reads resource "Levels/x" into both holders. On failure both keep their record.
+    /// to load), then reads the level into both holders: the designer's own file of that number
+    /// under the data folder when there is one, else resource "Levels/x". The log says which file
+    /// was read. On failure both keep their record.
     /// </summary>
     public static void Load(int x)
     {
@@ -27,13 +30,18 @@ public static class SaveData
         LoadLeavingProgress(x);
     }
 
-    /// <summary>Reads resource "Levels/x" into both holders without touching any stored key. On failure both keep their record.</summary>
+    /// <summary>Reads level <paramref name="x"/> into both holders, as <see cref="Load"/> does, without touching any stored key. On failure both keep their record.</summary>
     public static void LoadLeavingProgress(int x)
     {
-        var level = LoadLevel(ResourcePath(x));
+        string edited = EditedLevelPath(x);
+        var level = File.Exists(edited) ? LoadEditedLevel(edited) : LoadLevel(ResourcePath(x));
         levelData = level;
         LevelDataLoaded.levelData = level;
     }
+
+    /// <summary>Where the level editor writes level <paramref name="x"/>: the data folder, "/Resources/Levels/", the number, ".json".</summary>
+    public static string EditedLevelPath(int x) =>
+        Application.DataPath + "/Resources/Levels/" + x.ToString(CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>The resource of level <paramref name="x"/>: "Levels/12", "Levels/-1".</summary>
     public static string ResourcePath(int x) => "Levels/" + x.ToString(CultureInfo.InvariantCulture);
@@ -59,7 +67,28 @@ public static class SaveData
     {
     }
 
-    private static LevelData LoadLevel(string path) => LevelFile.Load(Runtime.Current.Resources, path);
+    private static LevelData LoadLevel(string path)
+    {
+        var level = LevelFile.Load(Runtime.Current.Resources, path);
+        Log.Info($"Level read from the game's resource {path} under " + Log.Escape(Runtime.Current.Resources.Root));
+        return level;
+    }
+
+    private static LevelData LoadEditedLevel(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(file, parsed: false, "it cannot be opened", e);
+        }
+        var level = LevelFile.Parse(bytes, file);
+        Log.Info("Level read from the designer's file " + Log.Escape(file));
+        return level;
+    }
 
     // Replaced whole, so a crash mid-write never leaves a designer's level half-written or empty.
     private static void SaveLevel(string path, LevelData level) => AtomicFile.WriteAllBytes(path, JsonUtility.ToUtf8Bytes(level));

@@ -16,7 +16,8 @@ public sealed class FirstSceneTests : IDisposable
     public FirstSceneTests()
     {
         Log.WriteToStandardError = false;
-        string resources = Path.Combine(_folder.Path, "Resources");
+        // Not under the data folder, where a Resources/Levels/ would be taken for the designer's own levels.
+        string resources = Path.Combine(_folder.Path, "game", "Resources");
         CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), resources);
         File.WriteAllText(Path.Combine(resources, "Levels", "7.json"),
             "{\"levelID\":7,\"tiles\":[{\"gridPositionX\":1,\"gridPositionY\":5,\"type\":0,\"health\":0}],\"moves\":[0]}");
@@ -65,9 +66,9 @@ public sealed class FirstSceneTests : IDisposable
 
     private static void CopyTree(string from, string to)
     {
+        Directory.CreateDirectory(to);
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
     }
