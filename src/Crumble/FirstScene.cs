@@ -13,8 +13,8 @@ public static class FirstScene
     /// <summary>Returns null when the scene is loaded, or why the level named cannot be played (the log has it too).</summary>
     public static string? Load(LaunchOptions options)
     {
-        if (options.Level is int level) return LevelStart.PlayLeavingProgress(level);
-        if (options.Solution is int solution) return LevelStart.WatchSolution(solution);
+        if (options.Level is int level) return LevelStart.PlayLeavingProgress(level)?.Message;
+        if (options.Solution is int solution) return LevelStart.WatchSolution(solution)?.Message;
         Runtime.Current.LoadSceneNow(options.Editor ? SceneNames.LevelEditor : SceneNames.MainMenu);
         return null;
     }

@@ -16,15 +16,15 @@ public static class LevelStart
     /// "levelIndex" alone) and loads "Gameplay". Returns null, or why the level cannot be played; then
     /// nothing is stored but the pack's key, the scene stays, and the log has the whole error.
     /// </summary>
-    public static string? Play(int level) => Start(level, SceneNames.Gameplay, openInPack: true);
+    public static LevelRefusal? Play(int level) => Start(level, SceneNames.Gameplay, openInPack: true);
 
     /// <summary>As <see cref="Play"/>, but the packs' progress stays as it was: the command line's door for developers and testers.</summary>
-    public static string? PlayLeavingProgress(int level) => Start(level, SceneNames.Gameplay, openInPack: false);
+    public static LevelRefusal? PlayLeavingProgress(int level) => Start(level, SceneNames.Gameplay, openInPack: false);
 
     /// <summary>Shows the stored solution of <paramref name="level"/> in "Solution"; stores "levelIndex" only, and leaves the packs' progress as it was.</summary>
-    public static string? WatchSolution(int level) => Start(level, SceneNames.Solution, openInPack: false);
+    public static LevelRefusal? WatchSolution(int level) => Start(level, SceneNames.Solution, openInPack: false);
 
-    private static string? Start(int level, string scene, bool openInPack)
+    private static LevelRefusal? Start(int level, string scene, bool openInPack)
     {
         try
         {
@@ -35,8 +35,7 @@ public static class LevelStart
         {
             // The log gets the file and the whole fault; the player a line that fits on screen.
             Log.Error(Log.Escape(string.Create(CultureInfo.InvariantCulture, $"Level {level} cannot be played: {e.Message}")));
-            string fault = e is LevelFileException refused ? refused.Fault : "its level file is missing";
-            return string.Create(CultureInfo.InvariantCulture, $"Level {level} cannot be played: {fault}.");
+            return new LevelRefusal(level, e is LevelFileException refused ? refused.Fault : "its level file is missing");
         }
         if (scene == SceneNames.Solution)
         {

@@ -16,6 +16,9 @@ public sealed class Notice : Component
     /// <summary>The message shown now, or "" when none is.</summary>
     public string Shown => text?.Text ?? "";
 
+    /// <summary>Shows the message on the scene's notice, if it has one.</summary>
+    public static void Tell(string message) => FindObjectOfType<Notice>()?.Show(message);
+
     public void Show(string message)
     {
         ArgumentNullException.ThrowIfNull(message);

@@ -71,7 +71,7 @@ public sealed class LevelStartTests : IDisposable
 
         var refused = LevelStart.Play(9);
 
-        Assert.Equal("Level 9 cannot be played: it has no end tile.", refused);
+        Assert.Equal("Level 9 cannot be played: it has no end tile.", refused?.Message);
         Assert.Contains(log.Lines, l => l.Contains("\"Levels/9\"", StringComparison.Ordinal) && l.Contains("no end tile", StringComparison.Ordinal));
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
         Assert.Null(_game.Runtime.PendingScene);

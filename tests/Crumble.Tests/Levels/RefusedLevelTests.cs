@@ -4,6 +4,7 @@ using Crumble.Menus;
 using Crumble.Scenes;
 using Crumble.Sound;
 using Crumble.Tests.Gameplay;
+using Crumble.Tests.Menus;
 using Crumble.Tests.Support;
 using Xunit;
 
@@ -11,8 +12,8 @@ namespace Crumble.Tests.Levels;
 
 /// <summary>
 /// Level files that parse but cannot be played. Each is refused when loaded, with an error naming
-/// the level and the fault, so no scene opens onto a loss or loses its hazards; the title's Play
-/// tells the player instead of doing nothing.
+/// the level and the fault, so no scene opens onto a loss or loses its hazards; the main menu's
+/// level buttons tell the player instead of doing nothing.
 /// </summary>
 public class RefusedLevelTests
 {
@@ -54,42 +55,36 @@ public class RefusedLevelTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void The_titles_play_says_on_screen_why_a_level_cannot_be_played_and_stays(string what, Action<LevelData> spoil, string fault)
+    public void A_level_button_says_on_screen_why_its_level_cannot_be_played_and_the_menu_stays(string what, Action<LevelData> spoil, string fault)
     {
-        using var game = new TestGame(shippedResources: true);
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        using var menu = new MenuHarness(() => Settings.SetInt(ProgressKeys.CurrentLevel, Number));
         var level = Good();
         spoil(level);
-        game.WriteLevelFile(Number, JsonUtility.ToJson(level));
-        Settings.SetInt(ProgressKeys.CurrentLevel, Number);
-        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
-        game.Step();
+        menu.Game.WriteLevelFile(Number, JsonUtility.ToJson(level));
+        var easy = menu.OpenPack("EasyPackPressed");
 
-        game.Runtime.Input.TapKey(Key.Enter);
-        game.Step(2);
+        menu.Click(MenuHarness.Level(easy, Number).GameObject);
+        menu.Step(2);
 
         var notice = EngineObject.FindObjectOfType<Notice>()!;
         Assert.True(notice.Shown.StartsWith("Level 9 cannot be played: ", StringComparison.Ordinal), $"{what}: \"{notice.Shown}\"");
         Assert.Contains(fault, notice.Shown);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+        Assert.True(easy.ActiveSelf);
         SoundManager.ResetForNewRuntime();
     }
 
     [Fact]
     public void The_message_goes_after_a_few_seconds_even_with_the_game_frozen()
     {
-        using var game = new TestGame(shippedResources: true);
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
-        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
+        using var menu = new MenuHarness();
         var notice = EngineObject.FindObjectOfType<Notice>()!;
         Time.TimeScale = 0f;
 
         notice.Show("Level 9 cannot be played: it has no end tile.");
-        game.Step((int)(notice.ShowFor * 60) - 5);
+        menu.Step((int)(notice.ShowFor * 60) - 5);
         Assert.NotEqual("", notice.Shown);
-        game.Step(10);
+        menu.Step(10);
         Assert.Equal("", notice.Shown);
         SoundManager.ResetForNewRuntime();
     }

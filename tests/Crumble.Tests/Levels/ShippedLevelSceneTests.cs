@@ -94,7 +94,7 @@ public sealed class ShippedLevelSceneTests : IDisposable
     private static void Load(int number, string scene)
     {
         var refused = scene == SceneNames.Solution ? LevelStart.WatchSolution(number) : LevelStart.Play(number);
-        Assert.True(refused == null, refused);
+        Assert.True(refused == null, refused?.Message);
     }
 
     public void Dispose()
