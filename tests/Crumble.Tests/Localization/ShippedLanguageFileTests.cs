@@ -46,6 +46,14 @@ public sealed class ShippedLanguageFileTests
     }
 
     [Fact]
+    public void Every_language_of_the_tag_table_has_a_file()
+    {
+        var labels = FilesIn("Languages");
+        foreach (var language in LocalizationSetup.Supported)
+            Assert.True(labels.ContainsKey("values" + global::Localization.LanguagePair.GetTag(language)), $"no labels file for {language}");
+    }
+
+    [Fact]
     public void Every_key_a_scene_asks_for_is_in_every_file()
     {
         var labels = FilesIn("Languages");
