@@ -25,6 +25,15 @@ internal sealed class TextShaper : IDisposable
 
     private readonly record struct PlacedGlyph(int Face, ushort Glyph, float X, float Y);
 
+    /// <summary>The glyphs of a shaped line as seen from left to right: which face of the chain, and which glyph of it.</summary>
+    internal List<(int Face, int Glyph)> Glyphs(string line, float pixelHeight)
+    {
+        Shape(line, pixelHeight);
+        var glyphs = new List<(int, int)>(_glyphs.Count);
+        foreach (var glyph in _glyphs) glyphs.Add((glyph.Face, glyph.Glyph));
+        return glyphs;
+    }
+
     /// <summary>The line's width in pixels at a pixel height.</summary>
     public float Measure(string line, float pixelHeight) => Shape(line, pixelHeight);
 
