@@ -67,6 +67,7 @@ public sealed class DesktopHost : Game
     {
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
+        Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         ListenForStopSignals();
         base.Initialize();
@@ -123,12 +124,12 @@ public sealed class DesktopHost : Game
         try
         {
             Screenshot.Save(GraphicsDevice, file);
-            Log.Info($"Screenshot saved: {Path.GetFullPath(file)}");
+            Log.Info($"Screenshot saved: {Log.Escape(Path.GetFullPath(file))}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
-            Log.Error($"Screenshot: could not save {file}: {e.Message}");
+            Log.Error($"Screenshot: could not save {Log.Escape(file)}: {Log.Escape(e.Message)}");
             return false;
         }
     }
@@ -157,6 +158,8 @@ public sealed class DesktopHost : Game
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _input.KeyUp(e.Key);
+
+    private void OnTextInput(object? sender, TextInputEventArgs e) => _input.TypeText(e.Character);
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {

@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     /// <summary>A level whose stored solution to watch straight away ("--solution N").</summary>
     public int? Solution { get; set; }
 
+    /// <summary>Start in the level editor ("--editor").</summary>
+    public bool Editor { get; set; }
     /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
     public DeviceLanguage? Language { get; set; }
 
@@ -65,6 +67,8 @@ public static class CommandLine
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
+        new("--editor", null, "open the level editor",
+            (o, _) => { o.Editor = true; return null; }),
         new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
             ParseLanguage),
         new("--help", null, "show this help and exit",
@@ -102,6 +106,8 @@ public static class CommandLine
             if (error != null) return new CommandLineResult(options, error);
         }
         if (options.Level != null && options.Solution != null) return new CommandLineResult(options, "--level and --solution cannot be used together");
+        if (options.Editor && (options.Level != null || options.Solution != null))
+            return new CommandLineResult(options, "--editor cannot be used with --level or --solution");
         return new CommandLineResult(options, null);
     }
 

@@ -257,7 +257,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("currentLevel", 3);
         store.Commit();
         Assert.Equal(3, store.GetInt("currentLevel"));
-        Assert.NotNull(store.SaveProblem);
+        Assert.Equal($"the folder {Path.Combine(blocked, "Crumble")} cannot be made", store.SaveProblem);
         Assert.Single(_log.Lines, l => l.Contains("could not write"));
     }
 
@@ -302,13 +302,13 @@ public sealed class PathTests : IDisposable
     }
 
     [Fact]
-    public void FromACheckoutTheDataFolderIsTheProjectFolderAndResourcesSitNextToTheExecutable()
+    public void TheDataFolderIsThePlayersFolderAndResourcesSitNextToTheExecutable()
     {
-        var paths = GamePaths.ForExecutable("Crumble.Engine.Tests.csproj");
-        Assert.True(File.Exists(Path.Combine(paths.DataPath, "Crumble.Engine.Tests.csproj")), paths.DataPath);
+        Environment.SetEnvironmentVariable("CRUMBLE_DATA_DIR", "/tmp/crumble-player");
+        var paths = GamePaths.ForExecutable();
+        // Never the executable's own folder, whose Resources/Levels holds the shipped level files.
+        Assert.Equal("/tmp/crumble-player", paths.DataPath);
+        Assert.Equal("/tmp/crumble-player", paths.UserDataPath);
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources"), paths.ResourcesPath);
-
-        var installed = GamePaths.ForExecutable("NoSuchProject.csproj");
-        Assert.Equal(AppContext.BaseDirectory, installed.DataPath);
     }
 }

@@ -52,6 +52,10 @@ public class SpriteCatalogueTests
         { "UI/ButtonRound", 256, 256 },
         { "UI/Panel", 900, 1100 },
         { "UI/Background", 1080, 1920 },
+        { "UI/LevelLocked", 256, 256 },
+        { "UI/LevelOffer", 256, 256 },
+        { "UI/Video", 256, 256 },
+        { "Tutorial/Hand", 256, 256 },
         { "Logo", 256, 256 },
     };
 

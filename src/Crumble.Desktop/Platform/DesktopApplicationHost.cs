@@ -16,7 +16,7 @@ internal sealed class DesktopApplicationHost : IApplicationHost
     {
         if (!UrlPolicy.IsAllowed(url))
         {
-            Log.Warning($"Refusing to open \"{url}\": only http, https and mailto addresses are opened.");
+            Log.Warning($"Refusing to open \"{Log.Escape(url)}\": only http, https and mailto addresses are opened.");
             return;
         }
         var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
@@ -28,7 +28,7 @@ internal sealed class DesktopApplicationHost : IApplicationHost
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Error($"Could not open \"{url}\" with {start.FileName}: {e.Message}");
+            Log.Error($"Could not open \"{Log.Escape(url)}\" with {start.FileName}: {Log.Escape(e.Message)}");
         }
     }
 
@@ -51,7 +51,7 @@ internal sealed class DesktopApplicationHost : IApplicationHost
     {
         if (_clipboardFailureLogged) return;
         _clipboardFailureLogged = true;
-        Log.Error($"Clipboard: could not copy the text ({reason}).");
+        Log.Error($"Clipboard: could not copy the text ({Log.Escape(reason)}).");
     }
 
     private static string Opener() => OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";

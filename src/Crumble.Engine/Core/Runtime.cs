@@ -519,6 +519,13 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    internal void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) results.Add(_objects[i]);
+    }
+
     internal GameObject[] FindAllWithTag(string tag)
     {
         var found = new List<GameObject>();

@@ -20,7 +20,9 @@ public sealed class InputState
     private readonly bool[] _buttonsPressedNext = new bool[ButtonCount];
     private readonly bool[] _buttonsReleasedNext = new bool[ButtonCount];
     private readonly List<Touch> _touchesNext = new();
+    private readonly System.Text.StringBuilder _typedNext = new();
     private Vector2 _mouseNext;
+    private float _scrollNext;
 
     // The snapshot the game reads during the frame.
     private readonly bool[] _keysHeld = new bool[KeyCount];
@@ -30,19 +32,36 @@ public sealed class InputState
     private readonly bool[] _buttonsPressed = new bool[ButtonCount];
     private readonly bool[] _buttonsReleased = new bool[ButtonCount];
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _keysUsed = new bool[KeyCount];
 
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Where the mouse was in the previous frame (for drags).</summary>
     public Vector2 PreviousMousePosition { get; private set; }
 
+    /// <summary>How far the mouse wheel turned since the last frame, in notches; positive turns away from the player (scroll up).</summary>
+    public float ScrollDelta { get; private set; }
+
     public int TouchCount => _touches.Count;
+
+    /// <summary>
+    /// The text typed since the previous frame, as the keyboard layout produced it (so any layout
+    /// and any input method work); control characters are left out, the keys say those. Empty on
+    /// most frames.
+    /// </summary>
+    public string TypedText { get; private set; } = "";
 
     public Touch GetTouch(int index) => _touches[index];
 
     public bool GetKey(Key key) => _keysHeld[(int)key];
 
-    public bool GetKeyDown(Key key) => _keysPressed[(int)key];
+    public bool GetKeyDown(Key key) => _keysPressed[(int)key] && !_keysUsed[(int)key];
+
+    /// <summary>
+    /// Marks this frame's press of the key as handled: later readers of <see cref="GetKeyDown"/>
+    /// in the same frame no longer see it, so one press never acts twice.
+    /// </summary>
+    public void Use(Key key) => _keysUsed[(int)key] = true;
 
     public bool GetKeyUp(Key key) => _keysReleased[(int)key];
 
@@ -56,7 +75,7 @@ public sealed class InputState
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (_keysPressed[i]) return true;
+            for (int i = 1; i < KeyCount; i++) if (_keysPressed[i] && !_keysUsed[i]) return true;
             return false;
         }
     }
@@ -83,6 +102,20 @@ public sealed class InputState
     }
 
     public void MoveMouse(Vector2 screenPosition) => _mouseNext = screenPosition;
+
+    /// <summary>Reports a turn of the mouse wheel in notches (positive scrolls up); turns between two frames add up.</summary>
+    public void Scroll(float notches) => _scrollNext += notches;
+    /// <summary>Reports typed text (the window's text input); control characters are dropped.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text) TypeText(c);
+    }
+
+    public void TypeText(char c)
+    {
+        if (!char.IsControl(c)) _typedNext.Append(c);
+    }
 
     /// <summary>Reports a button press; buttons the game does not read (side buttons) are ignored.</summary>
     public void MouseButtonDown(int button = 0)
@@ -115,7 +148,10 @@ public sealed class InputState
             _keysReleased[i] = _keysReleasedNext[i];
             _keysHeld[i] = _keysHeldNext[i];
             _keysPressedNext[i] = _keysReleasedNext[i] = false;
+            _keysUsed[i] = false;
         }
+        ScrollDelta = _scrollNext;
+        _scrollNext = 0f;
         for (int i = 0; i < ButtonCount; i++)
         {
             _buttonsPressed[i] = _buttonsPressedNext[i];
@@ -125,6 +161,9 @@ public sealed class InputState
         }
         PreviousMousePosition = MousePosition;
         MousePosition = _mouseNext;
+        // Only a frame that had typing makes a string.
+        TypedText = _typedNext.Length == 0 ? "" : _typedNext.ToString();
+        _typedNext.Clear();
         _touches.Clear();
         _touches.AddRange(_touchesNext);
         // A touch that began or ended is reported once; a finger that stays is stationary until moved.
@@ -152,6 +191,11 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
+    /// <summary>Marks this frame's press of the key as handled, so nothing after acts on it again.</summary>
+    public static void UseKey(Key key) => State.Use(key);
+
+    public static float ScrollDelta => State.ScrollDelta;
+
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
@@ -161,4 +205,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
 
     public static bool AnyKeyDown => State.AnyKeyDown;
+
+    /// <summary>The text typed since the previous frame; see <see cref="InputState.TypedText"/>.</summary>
+    public static string TypedText => State.TypedText;
 }

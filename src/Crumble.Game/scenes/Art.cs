@@ -41,6 +41,11 @@ public static class Art
     public const string IconSoundOn = "Sprites/UI/SoundOn";
     public const string IconSoundOff = "Sprites/UI/SoundOff";
     public const string Logo = "Sprites/Logo";
+    public const string IconLock = "Sprites/UI/Lock";
+    public const string IconVideo = "Sprites/UI/Video";
+    public const string LevelLocked = "Sprites/UI/LevelLocked";
+    public const string LevelOffer = "Sprites/UI/LevelOffer";
+    public const string Hand = "Sprites/Tutorial/Hand";
 
     // The palette; the pictures under Resources/Sprites use the same colours.
     public static readonly Color Night = Color.FromHex("#1B2440");
@@ -63,7 +68,7 @@ public static class Art
         }
         catch (ResourceNotFoundException e)
         {
-            Log.Error($"Missing picture: {e.Message}");
+            Log.Error($"Missing picture: {Log.Escape(e.Message)}");
             return null;
         }
     }
