@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using SkiaSharp;
 
@@ -12,7 +13,11 @@ internal sealed class ShapingFace : IDisposable
 
     public ShapingFace(byte[] file)
     {
-        _blob = Blob.FromStream(new MemoryStream(file, writable: false));
+        // HarfBuzz reads the font where it lies for as long as the face lives: a copy outside the
+        // managed heap, which the collector never moves, freed when HarfBuzz lets the blob go.
+        var data = Marshal.AllocHGlobal(file.Length);
+        Marshal.Copy(file, 0, data, file.Length);
+        _blob = new Blob(data, file.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(data));
         _face = new Face(_blob, 0);
         Font = new HarfBuzzSharp.Font(_face);
         UnitsPerEm = _face.UnitsPerEm;
