@@ -71,7 +71,7 @@ internal sealed class FontLibrary : IDisposable
             }
             catch (Exception e) when (e is InvalidDataException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
             {
-                Log.Error($"Fonts: texts in {font} that need shaping cannot be shaped ({e.Message}); they are drawn letter by letter.");
+                Log.Error($"Fonts: texts in {font} that need shaping cannot be shaped ({Log.Escape(e.Message)}); they are drawn letter by letter.");
             }
         }
         _shapers[font] = shaper;
