@@ -18,25 +18,28 @@ public sealed class BoardReportTests : IDisposable
     private static LevelData Shipped(int level) =>
         JsonUtility.FromJson<LevelData>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Levels", level + ".json")));
 
-    private void Add(LevelData level, bool mirrored = false, int rowsDown = 0)
+    private void Add(LevelData level, bool mirrored = false, bool slidToTheBottom = false)
     {
+        int rowsDown = slidToTheBottom ? Board.Rows - 1 - level.tiles.Max(t => t.gridPositionY) : 0;
         foreach (var t in level.tiles)
             _editor.Editor.AddTileData(mirrored ? 2 - t.gridPositionX : t.gridPositionX, t.gridPositionY + rowsDown, t.health, t.type);
         _editor.Step();
     }
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 0)]
-    [InlineData(true, 2)]
-    public void A_shipped_board_mirrored_or_slid_is_named_with_the_solvers_figures(bool mirrored, int rowsDown)
+    [InlineData(2, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(37, true, true)]
+    [InlineData(150, false, true)]
+    public void A_shipped_board_mirrored_or_slid_is_named_with_the_solvers_figures(int number, bool mirrored, bool slidToTheBottom)
     {
-        var level = Shipped(2);
-        Add(level, mirrored, rowsDown);
+        var level = Shipped(number);
+        Add(level, mirrored, slidToTheBottom);
 
-        var search = new Solver().Solve(Board.FromLevel(level));
-        Assert.Equal("Tiles 2   Total 2   Hazards 0", Report.Summary);
-        Assert.Equal($"Solutions {search.Solutions}   Dead ends {search.DeadEnds}   Difficulty {Difficulty.Score(search, 0):0.0}\nSame board as shipped level 2.", Report.Findings);
+        var board = Board.FromLevel(level);
+        var search = new Solver().Solve(board);
+        Assert.Equal($"Tiles {board.NumberedCount}   Total {board.Total}   Hazards 0", Report.Summary);
+        Assert.Equal(FormattableString.Invariant($"Solutions {search.Solutions}   Dead ends {search.DeadEnds}   Difficulty {Difficulty.Score(search, 0):0.0}\nSame board as shipped level {number}."), Report.Findings);
         Assert.Equal(Report.Findings, Report.checkText!.Text);
     }
 
