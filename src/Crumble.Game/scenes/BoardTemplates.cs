@@ -88,6 +88,7 @@ public static class BoardTemplates
 
         var script = tile.AddComponent<TileScript>();
         script.healthText = text;
+        script.numberSize = text.FontSize;
 
         var badge = new GameObject("Badge", tile.Transform);
         badge.Transform.LocalPosition = new Vector3(1.0f, 1.0f, 0f);
@@ -105,6 +106,7 @@ public static class BoardTemplates
         numberBadge.tileNumber = text;
         numberBadge.badge = badge;
         numberBadge.badgeNumber = badgeText;
+        numberBadge.sizeRatio = badgeText.FontSize / text.FontSize;
         badge.SetActive(false);
         var animator = tile.AddComponent<Animator>();
         animator.AddState(CrumbleAnimation(fragments));
