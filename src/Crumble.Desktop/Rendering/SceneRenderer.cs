@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _pictures = new PictureCache(device);
+        _pictures = new PictureCache(device, RasterCache.ForUser());
         _fonts = new FontLibrary(resources);
     }
 
@@ -41,15 +41,33 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, in ViewMapping mapping)
     {
         var view = mapping.View;
-        _device.Clear(BarColour);
+        _pictures.BeginFrame();
+        var camera = Camera.Main;
+        ClearView(new XnaRectangle(view.X, view.Y, view.Width, view.Height), Premultiplied(camera?.Background ?? Engine.Color.Black));
         _device.ScissorRectangle = new XnaRectangle(view.X, view.Y, view.Width, view.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
-        var camera = Camera.Main;
-        _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, view.Y, view.Width, view.Height), Premultiplied(camera?.Background ?? Engine.Color.Black));
         if (camera != null) DrawWorld(runtime.Renderers.InDrawOrder(), camera, mapping);
         DrawCanvases(runtime.UI.InDrawOrder(), mapping);
         _batch.End();
         _pictures.EndFrame();
+    }
+
+    /// <summary>
+    /// Clears to the camera's background, which costs far less than a quad over the whole view,
+    /// then covers what lies outside the view with the bars (nothing, in a 9:16 window).
+    /// </summary>
+    private void ClearView(XnaRectangle view, XnaColor background)
+    {
+        _device.Clear(background);
+        var full = _device.Viewport.Bounds;
+        if (view.Contains(full)) return;
+        _device.ScissorRectangle = full;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, ClipToView);
+        if (view.X > full.X) _batch.Draw(_pictures.Pixel, new XnaRectangle(full.X, full.Y, view.X - full.X, full.Height), BarColour);
+        if (view.Right < full.Right) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.Right, full.Y, full.Right - view.Right, full.Height), BarColour);
+        if (view.Y > full.Y) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, full.Y, view.Width, view.Y - full.Y), BarColour);
+        if (view.Bottom < full.Bottom) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, view.Bottom, view.Width, full.Bottom - view.Bottom), BarColour);
+        _batch.End();
     }
 
     // ---------------------------------------------------------------- world
