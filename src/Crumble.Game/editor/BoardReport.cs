@@ -114,7 +114,7 @@ public sealed class BoardReport : Component
             }
             catch (JsonRecordException e)
             {
-                Log.Error($"Level editor: shipped level {level} cannot be read for the comparison: {e.Message}");
+                Log.Error($"Level editor: shipped level {level} cannot be read for the comparison: {Log.Escape(e.Message)}");
             }
         }
         return shapes;

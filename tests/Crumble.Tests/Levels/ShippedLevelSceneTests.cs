@@ -36,6 +36,7 @@ public sealed class ShippedLevelSceneTests : IDisposable
         GameScenes.RegisterAll();
         // Not a first-time player: no tutorial panel may stop the replay.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
     }
 
     [Fact]
