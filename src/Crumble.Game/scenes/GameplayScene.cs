@@ -102,6 +102,7 @@ public static class GameplayScene
         Keys(winMenu, next, null);
         UiBuilder.LabelButton(winPanel, "Restart", TextKey.Upper("button.replay"), new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -600), new Vector2(960, 120));
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", TextKey.Upper("menu.lose"), 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
