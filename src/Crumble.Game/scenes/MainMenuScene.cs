@@ -95,6 +95,7 @@ public static class MainMenuScene
         for (int i = 1; i < InitialPageSlots.Length; i++)
             UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton);
         page.GetComponent<FocusScope>()!.Primary = play;
+        LanguageMenuBuilder.Add(t, ui, new Vector2(420, 870));
         return page;
     }
 
