@@ -6,8 +6,9 @@ namespace Crumble.Platform.Games;
 /// <summary>
 /// The desktop's games service: a local player, the player's achievements kept in a file of their
 /// own in the player's folder, and the achievements and leaderboards screens drawn in the window.
-/// Like an online service it answers later and from another thread: every request is worked on a
-/// worker thread after <see cref="GamesServiceOptions.Latency"/>, and its callback is called there,
+/// Like an online service it answers later and from another thread: requests are worked one after
+/// another, in the order made, on a
+/// worker thread after <see cref="GamesServiceOptions.Latency"/>, and each callback is called there,
 /// so the caller hands the result to the main thread itself. What the service shows (an unlock
 /// banner, a screen) it puts on the main thread on its own.
 /// The file is replaced whole on every change; one that cannot be read is moved aside, reported in
@@ -20,6 +21,8 @@ public sealed class LocalGamesService
     private readonly Dictionary<string, AchievementEntry> _state = new(StringComparer.Ordinal);
     private readonly List<BoardScores> _boards = new();
     private readonly List<ServiceReport> _reports = new();
+    private readonly object _queueGate = new();
+    private Task _tail = Task.CompletedTask;
     private int _pending;
     private volatile bool _signedIn;
 
@@ -30,6 +33,7 @@ public sealed class LocalGamesService
         FilePath = Path.Combine(folder, GamesServiceFileFormat.FileName);
         _main = mainThread;
         PlayerName = LocalPlayerName();
+        SignInFails = options.SignInFails;
         Load();
     }
 
@@ -41,6 +45,9 @@ public sealed class LocalGamesService
     public string PlayerName { get; }
 
     public bool IsSignedIn => _signedIn;
+
+    /// <summary>Whether a sign-in fails; set from the options, changed by tests.</summary>
+    public bool SignInFails { get; set; }
 
     /// <summary>Why the last write of the file failed, or null.</summary>
     public string? SaveProblem { get; private set; }
@@ -57,7 +64,7 @@ public sealed class LocalGamesService
     /// <summary>Signs the local player in; <paramref name="done"/> hears the result on a worker thread.</summary>
     public void SignIn(Action<bool> done) => Work(() =>
     {
-        bool ok = !Options.SignInFails;
+        bool ok = !SignInFails;
         if (ok) _signedIn = true;
         Log.Info(ok ? $"Games service: signed in as {Log.Escape(PlayerName)}" : "Games service: sign-in failed");
         return ok;
@@ -132,37 +139,40 @@ public sealed class LocalGamesService
         return true;
     }
 
+    /// <summary>Queues a request: requests are worked one after another, in the order made, each on a worker thread.</summary>
     private void Work(Func<bool> work, Action<bool> done)
     {
         Interlocked.Increment(ref _pending);
         var latency = Options.Latency;
-        Task.Run(async () =>
+        lock (_queueGate) _tail = _tail.ContinueWith(_ => Answer(work, done, latency), TaskScheduler.Default).Unwrap();
+    }
+
+    private async Task Answer(Func<bool> work, Action<bool> done, TimeSpan latency)
+    {
+        try
         {
+            if (latency > TimeSpan.Zero) await Task.Delay(latency).ConfigureAwait(false);
+            bool result;
             try
             {
-                if (latency > TimeSpan.Zero) await Task.Delay(latency).ConfigureAwait(false);
-                bool result;
-                try
-                {
-                    result = work();
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"Games service: a request failed: {Log.Escape(e.Message)}");
-                    result = false;
-                }
-                done(result);
+                result = work();
             }
             catch (Exception e)
             {
-                // The caller's callback threw on this thread; nothing of the game may go down with it.
-                Log.Error($"Games service: a callback failed: {Log.Escape(e.Message)}");
+                Log.Error($"Games service: a request failed: {Log.Escape(e.Message)}");
+                result = false;
             }
-            finally
-            {
-                Interlocked.Decrement(ref _pending);
-            }
-        });
+            done(result);
+        }
+        catch (Exception e)
+        {
+            // The caller's callback threw on this thread; nothing of the game may go down with it.
+            Log.Error($"Games service: a callback failed: {Log.Escape(e.Message)}");
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _pending);
+        }
     }
 
     private void Unlock(AchievementDefinition definition, int steps)
