@@ -34,12 +34,8 @@ public static class Program
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions());
             GameScenes.RegisterAll();
-            var error = FirstScene.Load(parsed.Options);
-            if (error != null)
-            {
-                Log.Error(Log.Escape(error));
-                return 2;
-            }
+            // A level that cannot be played has already said why, in the log and on standard error.
+            if (FirstScene.Load(parsed.Options) != null) return 2;
             host.Run();
             runtime.Settings.Commit();
             return host.ExitCode;

@@ -25,6 +25,7 @@ public sealed class EditorHarness : IDisposable
         Log = new LogCapture();
         GameScenes.RegisterAll();
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         Game.Runtime.LoadSceneNow(SceneNames.LevelEditor);
         Step(2);
     }

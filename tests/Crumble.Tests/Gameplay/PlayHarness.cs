@@ -15,7 +15,7 @@ public sealed class PlayHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5)
+    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, bool hazardNoteDue = false)
     {
         Game = new TestGame(shippedResources: true);
         SoundManager.ResetForNewRuntime();
@@ -26,6 +26,8 @@ public sealed class PlayHarness : IDisposable
         SaveData.Load(played);
         Settings.SetInt(ProgressKeys.LevelPlayed, played);
         Settings.SetInt(ProgressKeys.LevelIndex, played);
+        // A player who has seen the note on hazards, unless the test says otherwise.
+        if (!hazardNoteDue) Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         Game.Runtime.LoadSceneNow(scene);
         // The board is built on the first frame, the character set up on the next.
         Step(3);

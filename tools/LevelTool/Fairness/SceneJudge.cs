@@ -75,6 +75,7 @@ public sealed class SceneJudge : IDisposable
     {
         // The first-time tutorial must not stop play; the judge is not a first-time player.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         Settings.SetInt(ProgressKeys.LevelPlayed, Math.Max(0, level.levelID));
         SaveData.levelData = level;
         LevelDataLoaded.levelData = level;
