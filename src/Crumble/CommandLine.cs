@@ -33,6 +33,8 @@ public sealed class LaunchOptions
 
     /// <summary>Answer that the network cannot be reached ("--offline"), whatever the machine says.</summary>
     public bool Offline { get; set; }
+    /// <summary>Make every sign-in to the games service fail ("--signin-fail").</summary>
+    public bool SignInFails { get; set; }
 
     public DesktopHostOptions ToHostOptions() => new()
     {
@@ -78,6 +80,8 @@ public static class CommandLine
             ParseLanguage),
         new("--offline", null, "act as if the network cannot be reached (every solution view is free)",
             (o, _) => { o.Offline = true; return null; }),
+        new("--signin-fail", null, "make every sign-in to the games service fail",
+            (o, _) => { o.SignInFails = true; return null; }),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
