@@ -55,6 +55,7 @@ public class SpriteCatalogueTests
         { "UI/LevelLocked", 256, 256 },
         { "UI/LevelOffer", 256, 256 },
         { "UI/Video", 256, 256 },
+        { "UI/Language", 256, 256 },
         { "Tutorial/Hand", 256, 256 },
         { "Logo", 256, 256 },
     };
