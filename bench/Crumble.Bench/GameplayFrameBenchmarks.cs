@@ -55,7 +55,7 @@ public class GameplayFrameBenchmarks
     public void GameplayFrame() => _runtime.Step(Frame);
 
     /// <summary>A board with every cell filled and two hazards of each kind.</summary>
-    private static LevelData BusyLevel()
+    internal static LevelData BusyLevel()
     {
         var level = new LevelData { levelID = 999 };
         for (int row = 0; row < 6; row++)

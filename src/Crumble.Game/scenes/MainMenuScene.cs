@@ -49,6 +49,9 @@ public static class MainMenuScene
             selector.hardPack = hard;
             selector.bonusPack = bonus;
         }
+        // Why a level cannot be played, over whichever page is up.
+        UiBuilder.Notice(ui, new Vector2(0, -930), new Vector2(1000, 110));
+
         // The scene starts with the pack pages hidden; the manager shows the initial page.
         hard.SetActive(false);
         bonus.SetActive(false);
