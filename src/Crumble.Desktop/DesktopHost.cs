@@ -14,6 +14,7 @@ namespace Crumble.Desktop;
 public sealed class DesktopHost : Game
 {
     private const float AutomatedFrameTime = 1f / 60f;
+    private const double LongFrameSeconds = 0.05;
 
     private readonly Runtime _runtime;
     private readonly DesktopHostOptions _options;
@@ -124,7 +125,11 @@ public sealed class DesktopHost : Game
     private void Pace()
     {
         if (_options.IsAutomated) return;
-        double sleep = _pacer.SleepAfter(_frameClock.Elapsed.TotalSeconds, WindowHidden());
+        double frame = _frameClock.Elapsed.TotalSeconds;
+        bool hidden = WindowHidden();
+        // A hitch a player would feel, past the first second's rasterising, is worth a line for whoever chases it.
+        if (frame > LongFrameSeconds && _framesDrawn > 60 && !hidden) Log.Info($"Window: a frame took {frame * 1000:0} ms");
+        double sleep = _pacer.SleepAfter(frame, hidden);
         if (sleep > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(sleep));
         _frameClock.Restart();
     }
