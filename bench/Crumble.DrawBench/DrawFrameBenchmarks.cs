@@ -16,7 +16,6 @@ namespace Crumble.DrawBench;
 /// steady frame, which must allocate nothing. Needs a display (Xvfb is enough).
 /// </summary>
 [MemoryDiagnoser]
-[InProcess]
 public class DrawFrameBenchmarks
 {
     private const float Frame = 1f / 60f;
