@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Crumble.Core;
 using Crumble.Desktop;
+using Crumble.Engine;
 using Localization;
 
 namespace Crumble;
@@ -28,6 +30,11 @@ public sealed class LaunchOptions
     public bool Editor { get; set; }
     /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
     public DeviceLanguage? Language { get; set; }
+
+    /// <summary>Answer that the network cannot be reached ("--offline"), whatever the machine says.</summary>
+    public bool Offline { get; set; }
+    /// <summary>Make every sign-in to the games service fail ("--signin-fail").</summary>
+    public bool SignInFails { get; set; }
 
     public DesktopHostOptions ToHostOptions() => new()
     {
@@ -63,7 +70,7 @@ public static class CommandLine
             (o, v) => PositiveInt("--frames", v, 1_000_000, n => o.Frames = n)),
         new("--size", "WxH", $"window size in pixels (default {DesktopHostOptions.DefaultWindowWidth}x{DesktopHostOptions.DefaultWindowHeight})",
             ParseSize),
-        new("--level", "N", "start level N (1 to 300, or -1 for the tutorial level)",
+        new("--level", "N", "start level N (1 to 300, -1 for the tutorial level, or one saved by the editor)",
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
@@ -71,6 +78,10 @@ public static class CommandLine
             (o, _) => { o.Editor = true; return null; }),
         new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
             ParseLanguage),
+        new("--offline", null, "act as if the network cannot be reached (every solution view is free)",
+            (o, _) => { o.Offline = true; return null; }),
+        new("--signin-fail", null, "make every sign-in to the games service fail",
+            (o, _) => { o.SignInFails = true; return null; }),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
@@ -142,8 +153,10 @@ public static class CommandLine
 
     private static string? LevelNumber(string name, string value, Action<int> set)
     {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || (n != -1 && (n < 1 || n > 300)))
-            return $"{name} expects a level from 1 to 300, or -1 for the tutorial level, got '{value}'";
+        // Beyond the shipped numbers, a level the editor saved under its own number plays too.
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            || (n != -1 && (n < 1 || n > 300) && !File.Exists(SaveData.EditedLevelPath(GamePaths.UserFolder(), n))))
+            return $"{name} expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got '{value}'";
         set(n);
         return null;
     }

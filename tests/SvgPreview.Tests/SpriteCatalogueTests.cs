@@ -45,6 +45,9 @@ public class SpriteCatalogueTests
         { "UI/Back", 256, 256 },
         { "UI/Share", 256, 256 },
         { "UI/Trophy", 256, 256 },
+        { "UI/Leaderboard", 256, 256 },
+        { "UI/MoreApps", 256, 256 },
+        { "UI/RateStar", 256, 256 },
         { "UI/Settings", 256, 256 },
         { "UI/Edit", 256, 256 },
         { "UI/ButtonPrimary", 512, 160 },
@@ -55,6 +58,7 @@ public class SpriteCatalogueTests
         { "UI/LevelLocked", 256, 256 },
         { "UI/LevelOffer", 256, 256 },
         { "UI/Video", 256, 256 },
+        { "UI/Language", 256, 256 },
         { "Tutorial/Hand", 256, 256 },
         { "Logo", 256, 256 },
     };

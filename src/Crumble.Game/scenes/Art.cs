@@ -43,6 +43,7 @@ public static class Art
     public const string Logo = "Sprites/Logo";
     public const string IconLock = "Sprites/UI/Lock";
     public const string IconVideo = "Sprites/UI/Video";
+    public const string IconLanguage = "Sprites/UI/Language";
     public const string LevelLocked = "Sprites/UI/LevelLocked";
     public const string LevelOffer = "Sprites/UI/LevelOffer";
     public const string Hand = "Sprites/Tutorial/Hand";
@@ -53,6 +54,8 @@ public static class Art
     public static readonly Color Ink = Color.FromHex("#F4EFE6");
     public static readonly Color InkSoft = Color.FromHex("#B9C1D9");
     public static readonly Color TileText = Color.FromHex("#5A3212");
+    /// <summary>The light rim round a tile's number, which keeps it readable over a passing hazard.</summary>
+    public static readonly Color TileRim = Color.FromHex("#FFE3A6");
     public static readonly Color Accent = Color.FromHex("#FFB547");
     public static readonly Color Goal = Color.FromHex("#45D39A");
     public static readonly Color Alarm = Color.FromHex("#FF5A5F");

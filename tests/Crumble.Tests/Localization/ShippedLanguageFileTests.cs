@@ -1,4 +1,5 @@
 using Crumble.Core;
+using Crumble.Editor;
 using Crumble.Engine;
 using Crumble.Menus;
 using Crumble.Scenes;
@@ -59,21 +60,26 @@ public sealed class ShippedLanguageFileTests
         var social = FilesIn("Parvolan/SocialSystem/values");
         var asked = new List<(string Key, Dictionary<string, Dictionary<string, string>> Files)>();
         foreach (LossCause cause in Enum.GetValues<LossCause>()) asked.Add((LoseReasonText.KeyOf(cause), labels));
+        foreach (var key in EditorControls.Keys.Concat(BoardReport.Keys)) asked.Add((key, labels));
 
         using var game = new TestGame(shippedResources: true);
         GameScenes.RegisterAll();
         SaveData.Load(1);
+        int scenes = 0;
         foreach (var name in SceneNames())
         {
+            scenes++;
             game.Runtime.LoadSceneNow(name);
             foreach (var go in game.Runtime.Objects)
             {
                 if (go.GetComponent<TranslatedText>() is { } text) asked.Add((text.key, labels));
+                if (go.GetComponent<PieceCaption>() is { } caption) asked.Add((caption.key, labels));
                 if (go.GetComponent<GDPRTranslatedText>() is { } consent) asked.Add((consent.key, labels));
                 if (go.GetComponent<TranslatedTextSocial>() is { } share) asked.Add((share.key, social));
             }
         }
 
+        Assert.Equal(4, scenes);
         Assert.NotEmpty(asked);
         foreach (var (key, files) in asked)
             Assert.True(files["values"].ContainsKey(key), $"the English file lacks the key \"{key}\"");
@@ -81,7 +87,7 @@ public sealed class ShippedLanguageFileTests
 
     private static IEnumerable<string> SceneNames()
     {
-        foreach (var field in typeof(GameScenes).GetFields())
+        foreach (var field in typeof(Crumble.Core.SceneNames).GetFields())
             if (field.IsLiteral && field.FieldType == typeof(string)) yield return (string)field.GetValue(null)!;
     }
 }
