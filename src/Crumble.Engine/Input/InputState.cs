@@ -31,7 +31,24 @@ public sealed class InputState
     private readonly bool[] _buttonsReleased = new bool[ButtonCount];
     private readonly List<Touch> _touches = new();
 
+    private object? _capturedBy;
+
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>
+    /// While something holds the input (a full-screen ad over the game), the game's <see cref="Input"/>
+    /// sees no keys, buttons or touches; the holder reads this state directly.
+    /// </summary>
+    public bool IsCaptured => _capturedBy != null;
+
+    /// <summary>Takes the input away from the game until <see cref="Release"/> by the same owner.</summary>
+    public void Capture(object owner) => _capturedBy = owner ?? throw new ArgumentNullException(nameof(owner));
+
+    /// <summary>Gives the input back, if <paramref name="owner"/> is the one holding it.</summary>
+    public void Release(object owner)
+    {
+        if (ReferenceEquals(_capturedBy, owner)) _capturedBy = null;
+    }
 
     /// <summary>Where the mouse was in the previous frame (for drags).</summary>
     public Vector2 PreviousMousePosition { get; private set; }
@@ -137,28 +154,30 @@ public sealed class InputState
     }
 }
 
-/// <summary>The frame's input, as the game reads it.</summary>
+/// <summary>The frame's input, as the game reads it: nothing at all while the input is captured.</summary>
 public static class Input
 {
     private static InputState State => Runtime.Current.Input;
 
+    private static bool Open => !State.IsCaptured;
+
     public static Vector2 MousePosition => State.MousePosition;
 
-    public static int TouchCount => State.TouchCount;
+    public static int TouchCount => Open ? State.TouchCount : 0;
 
-    public static Touch GetTouch(int index) => State.GetTouch(index);
+    public static Touch GetTouch(int index) => Open ? State.GetTouch(index) : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKey(Key key) => Open && State.GetKey(key);
 
-    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyDown(Key key) => Open && State.GetKeyDown(key);
 
-    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static bool GetKeyUp(Key key) => Open && State.GetKeyUp(key);
 
-    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+    public static bool GetMouseButton(int button) => Open && State.GetMouseButton(button);
 
-    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+    public static bool GetMouseButtonDown(int button) => Open && State.GetMouseButtonDown(button);
 
-    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+    public static bool GetMouseButtonUp(int button) => Open && State.GetMouseButtonUp(button);
 
-    public static bool AnyKeyDown => State.AnyKeyDown;
+    public static bool AnyKeyDown => Open && State.AnyKeyDown;
 }
