@@ -52,7 +52,7 @@ public sealed class DesktopHost : Game
         Window.Title = Engine.Application.ProductName;
 
         _input = new InputBridge(runtime.Input);
-        runtime.Host = new DesktopApplicationHost(RequestStop);
+        runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles);
         _audio = MonoGameAudioBackend.TryCreate();
         runtime.Audio.Backend = _audio;
         // The first scene is built before the first frame; let it see the view it will be drawn in.

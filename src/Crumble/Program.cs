@@ -1,6 +1,8 @@
 using Crumble.Desktop;
 using Crumble.Engine;
+using Crumble.Platform;
 using Crumble.Scenes;
+using GDPR;
 
 namespace Crumble;
 
@@ -28,7 +30,8 @@ public static class Program
         {
             using var runtime = new Runtime(new RuntimeOptions { Paths = paths });
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
-            using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions());
+            using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)]));
+            AdNetwork.Configure(AdOptions(parsed.Options));
             GameScenes.RegisterAll();
             var error = FirstScene.Load(parsed.Options);
             if (error != null)
@@ -36,6 +39,8 @@ public static class Program
                 Log.Error(error);
                 return 2;
             }
+            if (parsed.Options.AdPreview is string preview)
+                AdNetwork.Preview(preview == "video" ? HouseAdKind.RewardedVideo : HouseAdKind.Interstitial);
             host.Run();
             runtime.Settings.Commit();
             return host.ExitCode;
@@ -49,5 +54,15 @@ public static class Program
         {
             Log.OpenFile(null);
         }
+    }
+
+    private static AdNetworkOptions AdOptions(LaunchOptions options)
+    {
+        var defaults = new AdNetworkOptions();
+        return defaults with
+        {
+            FillRate = options.AdFill ?? defaults.FillRate,
+            LatencySeconds = options.AdLatency ?? defaults.LatencySeconds,
+        };
     }
 }

@@ -51,6 +51,9 @@ public class SpriteCatalogueTests
         { "UI/Panel", 900, 1100 },
         { "UI/Background", 1080, 1920 },
         { "Logo", 256, 256 },
+        { "Ads/BonusPack", 900, 1280 },
+        { "Ads/HardPack", 900, 1280 },
+        { "Ads/Editor", 900, 1280 },
     };
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class InputState
     private readonly bool[] _buttonsReleased = new bool[ButtonCount];
     private readonly List<Touch> _touches = new();
 
-    private object? _capturedBy;
+    private readonly List<object> _capturedBy = new();
 
     public Vector2 MousePosition { get; private set; }
 
@@ -39,16 +39,17 @@ public sealed class InputState
     /// While something holds the input (a full-screen ad over the game), the game's <see cref="Input"/>
     /// sees no keys, buttons or touches; the holder reads this state directly.
     /// </summary>
-    public bool IsCaptured => _capturedBy != null;
+    public bool IsCaptured => _capturedBy.Count > 0;
 
-    /// <summary>Takes the input away from the game until <see cref="Release"/> by the same owner.</summary>
-    public void Capture(object owner) => _capturedBy = owner ?? throw new ArgumentNullException(nameof(owner));
-
-    /// <summary>Gives the input back, if <paramref name="owner"/> is the one holding it.</summary>
-    public void Release(object owner)
+    /// <summary>Takes the input away from the game until every owner that took it has released it.</summary>
+    public void Capture(object owner)
     {
-        if (ReferenceEquals(_capturedBy, owner)) _capturedBy = null;
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!_capturedBy.Contains(owner)) _capturedBy.Add(owner);
     }
+
+    /// <summary>Gives back what <paramref name="owner"/> took; releasing twice, or without a capture, does nothing.</summary>
+    public void Release(object owner) => _capturedBy.Remove(owner);
 
     /// <summary>Where the mouse was in the previous frame (for drags).</summary>
     public Vector2 PreviousMousePosition { get; private set; }

@@ -243,6 +243,7 @@ public sealed class PlayerController : Component
         gm.SetState(State.gameWon);
         Progress.AdvanceAfterWin();
         Log.Info("GAME WON!");
+        Crumble.Ads.AdsManager.Instance?.UpdateAds();
     }
 
     private void StepTowardsTarget(float maxDistance)

@@ -12,6 +12,7 @@ public static class GameplayScene
 
     public static void Build()
     {
+        AdsSetup.Create();
         SoundSetup.Create(musique: false);
         var gm = BoardScene.Build();
         var canvas = UiBuilder.Canvas();

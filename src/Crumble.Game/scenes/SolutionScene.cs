@@ -10,6 +10,7 @@ public static class SolutionScene
 
     public static void Build()
     {
+        AdsSetup.Create();
         SoundSetup.Create(musique: false);
         BoardScene.Build();
         var canvas = UiBuilder.Canvas();

@@ -11,6 +11,7 @@ public static class TitleScene
 {
     public static void Build()
     {
+        AdsSetup.Create();
         SoundSetup.Create(musique: true);
         BoardScene.CameraAndBackdrop();
 
@@ -26,6 +27,7 @@ public static class TitleScene
         var title = new GameObject("TitleScreen").AddComponent<TitleScreen>();
         UiBuilder.LabelButton(ui, "Play", "PLAY", new Vector2(0, -330), title.Play, true, Art.IconPlay);
         SoundButton(ui, new Vector2(0, -600));
+        AdsSetup.ConsentButton(ui, new Vector2(0, -810));
     }
 
     /// <summary>The sound switch, as every screen that offers it draws it.</summary>
