@@ -38,8 +38,8 @@ public class GameplayFrameBenchmarks
         SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
         SaveData.Load(999);
-        Settings.SetInt("levelPlayed", 999);
-        _runtime.LoadSceneNow(GameScenes.Gameplay);
+        Settings.SetInt(ProgressKeys.LevelPlayed, 999);
+        _runtime.LoadSceneNow(SceneNames.Gameplay);
         // Every hazard pair released and patrolling, every list at its working size.
         for (int i = 0; i < 60 * 8; i++) _runtime.Step(Frame);
     }

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.Engine;
 
 namespace Crumble.Bench;

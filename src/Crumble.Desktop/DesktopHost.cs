@@ -24,6 +24,8 @@ public sealed class DesktopHost : Game
     private SceneRenderer? _renderer;
     private ViewMapping _mapping;
     private Point _windowedSize;
+    private Point _windowedPosition;
+    private bool _fullScreen;
     private int _framesDrawn;
     private bool _toggleFullScreen;
     private bool _screenshotRequested;
@@ -42,8 +44,6 @@ public sealed class DesktopHost : Game
             PreferredBackBufferHeight = options.WindowHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
-            // Borderless full screen on the desktop's own mode: no display mode switch, quick to toggle.
-            HardwareModeSwitch = false,
         };
         _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         IsFixedTimeStep = false;
@@ -168,7 +168,7 @@ public sealed class DesktopHost : Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (_graphics.IsFullScreen) return;
+        if (_fullScreen) return;
         var client = Window.ClientBounds;
         if (client.Width <= 0 || client.Height <= 0) return;
         _windowedSize = new Point(client.Width, client.Height);
@@ -177,23 +177,36 @@ public sealed class DesktopHost : Game
         _graphics.PreferredBackBufferHeight = client.Height;
     }
 
+    /// <summary>
+    /// Full screen is a borderless window over the whole display, not the window system's own full
+    /// screen: that one needs a window manager to grow the window (without one only the back buffer
+    /// grows), and it switches no display mode, so it is quick both ways.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        if (_graphics.IsFullScreen)
+        if (_fullScreen)
         {
-            _graphics.IsFullScreen = false;
+            _fullScreen = false;
+            Window.IsBorderless = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.ApplyChanges();
+            Window.Position = _windowedPosition;
         }
         else
         {
+            var client = Window.ClientBounds;
+            _windowedSize = new Point(client.Width, client.Height);
+            _windowedPosition = Window.Position;
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-            _graphics.IsFullScreen = true;
+            _fullScreen = true;
+            Window.IsBorderless = true;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.ApplyChanges();
+            Window.Position = Point.Zero;
         }
-        _graphics.ApplyChanges();
-        Log.Info(_graphics.IsFullScreen ? "Window: full screen" : "Window: windowed");
+        Log.Info(_fullScreen ? "Window: full screen" : "Window: windowed");
     }
 
     private void RequestStop() => _stopRequested = true;

@@ -1,6 +1,5 @@
 using Crumble.Core;
 using Crumble.Engine;
-using Crumble.Scenes;
 
 namespace Crumble;
 
@@ -16,17 +15,17 @@ public static class FirstScene
             // As a level button does; the tutorial level is played as level 0.
             Settings.SetInt(ProgressKeys.LevelIndex, level);
             Settings.SetInt(ProgressKeys.LevelPlayed, level == ProgressKeys.TutorialLevel ? 0 : level);
-            Runtime.Current.LoadSceneNow(GameScenes.Gameplay);
+            Runtime.Current.LoadSceneNow(SceneNames.Gameplay);
         }
         else if (options.Solution is int solution)
         {
             if (!TryLoadLevel(solution, out var error)) return error;
             Settings.SetInt(ProgressKeys.LevelIndex, solution);
-            Runtime.Current.LoadSceneNow(GameScenes.Solution);
+            Runtime.Current.LoadSceneNow(SceneNames.Solution);
         }
         else
         {
-            Runtime.Current.LoadSceneNow(GameScenes.MainMenu);
+            Runtime.Current.LoadSceneNow(SceneNames.MainMenu);
         }
         return null;
     }

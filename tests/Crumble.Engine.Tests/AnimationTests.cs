@@ -51,6 +51,36 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void AStateAskedForOnEveryFrameHoldsItsEndInsteadOfStartingOver()
+    {
+        var animator = MakeAnimator(out var body);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            animator.Play("Move");
+            _engine.Step();
+        }
+        Assert.False(animator.IsPlaying);
+        Assert.Equal(2f, body.Transform.LocalScale.X, 3);
+
+        // A pause of one frame in the asking makes the next request a fresh one.
+        _engine.Step();
+        animator.Play("Move");
+        Assert.True(animator.IsPlaying);
+    }
+
+    [Fact]
+    public void AnAnimatorInRealTimePlaysOnWhileTheGameIsStopped()
+    {
+        var animator = MakeAnimator(out var body);
+        animator.UseUnscaledTime = true;
+        animator.Play("Move");
+        Time.TimeScale = 0;
+        _engine.Step(30);
+        Assert.False(animator.IsPlaying);
+        Assert.Equal(2f, body.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void PlayingTheStateAlreadyPlayingDoesNotRestartIt()
     {
         var animator = MakeAnimator(out _);

@@ -131,6 +131,84 @@ public sealed class SceneTests : IDisposable
         }, Spy.Take());
     }
 
+    /// <summary>
+    /// A scene change asked for at once from a callback of the end of the frame must not load
+    /// inside the destroy pass: every object queued for destruction goes, kept ones included, and
+    /// the scene loads once, after them.
+    /// </summary>
+    [Theory]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    [InlineData("Awake")]
+    public void ALoadAskedForWhileTheFrameEndsWaitsForTheQueuedDestroys(string askedFrom)
+    {
+        SceneManager.Register("Next", () => Spy.On("N"));
+        Spy sleeper = null!;
+        _engine.Load("First", () =>
+        {
+            Spy.On("A");
+            sleeper = Spy.On("Sleeper");
+            sleeper.GameObject.SetActive(false);
+        });
+        var kept = Spy.On("Kept");
+        EngineObject.DontDestroyOnLoad(kept.GameObject);
+        _engine.Step();
+        Spy.Hook = (spy, e) =>
+        {
+            if (spy.Name == "A" && e == askedFrom) _engine.Runtime.LoadSceneNow("Next");
+            if (askedFrom == "Awake" && spy.Name == "A" && e == "OnDestroy") sleeper.GameObject.SetActive(true);
+            if (spy.Name == "Sleeper" && e == "Awake") _engine.Runtime.LoadSceneNow("Next");
+        };
+        Spy.RecordUpdates = false;
+        Spy.Take();
+        _engine.Logs.Clear();
+
+        EngineObject.Destroy(GameObject.Find("A")!);
+        EngineObject.Destroy(kept.GameObject);
+        _engine.Step();
+
+        var events = Spy.Take();
+        Assert.True(kept.GameObject.IsDestroyed, string.Join(", ", events));
+        Assert.Equal("Next", SceneManager.ActiveSceneName);
+        Assert.Single(events, "N:Awake");
+        Assert.True(Array.IndexOf(events, "Kept:OnDestroy") < Array.IndexOf(events, "N:Awake"), string.Join(", ", events));
+        Assert.Equal(1, _engine.Logs.Count("Scene loaded: Next"));
+    }
+
+    /// <summary>
+    /// However a newly loaded scene asks for another as it wakes, and however it was itself
+    /// loaded, the second change waits for the end of the next frame and the log says why.
+    /// </summary>
+    [Theory]
+    [InlineData("LoadScene", "between frames")]
+    [InlineData("LoadSceneNow", "between frames")]
+    [InlineData("LoadScene", "in a frame")]
+    [InlineData("LoadSceneNow", "in a frame")]
+    public void ASceneThatAsksForAnotherAsItWakesWaitsAFrameAndTheLogSaysSo(string ask, string loaded)
+    {
+        SceneManager.Register("Bounce", () => Spy.On("Bouncer"));
+        SceneManager.Register("Target", () => Spy.On("T"));
+        Spy.Hook = (spy, e) =>
+        {
+            if (spy.Name != "Bouncer" || e != "Awake") return;
+            if (ask == "LoadScene") SceneManager.LoadScene("Target");
+            else _engine.Runtime.LoadSceneNow("Target");
+        };
+        if (loaded == "between frames") _engine.Runtime.LoadSceneNow("Bounce");
+        else
+        {
+            SceneManager.LoadScene("Bounce");
+            _engine.Step();
+        }
+
+        Assert.Equal("Bounce", SceneManager.ActiveSceneName);
+        Assert.DoesNotContain(Spy.Events, e => e.StartsWith("T:", StringComparison.Ordinal));
+        Assert.Contains(_engine.Logs.Lines, l => l.Contains("'Target'", StringComparison.Ordinal) && l.Contains("'Bounce'", StringComparison.Ordinal) && l.Contains("next frame", StringComparison.Ordinal));
+
+        _engine.Step();
+        Assert.Equal("Target", SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void ADestroyAskedForBeforeALoadStillHappensToAKeptObject()
     {

@@ -112,6 +112,13 @@ public sealed class SettingsStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"a\": 4294967296}"),
         Encoding.UTF8.GetBytes("{\"a\": null}"),
         new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0xC3 },
+        // Invalid UTF-8 inside a key name: the JSON reader lets it through and fails only when the name is read.
+        new byte[] { (byte)'{', (byte)'"', (byte)'l', 0xFF, (byte)'v', (byte)'"', (byte)':', (byte)'1', (byte)'}' },
+        new byte[] { (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
+        Encoding.UTF8.GetBytes("{\"\\uD800\": 1}"), // half a surrogate pair: no file could hold it when written back
+        Encoding.UTF8.GetBytes("\uFEFF\uFEFF{\"a\": 1}"), // one byte order mark is read past, a second is damage
+        Encoding.UTF8.GetBytes("\uFEFF{\"a\": 1"),
+        Encoding.UTF8.GetBytes("{\"" + new string('k', SettingsStore.MaxKeyLength + 1) + "\": 1}"),
     };
 
     [Theory]
@@ -135,6 +142,77 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(5, new SettingsStore(_dir).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData("a valid store far beyond a sane size")]
+    [InlineData("a valid store with more keys than a sane bound")]
+    public void AStoreFarBeyondAnyRealOneIsMovedAsideLikeAnUnreadableFile(string kind)
+    {
+        var text = new StringBuilder("{");
+        if (kind.Contains("size")) text.Append("\"levelIndex\": 3").Append(' ', SettingsStore.MaxFileBytes);
+        else for (int i = 0; i <= SettingsStore.MaxKeys; i++) text.Append(i == 0 ? "" : ",").Append($"\"k{i}\":{i}");
+        text.Append('}');
+        File.WriteAllText(StoreFile, text.ToString());
+
+        var store = new SettingsStore(_dir);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(StoreFile));
+        Assert.Single(Directory.GetFiles(_dir));
+        Assert.Contains("started from defaults", Assert.Single(_log.Lines));
+    }
+
+    [Fact]
+    public void TheWriterRefusesWhatTheReaderWouldRefuseSoAStoreItWroteAlwaysReadsBack()
+    {
+        var store = new SettingsStore(_dir);
+        Assert.Throws<ArgumentException>(() => store.SetInt(new string('k', SettingsStore.MaxKeyLength + 1), 1));
+        Assert.Throws<ArgumentException>(() => store.SetInt("broken\uD800", 1));
+        for (int i = 0; i < SettingsStore.MaxKeys; i++) store.SetInt($"{i}".PadLeft(SettingsStore.MaxKeyLength, '\u2028'), int.MinValue);
+        Assert.Throws<InvalidOperationException>(() => store.SetInt("one more", 1));
+        store.SetInt("0".PadLeft(SettingsStore.MaxKeyLength, '\u2028'), 5); // a key already held still changes
+        store.Commit();
+        Assert.Null(store.SaveProblem);
+
+        var reread = new SettingsStore(_dir); // the largest store the writer can make, every character escaped
+        Assert.Equal(SettingsStore.MaxKeys, reread.Count);
+        Assert.Equal(5, reread.GetInt("0".PadLeft(SettingsStore.MaxKeyLength, '\u2028')));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AValidStoreKeepsItsValuesWithOrWithoutAByteOrderMark(bool bom)
+    {
+        var text = "{\n  \"currentLevel\": 17,\n  \"levelIndex\": -3, \"soundStatus\": 0\n}";
+        File.WriteAllBytes(StoreFile, [.. (bom ? new byte[] { 0xEF, 0xBB, 0xBF } : []), .. Encoding.UTF8.GetBytes(text)]);
+
+        var store = new SettingsStore(_dir);
+
+        Assert.Equal((17, -3, 0, 3), (store.GetInt("currentLevel"), store.GetInt("levelIndex"), store.GetInt("soundStatus", 9), store.Count));
+        Assert.Equal(new[] { StoreFile }, Directory.GetFiles(_dir));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AFolderInTheStoresPlaceIsMovedAsideWithWhatItHolds()
+    {
+        Directory.CreateDirectory(StoreFile);
+        File.WriteAllText(Path.Combine(StoreFile, "inside.txt"), "kept");
+
+        var store = new SettingsStore(_dir);
+        Assert.Equal(0, store.Count);
+        var aside = Assert.Single(Directory.GetDirectories(_dir));
+        Assert.NotEqual(StoreFile, aside);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Contains("started from defaults", Assert.Single(_log.Lines));
+
+        store.SetInt("currentLevel", 2);
+        store.Commit();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(2, new SettingsStore(_dir).GetInt("currentLevel"));
+    }
+
     [Fact]
     public void EveryUnreadableFileIsKeptEvenTwoInTheSameSecond()
     {
@@ -156,14 +234,31 @@ public sealed class SettingsStoreTests : IDisposable
         engine.Step(10);
         Assert.Equal(4, Settings.GetInt("currentLevel"));
         Assert.Single(engine.Logs.Lines, l => l.Contains("could not write"));
+        Assert.NotNull(engine.Runtime.Settings.SaveProblem);
 
         Directory.Delete(file);
         engine.Step();
         Assert.Equal(4, new SettingsStore(engine.UserDir).GetInt("currentLevel"));
+        Assert.Null(engine.Runtime.Settings.SaveProblem);
         Settings.SetInt("currentLevel", 5);
-        Directory.CreateDirectory(file + ".tmp"); // fails again: a new failure is worth a new line
+        File.Delete(file);
+        Directory.CreateDirectory(file); // fails again: a new failure is worth a new line
         engine.Step(3);
         Assert.Equal(2, engine.Logs.Lines.Count(l => l.Contains("could not write")));
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(engine.UserDir)); // no temporary file left by the failures
+    }
+
+    [Fact]
+    public void AStoreInAFolderThatCannotBeCreatedKeepsItsValuesAndSaysWhy()
+    {
+        var blocked = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        var store = new SettingsStore(Path.Combine(blocked, "Crumble"));
+        store.SetInt("currentLevel", 3);
+        store.Commit();
+        Assert.Equal(3, store.GetInt("currentLevel"));
+        Assert.NotNull(store.SaveProblem);
+        Assert.Single(_log.Lines, l => l.Contains("could not write"));
     }
 
     [Fact]

@@ -14,6 +14,8 @@ public class SpriteCatalogueTests
         { "Tiles/Hole", 256, 256 },
         { "Tiles/Start", 256, 256 },
         { "Tiles/End", 256, 256 },
+        { "Tiles/GoalGlow", 256, 256 },
+        { "Tiles/GoalStar", 256, 256 },
         { "Tiles/Number", 256, 256 },
         { "Tiles/Fragment1", 256, 256 },
         { "Tiles/Fragment2", 256, 256 },

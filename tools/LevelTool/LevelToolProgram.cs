@@ -104,7 +104,7 @@ public static class LevelToolProgram
     {
         RefuseUnknown(options, "levels", "cap", "scenes");
         string folder = ToolPaths.LevelsFolder(options.Text("levels"));
-        int cap = (int)Math.Min(int.MaxValue, options.UnsignedNumber("cap") ?? Core.Rules.Solver.DefaultSolutionCap);
+        int cap = (int)Math.Min(int.MaxValue, options.UnsignedNumber("cap") ?? Rules.Solver.DefaultSolutionCap);
         if (cap < 1) throw new ArgumentException("--cap must be 1 or more.");
         var report = LevelChecker.Check(folder, cap, options.Has("scenes") ? ToolPaths.GameResources() : null);
         report.Write(output);

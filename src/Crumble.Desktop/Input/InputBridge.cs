@@ -7,7 +7,8 @@ namespace Crumble.Desktop;
 /// <summary>
 /// Turns the window's keyboard and mouse into the engine's input state, once per frame and on
 /// every key event. Keys come from the window's events, so a key tapped between two frames still
-/// counts; mouse buttons come from SDL's events when they can be heard, else from comparing states.
+/// counts; the mouse comes from the window's own SDL events when they can be heard, else from its
+/// state once per frame.
 /// </summary>
 internal sealed class InputBridge : IDisposable
 {
@@ -17,14 +18,14 @@ internal sealed class InputBridge : IDisposable
     private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _buttonsHeld = new bool[ButtonCount];
     private readonly MouseButtonEvent[] _events = new MouseButtonEvent[64];
-    private MouseButtonEvents? _buttonEvents;
+    private PointerEvents? _buttonEvents;
 
     public InputBridge(InputState input) => _input = input;
 
     public bool AltHeld => _keysHeld[(int)Key.LeftAlt] || _keysHeld[(int)Key.RightAlt];
 
     /// <summary>Listens to SDL's button events from now on (call once the window exists).</summary>
-    public void ListenForButtonEvents() => _buttonEvents ??= MouseButtonEvents.TryInstall();
+    public void ListenForButtonEvents() => _buttonEvents ??= PointerEvents.TryInstall();
 
     public bool HearsButtonEvents => _buttonEvents != null;
 
@@ -57,7 +58,10 @@ internal sealed class InputBridge : IDisposable
     public void PollMouse(in ViewMapping mapping)
     {
         var state = Mouse.GetState();
-        var position = mapping.WindowToScreen(state.X, state.Y);
+        // The window's motion events know where a warped pointer went; the global state does not.
+        var position = _buttonEvents != null && _buttonEvents.TryGetPointer(out int x, out int y)
+            ? mapping.WindowToScreen(x, y)
+            : mapping.WindowToScreen(state.X, state.Y);
         int heard = _buttonEvents?.Drain(_events) ?? 0;
         for (int i = 0; i < heard; i++)
         {

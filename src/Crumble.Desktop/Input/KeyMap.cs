@@ -30,6 +30,7 @@ public static class KeyMap
             Keys.RightShift => Engine.Key.RightShift,
             Keys.LeftControl => Engine.Key.LeftControl,
             Keys.RightControl => Engine.Key.RightControl,
+            Keys.R => Engine.Key.R,
             _ => Engine.Key.None,
         };
         return mapped != Engine.Key.None;

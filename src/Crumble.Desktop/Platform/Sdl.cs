@@ -13,6 +13,7 @@ internal static class Sdl
     private const string Library = "SDL2";
 
     public const uint InitVideo = 0x00000020;
+    public const uint MouseMotion = 0x400;
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;
 

@@ -11,12 +11,16 @@ public sealed class Animator : Component
 {
     private readonly List<AnimationClip> _states = new();
 
+    /// <summary>Plays on in real time, so a motion that must be seen to its end is not frozen by a stopped game.</summary>
+    public bool UseUnscaledTime;
+
     /// <summary>The state entered when the animator wakes up; empty for none.</summary>
     public string DefaultState = "";
 
     [NotCopied] private AnimationClip? _current;
     [NotCopied] private float _time;
     [NotCopied] private Transform?[]? _targets;
+    [NotCopied] private int _lastAsked = int.MinValue;
 
     public string CurrentState => _current?.Name ?? "";
 
@@ -36,12 +40,17 @@ public sealed class Animator : Component
     public bool HasState(string name) => Find(name) != null;
 
     /// <summary>
-    /// Enters a state. The state already playing is not restarted; one that has run to its end (a
-    /// hop that finished) starts again, as a state machine that went back to idle would.
+    /// Enters a state. The state already playing is not restarted. One that has run to its end
+    /// starts again when it is asked for afresh (a second hop), but not while it is asked for on
+    /// every frame: a fall or a crumble that is held by its owner stays on its last frame instead
+    /// of starting over.
     /// </summary>
     public void Play(string state)
     {
-        if (_current != null && _current.Name == state && IsPlaying) return;
+        int frame = Time.FrameCount;
+        bool heldSinceLastFrame = _lastAsked >= frame - 1;
+        _lastAsked = frame;
+        if (_current != null && _current.Name == state && (IsPlaying || heldSinceLastFrame)) return;
         var clip = Find(state) ?? throw new ArgumentException($"Animator on '{GameObject.Name}' has no state '{state}'.");
         _current = clip;
         _time = 0;
@@ -65,7 +74,7 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (_current == null) return;
-        _time += Time.DeltaTime;
+        _time += UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         Apply();
     }
 

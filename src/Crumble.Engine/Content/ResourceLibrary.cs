@@ -84,7 +84,7 @@ public sealed class ResourceLibrary
         return null;
     }
 
-    private static byte[] StripBom(byte[] bytes) =>
+    internal static byte[] StripBom(byte[] bytes) =>
         bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes[3..] : bytes;
 
     private static Vector2 SvgSize(string file)

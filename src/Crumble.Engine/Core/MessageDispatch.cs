@@ -26,7 +26,7 @@ internal static class MessageDispatch
             }
             catch (TargetInvocationException e) when (e.InnerException != null)
             {
-                Log.Exception(e.InnerException, $"{component.GetType().Name}.{method} on '{component.GameObject.Name}'");
+                Runtime.Current.Errors.Report(component, GameCallback.Message, e.InnerException, method);
             }
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumble.Engine.Threading;
 
 namespace Crumble.Engine;
 
@@ -9,6 +10,7 @@ namespace Crumble.Engine;
 /// One <see cref="Step"/> runs, in this order:
 /// 1. the input snapshot of the frame (the host or a test reported it between frames);
 /// 2. time: DeltaTime = the real frame time (at most <see cref="Clock.MaxFrameTime"/>) x the time scale;
+///    then the work other threads posted to <see cref="MainThread"/> runs, in the order it was posted;
 /// 3. Start, once, of every component that has not started and is enabled on an active object,
 ///    in creation order, so every Start of a frame comes before any Update of it;
 /// 4. user-interface buttons, then pointer press, drag and release on objects with a trigger
@@ -23,8 +25,15 @@ namespace Crumble.Engine;
 ///    scene change asked for during the frame happens, last.
 /// Drawing happens between steps and never changes state.
 ///
-/// Every call into a component is one operation: an exception ends that call, goes to the log
-/// with its stack, and the frame goes on with the next component.
+/// One "frame in progress" guard covers the whole step, end of frame and scene load included:
+/// a scene change asked for under it, by <see cref="SceneManager.LoadScene"/> or by
+/// <see cref="LoadSceneNow"/>, waits for the end of the frame; one asked for while a scene loads
+/// (a new scene asking for another as it wakes) waits for the end of the next frame, and the log
+/// says so, so scenes can never bounce within one frame.
+///
+/// Every call into game code is one operation: an exception ends that call, goes to
+/// <see cref="Errors"/> (the first failure of a component and callback with its stack, repeats
+/// summarised), and the frame goes on with the next component.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -33,22 +42,28 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _frameBuffer = new();
-    private readonly List<GameObject> _pendingDestroy = new();
+    // Drained by swapping with the spare list, so each round of destroys works from its own batch.
+    private List<GameObject> _pendingDestroy = new();
+    private List<GameObject>? _spareDestroyBatch = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
     private readonly Dictionary<string, Action> _scenes = new(StringComparer.Ordinal);
     private long _nextCreationIndex = 1;
     private int _deferActivation;
     private string? _requestedScene;
-    private bool _inStep;
-    private bool _inEndOfFrame;
-    private readonly List<GameObject> _destroyBatch = new();
+    // The one "frame in progress" guard: set for the whole step (end of frame and scene load
+    // included) and for a scene load between frames. A scene change asked for under it waits.
+    private bool _frameInProgress;
     private readonly bool _ownsLogFile;
 
     public Runtime(RuntimeOptions options)
     {
         Paths = options.Paths;
         Clock = new Clock();
-        Coroutines = new CoroutineScheduler(Clock);
+        Errors = new ErrorGuard(Clock);
+        MainThread = new MainThreadQueue(Errors);
+        Coroutines = new CoroutineScheduler(Clock, Errors);
+        Triggers = new TriggerSystem(Errors);
+        Pointer = new PointerSystem(Errors);
         Audio = new AudioSystem(Clock) { Recording = options.RecordAudio };
         Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
         Resources = new ResourceLibrary(Paths.ResourcesPath);
@@ -66,9 +81,16 @@ public sealed class Runtime : IDisposable
     public GamePaths Paths { get; }
     public Clock Clock { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>Where every exception thrown by game code goes.</summary>
+    public ErrorGuard Errors { get; }
+
+    /// <summary>Work other threads hand to the main thread; it runs early in the next step.</summary>
+    public MainThreadQueue MainThread { get; }
+
     public CoroutineScheduler Coroutines { get; }
-    public TriggerSystem Triggers { get; } = new();
-    public PointerSystem Pointer { get; } = new();
+    public TriggerSystem Triggers { get; }
+    public PointerSystem Pointer { get; }
     public UISystem UI { get; } = new();
     public RendererRegistry Renderers { get; } = new();
     internal CameraRegistry Cameras { get; } = new();
@@ -113,12 +135,13 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time.</summary>
     public void Step(float unscaledSeconds)
     {
-        if (_inStep) throw new InvalidOperationException("Step called from inside a step.");
-        _inStep = true;
+        if (_frameInProgress) throw new InvalidOperationException("Step called from inside a step or a scene load.");
+        _frameInProgress = true;
         try
         {
             Input.Snapshot();
             Clock.Advance(unscaledSeconds);
+            MainThread.Drain();
 
             Snapshot();
             for (int i = 0; i < _frameBuffer.Count; i++)
@@ -127,7 +150,7 @@ public sealed class Runtime : IDisposable
                 if (c.IsOn && !c.Started)
                 {
                     c.Started = true;
-                    Call(c, Callback.Start);
+                    Call(c, GameCallback.Start);
                 }
             }
 
@@ -140,17 +163,18 @@ public sealed class Runtime : IDisposable
             for (int i = 0; i < _frameBuffer.Count; i++)
             {
                 var c = _frameBuffer[i];
-                if (c.IsOn && c.Started) Call(c, Callback.Update);
+                if (c.IsOn && c.Started) Call(c, GameCallback.Update);
             }
 
             Coroutines.Step();
             RunDelayedDestroys();
             EndOfFrame();
+            Errors.Tick();
         }
         finally
         {
             _frameBuffer.Clear();
-            _inStep = false;
+            _frameInProgress = false;
         }
     }
 
@@ -180,37 +204,26 @@ public sealed class Runtime : IDisposable
 
     private void EndOfFrame()
     {
-        _inEndOfFrame = true;
-        try
-        {
-            DestroyPending();
-            RemoveDestroyedComponents();
-            Settings.CommitIfChanged();
-            if (_requestedScene != null)
-            {
-                // A scene that asks for another as it wakes gets it at the end of the next frame, not in a loop here.
-                var name = _requestedScene;
-                _requestedScene = null;
-                LoadSceneCore(name);
-            }
-        }
-        finally
-        {
-            _inEndOfFrame = false;
-        }
+        DestroyPending();
+        RemoveDestroyedComponents();
+        Settings.CommitIfChanged();
+        if (_requestedScene != null) LoadSceneCore(_requestedScene);
     }
 
     private void DestroyPending()
     {
-        // A destroy callback may destroy more objects; keep going until none is left.
+        // A destroy callback may destroy more objects; keep going until none is left. Each round
+        // takes the whole list as its batch and leaves an empty one for the callbacks to fill, so
+        // nothing they do can drop an object from the batch being drained.
         while (_pendingDestroy.Count > 0)
         {
-            _destroyBatch.Clear();
-            _destroyBatch.AddRange(_pendingDestroy);
-            _pendingDestroy.Clear();
-            for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
+            var batch = _pendingDestroy;
+            _pendingDestroy = _spareDestroyBatch ?? new List<GameObject>();
+            _spareDestroyBatch = null;
+            for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
+            batch.Clear();
+            _spareDestroyBatch = batch;
         }
-        _destroyBatch.Clear();
     }
 
     // ---------------------------------------------------------------- scenes
@@ -227,23 +240,33 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Loads a scene now when called between frames (the host's first scene, tests). Called from
-    /// inside a frame it waits for the end of the frame like <see cref="SceneManager.LoadScene"/>,
+    /// inside a frame, its end or a scene load, it waits like <see cref="SceneManager.LoadScene"/>,
     /// because tearing the scene down under the components being called would leave them half gone.
     /// </summary>
     public void LoadSceneNow(string name)
     {
         if (!_scenes.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
-        if (_inStep && !_inEndOfFrame)
+        if (_frameInProgress)
         {
             RequestScene(name);
             return;
         }
-        LoadSceneCore(name);
+        _frameInProgress = true;
+        try
+        {
+            LoadSceneCore(name);
+        }
+        finally
+        {
+            _frameInProgress = false;
+        }
     }
 
     private void LoadSceneCore(string name)
     {
         var builder = _scenes[name];
+        // This load answers every request made before it; one made from here on waits a frame.
+        _requestedScene = null;
         // Destroys asked for before the load still happen, also to objects the load would keep.
         DestroyPending();
         var roots = new List<GameObject>();
@@ -254,6 +277,7 @@ public sealed class Runtime : IDisposable
             if (_delayedDestroy[i].Target.IsDestroyed) _delayedDestroy.RemoveAt(i);
         RemoveDestroyedComponents();
         Pointer.Clear();
+        Errors.ForgetDestroyed();
 
         ActiveSceneName = name;
         _deferActivation++;
@@ -263,7 +287,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building scene '{name}'");
+            Errors.Report(builder, GameCallback.SceneBuilder, e, name);
         }
         finally
         {
@@ -276,6 +300,8 @@ public sealed class Runtime : IDisposable
             if (go.Transform.Parent == null) newRoots.Add(go);
         foreach (var go in newRoots) RefreshActivation(go);
         Log.Info($"Scene loaded: {name}");
+        if (_requestedScene != null)
+            Log.Warning($"Scene '{_requestedScene}' was asked for while scene '{name}' loaded; it loads at the end of the next frame, so scenes never bounce within one frame.");
     }
 
     // ---------------------------------------------------------------- registry
@@ -314,7 +340,7 @@ public sealed class Runtime : IDisposable
         if (active && !c.Awoken)
         {
             c.Awoken = true;
-            Call(c, Callback.Awake);
+            Call(c, GameCallback.Awake);
             if (c.Destroyed) return;
             // Awake may have switched its own object off (or moved it under an inactive parent).
             active = go.ActiveInHierarchy;
@@ -322,7 +348,7 @@ public sealed class Runtime : IDisposable
         bool on = active && c.Enabled && c.Awoken && !c.Destroyed;
         if (on == c.IsOn) return;
         c.IsOn = on;
-        Call(c, on ? Callback.OnEnable : Callback.OnDisable);
+        Call(c, on ? GameCallback.OnEnable : GameCallback.OnDisable);
     }
 
     // ---------------------------------------------------------------- destroy
@@ -355,8 +381,9 @@ public sealed class Runtime : IDisposable
 
     private void DestroyComponentAtEnd(Component c) => _pendingComponents.Add(c);
 
-    private readonly List<Component> _pendingComponents = new();
-    private readonly List<Component> _componentBatch = new();
+    // Drained like the objects' list, by swapping with the spare.
+    private List<Component> _pendingComponents = new();
+    private List<Component>? _spareComponentBatch = new();
 
     internal void DestroyImmediate(EngineObject? target)
     {
@@ -407,7 +434,7 @@ public sealed class Runtime : IDisposable
     {
         if (c.Destroyed || !c.IsOn) return;
         c.IsOn = false;
-        Call(c, Callback.OnDisable);
+        Call(c, GameCallback.OnDisable);
     }
 
     private void FinishComponent(Component c)
@@ -416,19 +443,20 @@ public sealed class Runtime : IDisposable
         SwitchOffForDestroy(c); // added by another component's OnDisable
         c.Destroyed = true;
         Coroutines.StopAll(c);
-        if (c.Awoken) Call(c, Callback.OnDestroy);
+        if (c.Awoken) Call(c, GameCallback.OnDestroy);
     }
 
     private void RemoveDestroyedComponents()
     {
         while (_pendingComponents.Count > 0)
         {
-            _componentBatch.Clear();
-            _componentBatch.AddRange(_pendingComponents);
-            _pendingComponents.Clear();
-            for (int i = 0; i < _componentBatch.Count; i++) DestroyComponentNow(_componentBatch[i]);
+            var batch = _pendingComponents;
+            _pendingComponents = _spareComponentBatch ?? new List<Component>();
+            _spareComponentBatch = null;
+            for (int i = 0; i < batch.Count; i++) DestroyComponentNow(batch[i]);
+            batch.Clear();
+            _spareComponentBatch = batch;
         }
-        _componentBatch.Clear();
         int w = 0;
         for (int r = 0; r < _components.Count; r++)
         {
@@ -519,25 +547,23 @@ public sealed class Runtime : IDisposable
 
     // ---------------------------------------------------------------- calls
 
-    private enum Callback { Awake, OnEnable, OnDisable, Start, Update, OnDestroy }
-
-    private static void Call(Component c, Callback which)
+    private void Call(Component c, GameCallback which)
     {
         try
         {
             switch (which)
             {
-                case Callback.Awake: c.Awake(); break;
-                case Callback.OnEnable: c.OnEnable(); break;
-                case Callback.OnDisable: c.OnDisable(); break;
-                case Callback.Start: c.Start(); break;
-                case Callback.Update: c.Update(); break;
-                case Callback.OnDestroy: c.OnDestroy(); break;
+                case GameCallback.Awake: c.Awake(); break;
+                case GameCallback.OnEnable: c.OnEnable(); break;
+                case GameCallback.OnDisable: c.OnDisable(); break;
+                case GameCallback.Start: c.Start(); break;
+                case GameCallback.Update: c.Update(); break;
+                case GameCallback.OnDestroy: c.OnDestroy(); break;
             }
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{c.GetType().Name}.{which} on '{c.GameObject.Name}'");
+            Errors.Report(c, which, e);
         }
     }
 
@@ -555,10 +581,14 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Nothing a closing OnDestroy asks for loads any more.
+        _frameInProgress = true;
         foreach (var go in _objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
         // After the destroys, so what an OnDestroy stores is kept too.
         Settings.Commit();
+        Errors.Flush();
+        MainThread.Clear();
         Coroutines.Clear();
         Triggers.Clear();
         UI.Clear();

@@ -4,7 +4,8 @@ namespace Crumble.Engine;
 /// Scenes by name. A scene is a builder that creates its objects; loading one (at the end of the
 /// frame in which it was asked for) destroys every object not kept across scene loads and runs
 /// the builder. The new objects wake up together once the builder is done, so an Awake finds the
-/// whole scene. A scene that asks for another while it wakes gets it at the end of the next frame.
+/// whole scene. A scene that asks for another while it wakes gets it at the end of the next frame
+/// (with a warning in the log), never in the same one.
 /// The time scale is global and survives every load.
 /// </summary>
 public static class SceneManager

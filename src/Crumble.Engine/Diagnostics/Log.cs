@@ -38,6 +38,36 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Text from outside the game (an address, a file name, a key read from a file, an error
+    /// message quoting one) made safe for one log line: control characters, line and paragraph
+    /// separators and the marks that reverse the direction of text are written as escapes, so such
+    /// text can never start a line of its own or pass for another. Put every piece of outside text
+    /// through this; the game's own text goes in as it is.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (text == null) return "";
+        int first = 0;
+        while (first < text.Length && !NeedsEscape(text[first])) first++;
+        if (first == text.Length) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(c)) sb.Append(c);
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) =>
+        char.IsControl(c) || c == '\u2028' || c == '\u2029' || (c >= '\u202A' && c <= '\u202E') || (c >= '\u2066' && c <= '\u2069');
+
     public static void Info(string line) => Write(line);
 
     public static void Warning(string line) => Write(line);

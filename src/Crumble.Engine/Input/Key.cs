@@ -25,4 +25,5 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    R,
 }

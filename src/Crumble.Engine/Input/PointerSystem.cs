@@ -21,7 +21,10 @@ public sealed class PointerEvent
 public sealed class PointerSystem
 {
     private readonly PointerEvent _event = new();
+    private readonly ErrorGuard _errors;
     private GameObject? _pressed;
+
+    internal PointerSystem(ErrorGuard errors) => _errors = errors;
 
     internal void Step(InputState input, TriggerSystem triggers, List<Component> components, bool overUI)
     {
@@ -81,7 +84,12 @@ public sealed class PointerSystem
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{c.GetType().Name}.OnPointer{kind} on '{target.Name}'");
+                _errors.Report(c, kind switch
+                {
+                    Kind.Down => GameCallback.OnPointerDown,
+                    Kind.Drag => GameCallback.OnPointerDrag,
+                    _ => GameCallback.OnPointerUp,
+                }, e);
             }
         }
     }

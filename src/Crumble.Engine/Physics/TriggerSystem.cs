@@ -26,6 +26,9 @@ public sealed class TriggerSystem
     // every pair was most of a busy frame's cost.
     private Shape[] _shapes = new Shape[16];
     private int _nextId = 1;
+    private readonly ErrorGuard _errors;
+
+    internal TriggerSystem(ErrorGuard errors) => _errors = errors;
 
     public int Count => _areas.Count;
 
@@ -199,7 +202,7 @@ public sealed class TriggerSystem
         Notify(c.Second, c.First, phase);
     }
 
-    private static void Notify(Collider2D self, Collider2D other, Phase phase)
+    private void Notify(Collider2D self, Collider2D other, Phase phase)
     {
         var list = self.GameObject.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -218,7 +221,12 @@ public sealed class TriggerSystem
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{c.GetType().Name}.OnTrigger{phase}2D on '{c.GameObject.Name}'");
+                _errors.Report(c, phase switch
+                {
+                    Phase.Enter => GameCallback.OnTriggerEnter2D,
+                    Phase.Stay => GameCallback.OnTriggerStay2D,
+                    _ => GameCallback.OnTriggerExit2D,
+                }, e);
             }
         }
     }

@@ -6,17 +6,35 @@ namespace Crumble.Engine;
 /// <summary>
 /// The settings store: named 32-bit integers kept in memory and in one JSON file. Every change
 /// reaches the disk by the end of the frame it was made in, and <see cref="Commit"/> writes at
-/// once; each write replaces the file atomically (temporary file, flush to disk, rename), so a
-/// crash or a kill leaves either the old file or the new one, never half of one. A file that
-/// cannot be read is moved aside, the store starts empty and the log says so.
+/// once, through <see cref="AtomicFile"/>, so a crash, a kill or a power loss leaves either the old
+/// file or the new one, never half of one. A file that cannot be read, for any reason, is moved
+/// aside, the store starts empty and the log says so; a store that cannot be written keeps its
+/// values in memory, says why in <see cref="SaveProblem"/> and tries again at every commit.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>More keys than any real store holds; a file with more is treated as damaged.</summary>
+    public const int MaxKeys = 1024;
+
+    /// <summary>The longest key name, in UTF-16 units.</summary>
+    public const int MaxKeyLength = 128;
+
+    /// <summary>
+    /// A real store is well under a kilobyte. The bound is above the largest file the writer can
+    /// make (1024 keys of 128 characters, each escaped to at most 6 bytes, is about 800 KB), so a
+    /// store the game wrote is never refused at the next start.
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>A temporary file younger than this may be a write under way in another running game.</summary>
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _dirty;
-    private bool _failing;
 
     public SettingsStore(string? directory)
     {
@@ -33,6 +51,9 @@ public sealed class SettingsStore
 
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>Why the last write failed, or null once a write has succeeded (and before any write).</summary>
+    public string? SaveProblem { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
@@ -40,7 +61,16 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        if (_values.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+        }
+        else
+        {
+            string? fault = KeyFault(key);
+            if (fault != null) throw new ArgumentException($"Settings: {fault}.", nameof(key));
+            if (_values.Count >= MaxKeys) throw new InvalidOperationException($"Settings: the store already holds {MaxKeys} keys, the most it keeps.");
+        }
         _values[key] = value;
         _dirty = true;
     }
@@ -63,21 +93,35 @@ public sealed class SettingsStore
         if (!_dirty || FilePath == null) return;
         try
         {
-            WriteAtomically(FilePath, Encode());
+            System.IO.Directory.CreateDirectory(Directory!);
+            AtomicFile.WriteAllBytes(FilePath, Encode());
             _dirty = false;
-            _failing = false;
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep the values in memory and try again at the next commit. The engine commits every
             // frame, so only the first failure in a row is logged.
-            if (!_failing) Log.Error($"Settings: could not write {FilePath}: {e.Message}");
-            _failing = true;
+            if (SaveProblem == null) Log.Error($"Settings: could not write {Log.Escape(FilePath)}: {Log.Escape(e.Message)}");
+            SaveProblem = e.Message;
         }
     }
 
     /// <summary>Called by the engine at the end of each frame.</summary>
     internal void CommitIfChanged() => Commit();
+
+    /// <summary>Why a key cannot be stored, or null when it can.</summary>
+    private static string? KeyFault(string key)
+    {
+        if (key.Length > MaxKeyLength) return $"a key is at most {MaxKeyLength} characters long, and this one has {key.Length}";
+        for (int i = 0; i < key.Length; i++)
+        {
+            // A lone half of a surrogate pair has no UTF-8 form, so the file could not hold it.
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) i++;
+            else if (char.IsSurrogate(key[i])) return $"the key has a broken character at position {i}";
+        }
+        return null;
+    }
 
     private byte[] Encode()
     {
@@ -91,16 +135,71 @@ public sealed class SettingsStore
         return buffer.ToArray();
     }
 
-    private static void WriteAtomically(string path, byte[] bytes)
+    private void Load()
     {
-        System.IO.Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string temp = path + ".tmp";
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var path = FilePath!;
+        AtomicFile.RemoveLeftovers(path, LeftoverAge);
+        if (System.IO.Directory.Exists(path))
         {
-            f.Write(bytes);
-            f.Flush(flushToDisk: true);
+            MoveAside(path, "a folder stands in its place");
+            return;
         }
-        File.Move(temp, path, overwrite: true);
+        if (!File.Exists(path)) return;
+        try
+        {
+            foreach (var (k, v) in Parse(ReadBounded(path))) _values[k] = v;
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, a store the game cannot read must never keep it from starting.
+            MoveAside(path, e.Message);
+        }
+    }
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length > MaxFileBytes)
+            throw new InvalidDataException($"the file holds {file.Length} bytes, far more than a store of settings needs");
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Reads the file the way the level files are read: UTF-8, a byte order mark dropped.</summary>
+    private static Dictionary<string, int> Parse(byte[] bytes)
+    {
+        var text = ResourceLibrary.StripBom(bytes);
+        // Checked first: the JSON reader lets invalid UTF-8 inside a name through and fails only later, with another error.
+        StrictUtf8.GetCharCount(text);
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
+        var read = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                throw new JsonException($"the value of \"{p.Name}\" is not a 32-bit integer");
+            string? fault = KeyFault(p.Name);
+            if (fault != null) throw new JsonException(fault);
+            read[p.Name] = v;
+            if (read.Count > MaxKeys) throw new JsonException($"the file holds more than {MaxKeys} keys");
+        }
+        return read;
+    }
+
+    private static void MoveAside(string path, string reason)
+    {
+        string aside = AsideName(path);
+        try
+        {
+            if (System.IO.Directory.Exists(path)) System.IO.Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: false);
+            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}); moved it to {Log.Escape(aside)} and started from defaults.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(moveError.Message)}); started from defaults.");
+        }
     }
 
     /// <summary>A name beside the store that no earlier unreadable file holds, so none is ever overwritten.</summary>
@@ -108,40 +207,8 @@ public sealed class SettingsStore
     {
         string stem = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         string name = stem;
-        for (int n = 2; File.Exists(name); n++) name = $"{stem}-{n}";
+        for (int n = 2; File.Exists(name) || System.IO.Directory.Exists(name); n++) name = $"{stem}-{n}";
         return name;
-    }
-
-    private void Load()
-    {
-        var path = FilePath!;
-        if (!File.Exists(path)) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
-            var read = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new JsonException($"the value of \"{p.Name}\" is not a 32-bit integer");
-                read[p.Name] = v;
-            }
-            foreach (var (k, v) in read) _values[k] = v;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            string aside = AsideName(path);
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                Log.Error($"Settings: could not read {path} ({e.Message}); moved it to {aside} and started from defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Settings: could not read {path} ({e.Message}) nor move it aside ({moveError.Message}); started from defaults.");
-            }
-        }
     }
 }
 

@@ -43,8 +43,13 @@ public sealed class CoroutineScheduler
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _snapshot = new();
     private readonly Clock _clock;
+    private readonly ErrorGuard _errors;
 
-    internal CoroutineScheduler(Clock clock) => _clock = clock;
+    internal CoroutineScheduler(Clock clock, ErrorGuard errors)
+    {
+        _clock = clock;
+        _errors = errors;
+    }
 
     public int Count => _running.Count;
 
@@ -113,7 +118,7 @@ public sealed class CoroutineScheduler
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Coroutine of {c.Owner.GetType().Name} on '{c.Owner.GameObject.Name}'");
+            _errors.Report(c.Owner, GameCallback.Coroutine, e);
             more = false;
         }
         if (!more)

@@ -4,6 +4,14 @@ namespace Crumble.Engine;
 public sealed class ClickEvent
 {
     private readonly List<Action> _listeners = new();
+    // The control whose listeners these are; the error guard names it when one throws.
+    private readonly Component? _owner;
+
+    public ClickEvent()
+    {
+    }
+
+    internal ClickEvent(Component owner) => _owner = owner;
 
     public int Count => _listeners.Count;
 
@@ -25,7 +33,8 @@ public sealed class ClickEvent
             }
             catch (Exception e)
             {
-                Log.Exception(e, "Click listener");
+                if (Runtime.HasCurrent) Runtime.Current.Errors.Report((object?)_owner ?? this, GameCallback.Click, e);
+                else Log.Exception(e, "Click listener");
             }
         }
     }
@@ -42,7 +51,7 @@ public sealed class Button : Component
     public bool Interactable = true;
 
     /// <summary>The listeners; a copy made from a template starts with none.</summary>
-    public ClickEvent OnClick => _onClick ??= new ClickEvent();
+    public ClickEvent OnClick => _onClick ??= new ClickEvent(this);
 
     /// <summary>True while the pointer holds the button down (the host draws it pressed).</summary>
     public bool IsPressed { get; internal set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Core;
 
@@ -9,20 +10,19 @@ namespace Crumble.Core;
 /// their shield icons, the run-end menus, and the character created on the start tile.
 /// In scenes other than "Gameplay" and "Solution" it only writes the progress defaults and keeps
 /// its state and move list.
+/// <para>The rules model's <c>Board.FromLevel</c> (Crumble.Rules) mirrors how a record is read here;
+/// the model-versus-scene tests keep the two in step.</para>
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const int Rows = 6;
-    public const int Columns = 3;
+    public const int Rows = Board.Rows;
+    public const int Columns = Board.Columns;
 
     /// <summary>Cell codes of <see cref="tiles"/>.</summary>
     public const int HoleCode = 0, StartCode = 1, NumberedCode = 2, EndCode = 3;
 
     /// <summary>How long a finished run goes on behind the scenes before its menu stops the game.</summary>
     public const float RunEndMenuDelay = 0.5f;
-
-    private const string GameplayScene = "Gameplay";
-    private const string SolutionScene = "Solution";
 
     /// <summary>The loaded solution; in the level editor, the list the character records into.</summary>
     public List<MoveType> moveTypeList = new();
@@ -85,8 +85,8 @@ public sealed class GameManager : Component
         Time.TimeScale = 1f;
         Progress.WriteDefaults();
         string scene = SceneManager.ActiveSceneName;
-        showsShields = scene == GameplayScene;
-        if (scene == GameplayScene || scene == SolutionScene) LoadLevel(scene == SolutionScene);
+        showsShields = scene == SceneNames.Gameplay;
+        if (scene == SceneNames.Gameplay || scene == SceneNames.Solution) LoadLevel(scene == SceneNames.Solution);
     }
 
     protected override void Update()

@@ -9,6 +9,9 @@ namespace Crumble.Core;
 /// (holes and margins end the run, hazards cost a life, the end tile wins once every number is
 /// used); in the "Solution" scene it plays the stored moves back by itself at half speed; in the
 /// "Level Editor" scene the arrow keys steer it and each move is recorded.
+/// <para>The rules model (Crumble.Rules: <c>PlayRules</c>, <c>Board</c>) mirrors these rules for the
+/// solver and the level tool; the model-versus-scene tests keep the two in step, so a rule changed
+/// here is changed there too.</para>
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -57,8 +60,8 @@ public sealed class PlayerController : Component
     protected override void Awake()
     {
         var scene = SceneManager.ActiveSceneName;
-        if (scene == "Level Editor") isEditing = true;
-        else if (scene == "Solution") isSolution = true;
+        if (scene == SceneNames.LevelEditor) isEditing = true;
+        else if (scene == SceneNames.Solution) isSolution = true;
         else swipeControls = GetComponent<Swipe>();
     }
 

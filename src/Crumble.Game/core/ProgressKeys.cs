@@ -1,8 +1,9 @@
 namespace Crumble.Core;
 
 /// <summary>
-/// The settings keys of the player's progress, their defaults and the three level packs: the one
-/// place where each key's name and meaning are settled.
+/// Every key of the settings store, the defaults of the progress keys and the three level packs:
+/// the one place where each key's name and meaning are settled. Code names a key through these
+/// constants, never by typing it, so a rename cannot leave a reader behind.
 /// </summary>
 public static class ProgressKeys
 {
@@ -24,6 +25,18 @@ public static class ProgressKeys
 
     /// <summary>Sound on (1) or off (0).</summary>
     public const string SoundStatus = "soundStatus";
+
+    /// <summary>The player's answer on the consent panel for personalised ads.</summary>
+    public const string GdprConsent = "gdprconsent";
+
+    /// <summary>Whether the consent panel has been answered once.</summary>
+    public const string GdprFirst = "gdprfirst";
+
+    /// <summary>Whether the player has answered the rating prompt.</summary>
+    public const string Rated = "Rated";
+
+    /// <summary>The interstitial pacing counter.</summary>
+    public const string AdsShownStats = "AdsShownStats";
 
     /// <summary>The number of the tutorial level's record.</summary>
     public const int TutorialLevel = -1;

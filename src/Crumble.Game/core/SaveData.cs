@@ -39,7 +39,7 @@ public static class SaveData
         ArgumentNullException.ThrowIfNull(path);
         OnBeforeSave?.Invoke();
         SaveLevel(path, levelData);
-        Log.Info(path);
+        Log.Info(Log.Escape(path));
     }
 
     /// <summary>An extension point: has no effect.</summary>
@@ -67,37 +67,6 @@ public static class SaveData
         }
     }
 
-    private static void SaveLevel(string path, LevelData level)
-    {
-        byte[] bytes = JsonUtility.ToUtf8Bytes(level);
-        // Write beside the file and move it over the old one, so a crash mid-write never leaves
-        // a designer's level half-written or empty.
-        string temp = path + ".tmp";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The original error is the one worth reporting.
-        }
-    }
+    // Replaced whole, so a crash mid-write never leaves a designer's level half-written or empty.
+    private static void SaveLevel(string path, LevelData level) => AtomicFile.WriteAllBytes(path, JsonUtility.ToUtf8Bytes(level));
 }

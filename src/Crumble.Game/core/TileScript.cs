@@ -7,6 +7,8 @@ namespace Crumble.Core;
 /// A numbered tile. Each step onto it (while it still has a number) uses up one of the level's
 /// total; each step off lowers its own number; at 0 it crumbles and is removed 0.5 s later, which
 /// turns its cell into a hole.
+/// <para>The rules model (Crumble.Rules) mirrors this counting; the model-versus-scene tests keep
+/// the two in step.</para>
 /// </summary>
 public sealed class TileScript : Component
 {

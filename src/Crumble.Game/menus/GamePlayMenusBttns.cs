@@ -24,28 +24,28 @@ public sealed class GamePlayMenusBttns : Component
     public void RestartButtonPressed()
     {
         gameManager?.SetState(State.running);
-        SceneManager.LoadScene("Gameplay");
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 
     public void MainMenuButtonPressed()
     {
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
         gameManager?.SetState(State.running);
     }
 
     /// <summary>Goes on to the level after the one just played, across pack boundaries; after the last level, back to the menu.</summary>
     public void LoadNextLevel()
     {
-        int played = Settings.GetInt("levelPlayed");
-        Settings.SetInt("levelIndex", played + 1);
+        int played = Settings.GetInt(ProgressKeys.LevelPlayed);
+        Settings.SetInt(ProgressKeys.LevelIndex, played + 1);
         if (played == LastLevel)
         {
-            SceneManager.LoadScene("MainMenu");
+            SceneManager.LoadScene(SceneNames.MainMenu);
             gameManager?.SetState(State.running);
             return;
         }
         SaveData.Load(played + 1);
-        Settings.SetInt("levelPlayed", played + 1);
-        SceneManager.LoadScene("Gameplay");
+        Settings.SetInt(ProgressKeys.LevelPlayed, played + 1);
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 }

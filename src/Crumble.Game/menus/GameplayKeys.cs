@@ -6,7 +6,7 @@ namespace Crumble.Menus;
 /// <summary>
 /// The desktop's keys for the in-game menus: Escape opens the pause menu and closes it again (or
 /// closes the hint menu); Enter takes the shown menu's main action (next level after a win,
-/// restart after a loss, resume when paused).
+/// restart after a loss, resume when paused); R restarts the level at any moment.
 /// </summary>
 public sealed class GameplayKeys : Component
 {
@@ -21,6 +21,12 @@ public sealed class GameplayKeys : Component
         var state = gameManager.GetState();
         bool escape = Input.GetKeyDown(Key.Escape);
         bool enter = Input.GetKeyDown(Key.Enter);
+        if (Input.GetKeyDown(Key.R))
+        {
+            // The same restart as the pause menu's button: the level again, progress untouched.
+            menuButtons.RestartButtonPressed();
+            return;
+        }
         if (!escape && !enter) return;
 
         bool pauseShown = gameManager.pauseMenu != null && gameManager.pauseMenu.ActiveSelf;

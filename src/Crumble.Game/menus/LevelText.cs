@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Menus;
@@ -9,6 +10,6 @@ public sealed class LevelText : Component
     protected override void Start()
     {
         var text = GetComponent<UIText>();
-        if (text != null) text.Text = "LEVEL " + Settings.GetInt("levelPlayed").ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = "LEVEL " + Settings.GetInt(ProgressKeys.LevelPlayed).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -22,6 +22,6 @@ public sealed class TitleScreen : Component
         SaveData.Load(level);
         Settings.SetInt(ProgressKeys.LevelIndex, level);
         Settings.SetInt(ProgressKeys.LevelPlayed, level);
-        SceneManager.LoadScene("Gameplay");
+        SceneManager.LoadScene(SceneNames.Gameplay);
     }
 }

@@ -9,6 +9,8 @@ public static class Art
     public const string Hole = "Sprites/Tiles/Hole";
     public const string StartTile = "Sprites/Tiles/Start";
     public const string EndTile = "Sprites/Tiles/End";
+    public const string GoalGlow = "Sprites/Tiles/GoalGlow";
+    public const string GoalStar = "Sprites/Tiles/GoalStar";
     public const string NumberTile = "Sprites/Tiles/Number";
     public const string Cracks = "Sprites/Tiles/Cracks";
     public const string Fragment = "Sprites/Tiles/Fragment";

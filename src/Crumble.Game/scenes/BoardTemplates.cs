@@ -26,7 +26,11 @@ public static class BoardTemplates
     public const int CellOrder = 0;
     public const int TileOrder = 10;
     public const int HazardOrder = 30;
+    /// <summary>The tile numbers and the goal's star: over passing hazards, so a number is never hidden by one.</summary>
+    public const int MarkOrder = 35;
     public const int PlayerOrder = 40;
+    /// <summary>The corner badge that repeats the number of the tile the character stands on.</summary>
+    public const int BadgeOrder = 45;
 
     public static GameObject EmptyCell()
     {
@@ -49,7 +53,12 @@ public static class BoardTemplates
     {
         var tile = GameObject.CreateTemplate("EndTile");
         tile.Tag = "EndTile";
-        AddSprite(tile, Art.EndTile, new Vector2(TileSize), TileOrder);
+        var glow = new GameObject("Glow", tile.Transform);
+        var light = tile.AddComponent<GoalLight>();
+        light.glow = AddSprite(glow, Art.GoalGlow, new Vector2(TileSize), TileOrder - 1);
+        light.slab = AddSprite(tile, Art.EndTile, new Vector2(TileSize), TileOrder);
+        var star = new GameObject("Star", tile.Transform);
+        light.star = AddSprite(star, Art.GoalStar, new Vector2(TileSize), MarkOrder);
         tile.AddComponent<BoxCollider2D>().Size = new Vector2(CellArea);
         return tile;
     }
@@ -65,7 +74,7 @@ public static class BoardTemplates
         var text = label.AddComponent<TextRenderer>();
         text.FontSize = 1.9f;
         text.Color = Art.TileText;
-        text.SortingOrder = TileOrder + 1;
+        text.SortingOrder = MarkOrder;
         var cracks = new GameObject("Cracks", face.Transform);
         AddSprite(cracks, Art.Cracks, new Vector2(TileSize), TileOrder + 2).Enabled = false;
 
@@ -79,6 +88,24 @@ public static class BoardTemplates
 
         var script = tile.AddComponent<TileScript>();
         script.healthText = text;
+
+        var badge = new GameObject("Badge", tile.Transform);
+        badge.Transform.LocalPosition = new Vector3(1.0f, 1.0f, 0f);
+        var disc = badge.AddComponent<ShapeRenderer>();
+        disc.Kind = ShapeKind.Ellipse;
+        disc.Size = new Vector2(1.05f);
+        disc.Color = Art.TileText;
+        disc.SortingOrder = BadgeOrder;
+        var badgeText = new GameObject("Number", badge.Transform).AddComponent<TextRenderer>();
+        badgeText.FontSize = 0.8f;
+        badgeText.Color = Art.Accent;
+        badgeText.SortingOrder = BadgeOrder + 1;
+        var numberBadge = tile.AddComponent<NumberBadge>();
+        numberBadge.tile = script;
+        numberBadge.tileNumber = text;
+        numberBadge.badge = badge;
+        numberBadge.badgeNumber = badgeText;
+        badge.SetActive(false);
         var animator = tile.AddComponent<Animator>();
         animator.AddState(CrumbleAnimation(fragments));
         return tile;
@@ -136,6 +163,9 @@ public static class BoardTemplates
         animation.hat = hatPicture;
         animation.animator = animator;
         animation.playerController = controller;
+        var ending = player.AddComponent<RunEndMotion>();
+        ending.playerController = controller;
+        ending.animator = animator;
         return player;
     }
 

@@ -1,3 +1,4 @@
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Scenes;
@@ -5,14 +6,10 @@ namespace Crumble.Scenes;
 /// <summary>Registers every scene of the game with the engine.</summary>
 public static class GameScenes
 {
-    public const string MainMenu = "MainMenu";
-    public const string Gameplay = GameplayScene.Name;
-    public const string Solution = SolutionScene.Name;
-
     public static void RegisterAll()
     {
-        SceneManager.Register(MainMenu, TitleScene.Build);
-        SceneManager.Register(Gameplay, GameplayScene.Build);
-        SceneManager.Register(Solution, SolutionScene.Build);
+        SceneManager.Register(SceneNames.MainMenu, TitleScene.Build);
+        SceneManager.Register(SceneNames.Gameplay, GameplayScene.Build);
+        SceneManager.Register(SceneNames.Solution, SolutionScene.Build);
     }
 }

@@ -8,7 +8,16 @@ namespace Crumble.Scenes;
 /// <summary>The "Gameplay" scene: the board, the caption, shields, pause and hint buttons, and the four in-game menus.</summary>
 public static class GameplayScene
 {
-    public const string Name = "Gameplay";
+    /// <summary>Real seconds a run-end panel waits: the last hop lands in 0.3 s, the hurt look plays 0.7 s.</summary>
+    public const float WinHold = 0.3f, LoseHold = 0.75f;
+
+    private static void Arrives(GameObject menu, float hold)
+    {
+        var entrance = menu.AddComponent<MenuEntrance>();
+        entrance.hold = hold;
+        entrance.dim = menu.GetComponent<UIImage>();
+        entrance.panel = menu.Transform.Find("Panel");
+    }
 
     public static void Build()
     {
@@ -20,6 +29,11 @@ public static class GameplayScene
 
         var caption = UiBuilder.Text(ui, "LevelText", "LEVEL", new Vector2(0, 860), 84, Art.Ink, 600);
         caption.GameObject.AddComponent<LevelText>();
+
+        var owed = UiBuilder.Text(ui, "StepsLeft", "", new Vector2(330, 750), 48, Art.InkSoft, 260);
+        var stepsLeft = owed.GameObject.AddComponent<StepsLeftText>();
+        stepsLeft.owingColor = Art.InkSoft;
+        stepsLeft.readyColor = Art.Goal;
 
         var shields = new GameObject[3];
         for (int i = 0; i < shields.Length; i++)
@@ -47,12 +61,13 @@ public static class GameplayScene
         hint.gameManager = gm;
         hintButton.OnClick.AddListener(hint.OpenHintMenu);
 
-        var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 1200);
+        // The pause panel's controls sit one even step apart below its title.
+        var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 1160);
         var pausePanel = pauseMenu.Transform.Find("Panel")!;
-        UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 120), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
-        UiBuilder.LabelButton(pausePanel, "Restart", "RESTART", new Vector2(0, -100), menuButtons.RestartButtonPressed, false, Art.IconRestart);
-        UiBuilder.LabelButton(pausePanel, "MainMenu", "MENU", new Vector2(0, -320), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
-        TitleScene.SoundButton(pausePanel, new Vector2(0, 320));
+        TitleScene.SoundButton(pausePanel, new Vector2(0, 250));
+        UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 50), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
+        UiBuilder.LabelButton(pausePanel, "Restart", "RESTART", new Vector2(0, -160), menuButtons.RestartButtonPressed, false, Art.IconRestart);
+        UiBuilder.LabelButton(pausePanel, "MainMenu", "MENU", new Vector2(0, -370), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
         var hintMenu = UiBuilder.Menu(ui, "HintMenu", "HINT", 900);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
@@ -64,12 +79,12 @@ public static class GameplayScene
             menuButtons.ResumeButtonPressed();
         }, true, Art.IconPlay);
 
-        var winMenu = UiBuilder.Menu(ui, "WinMenu", "WELL DONE!", 980);
+        var winMenu = UiBuilder.Menu(ui, "WinMenu", "WELL DONE!", 1080);
         var winPanel = winMenu.Transform.Find("Panel")!;
-        UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 180), new Vector2(170), Art.Accent).RaycastTarget = false;
-        UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, -20), menuButtons.LoadNextLevel, true, Art.IconNext);
-        UiBuilder.LabelButton(winPanel, "Restart", "REPLAY", new Vector2(0, -220), menuButtons.RestartButtonPressed, false, Art.IconRestart);
-        UiBuilder.LabelButton(winPanel, "MainMenu", "MENU", new Vector2(0, -410), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 215), new Vector2(170), Art.Accent).RaycastTarget = false;
+        UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, 20), menuButtons.LoadNextLevel, true, Art.IconNext);
+        UiBuilder.LabelButton(winPanel, "Restart", "REPLAY", new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
+        UiBuilder.LabelButton(winPanel, "MainMenu", "MENU", new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", "OOPS!", 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
@@ -77,6 +92,18 @@ public static class GameplayScene
             .GameObject.AddComponent<LoseReasonText>();
         UiBuilder.LabelButton(losePanel, "Restart", "TRY AGAIN", new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
         UiBuilder.LabelButton(losePanel, "MainMenu", "MENU", new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+
+        Arrives(winMenu, hold: WinHold);
+        Arrives(loseMenu, hold: LoseHold);
+        var burst = UiBuilder.Node("WinBurst", ui, Vector2.Zero, Vector2.Zero).AddComponent<WinBurst>();
+        burst.gameManager = gm;
+        burst.stars = new UIImage[14];
+        for (int i = 0; i < burst.stars.Length; i++)
+        {
+            var star = UiBuilder.Image(burst.Transform, "Star" + i, Art.IconStar, Vector2.Zero, new Vector2(i % 3 == 0 ? 90 : 60), Color.White);
+            star.RaycastTarget = false;
+            burst.stars[i] = star;
+        }
 
         pause.PauseMenu = pauseMenu;
         hint.HintMenu = hintMenu;

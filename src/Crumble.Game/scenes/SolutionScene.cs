@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Scenes;
@@ -6,8 +7,6 @@ namespace Crumble.Scenes;
 /// <summary>The "Solution" scene: the same board without hazards, the character walking the stored moves by itself.</summary>
 public static class SolutionScene
 {
-    public const string Name = "Solution";
-
     public static void Build()
     {
         AdsSetup.Create();
@@ -16,6 +15,6 @@ public static class SolutionScene
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
         UiBuilder.Text(ui, "Caption", "SOLUTION", new Vector2(0, 860), 84, Art.Goal, 600);
-        UiBuilder.IconButton(ui, "BackButton", Art.IconBack, new Vector2(-430, 860), () => SceneManager.LoadScene(GameScenes.MainMenu), 140);
+        UiBuilder.IconButton(ui, "BackButton", Art.IconBack, new Vector2(-430, 860), () => SceneManager.LoadScene(SceneNames.MainMenu), 140);
     }
 }

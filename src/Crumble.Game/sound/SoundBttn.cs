@@ -1,3 +1,4 @@
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Sound;
@@ -17,13 +18,13 @@ public sealed class SoundBttn : Component
         if (manager == null) return;
         if (manager.soundOn)
         {
-            Settings.SetInt(SoundManager.SoundStatusKey, 1);
+            Settings.SetInt(ProgressKeys.SoundStatus, 1);
             manager.playBackgroundSound();
             if (image != null) image.Sprite = soundOn;
         }
         else
         {
-            Settings.SetInt(SoundManager.SoundStatusKey, 0);
+            Settings.SetInt(ProgressKeys.SoundStatus, 0);
             if (image != null) image.Sprite = soundOff;
         }
     }

@@ -1,3 +1,4 @@
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Sound;
@@ -9,8 +10,6 @@ namespace Crumble.Sound;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public const string SoundStatusKey = "soundStatus";
-
     /// <summary>Raised after every change of the sound switch; listeners read <see cref="SoundOn"/>.</summary>
     public static event Action? OnSoundTrigger;
 
@@ -52,7 +51,7 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>On when "soundStatus" is absent or 1; any other value is off.</summary>
-    public static bool ReadStoredChoice() => !Settings.HasKey(SoundStatusKey) || Settings.GetInt(SoundStatusKey) == 1;
+    public static bool ReadStoredChoice() => !Settings.HasKey(ProgressKeys.SoundStatus) || Settings.GetInt(ProgressKeys.SoundStatus) == 1;
 
     protected override void Start()
     {
@@ -115,7 +114,7 @@ public sealed class SoundManager : Component
     public void triggerSound()
     {
         soundOn = !soundOn;
-        Settings.SetInt(SoundStatusKey, soundOn ? 1 : 0);
+        Settings.SetInt(ProgressKeys.SoundStatus, soundOn ? 1 : 0);
         SoundUpdate();
     }
 

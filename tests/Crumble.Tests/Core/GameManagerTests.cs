@@ -47,16 +47,16 @@ public class GameManagerTests
     {
         var game = new TestGame();
         using var _ = game;
-        var scene = ManagerScene.Register("Gameplay");
+        var scene = ManagerScene.Register(SceneNames.Gameplay);
         LevelDataLoaded.levelData = LevelWithHazards();
         Time.TimeScale = 0f;
 
-        game.Runtime.LoadSceneNow("Gameplay");
+        game.Runtime.LoadSceneNow(SceneNames.Gameplay);
 
         var gm = scene.Manager;
         Assert.Equal(State.running, gm.GetState());
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(8, game.Runtime.Settings.Count);
+        Assert.Equal(ProgressKeys.Defaults.Count, game.Runtime.Settings.Count);
         Assert.Equal(6, GameManager.totalTilesHealth);
         Assert.Equal([0, 0, 3], Row(gm.tiles, 2));
         Assert.Equal([0, 2, 2], Row(gm.tiles, 3));
@@ -87,7 +87,7 @@ public class GameManagerTests
     {
         var level = new LevelData();
         level.tiles.AddRange(tiles);
-        var (game, scene) = Start("Gameplay", level);
+        var (game, scene) = Start(SceneNames.Gameplay, level);
         using var _ = game;
 
         Assert.Equal(total, GameManager.totalTilesHealth);
@@ -98,7 +98,7 @@ public class GameManagerTests
     public void The_later_record_for_a_cell_sets_its_code()
     {
         var level = new LevelData { tiles = { Tile(2, 0, TileType.NormalTile, 4), Tile(2, 0, TileType.EndTile), Tile(0, 1, (TileType)7, 1) } };
-        var (game, scene) = Start("Gameplay", level);
+        var (game, scene) = Start(SceneNames.Gameplay, level);
         using var _ = game;
 
         Assert.Equal(GameManager.EndCode, scene.Manager.tiles[0, 2]);
@@ -108,7 +108,7 @@ public class GameManagerTests
     [Fact]
     public void The_solution_scene_leaves_the_hazard_arrays_empty_but_copies_the_board_and_moves()
     {
-        var (game, scene) = Start("Solution", LevelWithHazards());
+        var (game, scene) = Start(SceneNames.Solution, LevelWithHazards());
         using var _ = game;
 
         Assert.Empty(scene.Manager.obstacles);
@@ -121,13 +121,13 @@ public class GameManagerTests
     public void Other_scenes_only_write_defaults_and_load_nothing()
     {
         using var log = new LogCapture();
-        var (game, scene) = Start("Level Editor", null);
+        var (game, scene) = Start(SceneNames.LevelEditor, null);
         using var _ = game;
         GameManager.totalTilesHealth = 5;
         game.Step();
 
         Assert.Equal(5, GameManager.totalTilesHealth);
-        Assert.Equal(8, game.Runtime.Settings.Count);
+        Assert.Equal(ProgressKeys.Defaults.Count, game.Runtime.Settings.Count);
         Assert.Empty(scene.Manager.moveTypeList);
         Assert.DoesNotContain(log.Lines, l => l.Contains("Exception"));
     }
@@ -142,7 +142,7 @@ public class GameManagerTests
         using var log = new LogCapture();
         var level = LevelWithHazards();
         level.tiles.Insert(2, Tile(column, row, TileType.NormalTile, 10));
-        var (game, scene) = Start("Gameplay", level);
+        var (game, scene) = Start(SceneNames.Gameplay, level);
         using var _ = game;
 
         var gm = scene.Manager;
@@ -161,25 +161,25 @@ public class GameManagerTests
     public void A_game_scene_started_before_any_level_load_fails_with_an_empty_board()
     {
         using var log = new LogCapture();
-        var (game, scene) = Start("Gameplay", null);
+        var (game, scene) = Start(SceneNames.Gameplay, null);
         using var _ = game;
         GameManager.totalTilesHealth = 3;
-        game.Runtime.LoadSceneNow("Gameplay");
+        game.Runtime.LoadSceneNow(SceneNames.Gameplay);
 
         Assert.Equal(0, GameManager.totalTilesHealth);
         Assert.All(new[] { 0, 1, 2, 3, 4, 5 }, r => Assert.Equal([0, 0, 0], Row(scene.Manager.tiles, r)));
         Assert.Contains(log.Lines, l => l.Contains("GameManager.Awake") && l.Contains("No level has been loaded"));
-        Assert.Equal(8, game.Runtime.Settings.Count);
+        Assert.Equal(ProgressKeys.Defaults.Count, game.Runtime.Settings.Count);
     }
 
     [Fact]
     public void Loading_resets_the_total_and_the_grids_of_an_earlier_level()
     {
-        var (game, scene) = Start("Gameplay", LevelWithHazards());
+        var (game, scene) = Start(SceneNames.Gameplay, LevelWithHazards());
         using var _ = game;
         LevelDataLoaded.levelData = new LevelData { tiles = { Tile(0, 0, TileType.NormalTile, 1) } };
 
-        game.Runtime.LoadSceneNow("Gameplay");
+        game.Runtime.LoadSceneNow(SceneNames.Gameplay);
 
         Assert.Equal(1, GameManager.totalTilesHealth);
         Assert.Equal([2, 0, 0], Row(scene.Manager.tiles, 0));
@@ -193,7 +193,7 @@ public class GameManagerTests
     [InlineData(1, false, false, false)]
     public void Shield_icons_follow_the_lives(int lives, bool icon0, bool icon1, bool icon2)
     {
-        var (game, scene) = Start("Gameplay", new LevelData());
+        var (game, scene) = Start(SceneNames.Gameplay, new LevelData());
         using var _ = game;
         scene.Manager.lives = 1;
         game.Step();
@@ -209,7 +209,7 @@ public class GameManagerTests
     [InlineData(5)]
     public void Lives_outside_one_to_four_keep_the_icons_last_look(int lives)
     {
-        var (game, scene) = Start("Gameplay", new LevelData());
+        var (game, scene) = Start(SceneNames.Gameplay, new LevelData());
         using var _ = game;
         scene.Manager.lives = 2;
         game.Step();
@@ -222,7 +222,7 @@ public class GameManagerTests
     [Fact]
     public void Shield_icons_are_left_alone_outside_the_gameplay_scene()
     {
-        var (game, scene) = Start("Solution", new LevelData());
+        var (game, scene) = Start(SceneNames.Solution, new LevelData());
         using var _ = game;
         scene.Manager.lives = 1;
         game.Step();
@@ -237,7 +237,7 @@ public class GameManagerTests
     [InlineData(State.running, 1f)]
     public void The_time_scale_follows_the_state(State state, float scale)
     {
-        var (game, scene) = Start("Gameplay", new LevelData());
+        var (game, scene) = Start(SceneNames.Gameplay, new LevelData());
         using var _ = game;
         Time.TimeScale = 1f - scale;
 
@@ -254,7 +254,7 @@ public class GameManagerTests
     [InlineData(State.gameOver, false)]
     public void A_finished_run_shows_its_menu_and_freezes_the_game_half_a_second_of_game_time_later(State end, bool won)
     {
-        var (game, scene) = Start("Gameplay", new LevelData());
+        var (game, scene) = Start(SceneNames.Gameplay, new LevelData());
         using var _ = game;
         game.Step(3);
 
@@ -277,7 +277,7 @@ public class GameManagerTests
     [Fact]
     public void The_half_second_is_game_time_and_setting_the_same_state_again_does_not_restart_it()
     {
-        var (game, scene) = Start("Gameplay", new LevelData());
+        var (game, scene) = Start(SceneNames.Gameplay, new LevelData());
         using var _ = game;
         scene.Manager.SetState(State.gameWon);
         Time.TimeScale = 0.5f;
@@ -295,7 +295,7 @@ public class GameManagerTests
     [Fact]
     public void A_state_written_straight_into_the_field_still_ends_the_run()
     {
-        var (game, scene) = Start("Gameplay", new LevelData());
+        var (game, scene) = Start(SceneNames.Gameplay, new LevelData());
         using var _ = game;
         scene.Manager.state = State.characterDieing;
 
@@ -308,7 +308,7 @@ public class GameManagerTests
     [Fact]
     public void The_character_is_created_on_the_start_tile_offset_by_the_templates_position()
     {
-        var (game, scene) = Start("Gameplay", new LevelData());
+        var (game, scene) = Start(SceneNames.Gameplay, new LevelData());
         using var _ = game;
         var startTile = new GameObject("StartTile");
         startTile.Transform.Position = new Vector3(3f, -4.5f, 0f);

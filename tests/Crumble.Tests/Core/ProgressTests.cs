@@ -33,7 +33,7 @@ public class ProgressTests
 
         var stored = keys.Append(ProgressKeys.LevelIndex).Select(k => Settings.GetInt(k).ToString());
         Assert.Equal(after, string.Join(",", stored));
-        Assert.Equal(5, game.Runtime.Settings.Count);
+        Assert.Equal(keys.Length + 1, game.Runtime.Settings.Count);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class ProgressTests
         using var game = new TestGame();
         GameScenes.RegisterAll();
 
-        game.Runtime.LoadSceneNow(GameScenes.MainMenu);
+        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
 
         var expected = new Dictionary<string, int>
         {
@@ -76,15 +76,15 @@ public class ProgressTests
         Settings.SetInt(ProgressKeys.SoundStatus, 0);
         Settings.SetInt(ProgressKeys.LevelPlayed, 0);
 
-        game.Runtime.LoadSceneNow(GameScenes.MainMenu);
+        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step();
-        game.Runtime.LoadSceneNow(GameScenes.MainMenu);
+        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
 
         Assert.Equal(42, Settings.GetInt(ProgressKeys.CurrentLevel));
         Assert.Equal(0, Settings.GetInt(ProgressKeys.SoundStatus));
         Assert.Equal(0, Settings.GetInt(ProgressKeys.LevelPlayed));
         Assert.Equal(101, Settings.GetInt(ProgressKeys.CurrentLevelPack2));
-        Assert.Equal(8, game.Runtime.Settings.Count);
+        Assert.Equal(ProgressKeys.Defaults.Count, game.Runtime.Settings.Count);
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Crumble.Tests.Gameplay;
 
-/// <summary>The character in the "Level Editor" scene: steered by held arrow keys, each move recorded.</summary>
+/// <summary>The character in the SceneNames.LevelEditor scene: steered by held arrow keys, each move recorded.</summary>
 public class EditingModeTests : IDisposable
 {
     private readonly TestGame _game = new();
@@ -15,7 +15,7 @@ public class EditingModeTests : IDisposable
 
     public EditingModeTests()
     {
-        SceneManager.Register("Level Editor", () =>
+        SceneManager.Register(SceneNames.LevelEditor, () =>
         {
             _manager = new GameObject("GameManager").AddComponent<GameManager>();
             var character = new GameObject("Player") { Tag = "Player" };
@@ -25,7 +25,7 @@ public class EditingModeTests : IDisposable
             _player.maxWidth = 3;
             _player.maxHeight = 6;
         });
-        _game.Runtime.LoadSceneNow("Level Editor");
+        _game.Runtime.LoadSceneNow(SceneNames.LevelEditor);
     }
 
     public void Dispose() => _game.Dispose();

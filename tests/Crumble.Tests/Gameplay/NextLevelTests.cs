@@ -23,7 +23,7 @@ public class NextLevelTests
         EngineObject.FindObjectOfType<GamePlayMenusBttns>()!.LoadNextLevel();
         play.Step();
 
-        Assert.Equal(GameScenes.Gameplay, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
         Assert.Equal(next, Settings.GetInt(ProgressKeys.LevelPlayed));
         Assert.Equal(next, Settings.GetInt(ProgressKeys.LevelIndex));
         Assert.True(Settings.GetInt(nextKey) >= next);
@@ -38,7 +38,7 @@ public class NextLevelTests
         EngineObject.FindObjectOfType<GamePlayMenusBttns>()!.LoadNextLevel();
         play.Step();
 
-        Assert.Equal(GameScenes.MainMenu, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
         Assert.Equal(300, Settings.GetInt(ProgressKeys.LevelPlayed));
         Assert.Equal(301, Settings.GetInt(ProgressKeys.LevelIndex));
     }
@@ -71,7 +71,7 @@ public class NextLevelTests
 
         EngineObject.FindObjectOfType<GamePlayMenusBttns>()!.RestartButtonPressed();
         play.Step(3);
-        Assert.Equal(GameScenes.Gameplay, SceneManager.ActiveSceneName);
+        Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
         Assert.Equal(8, Settings.GetInt(ProgressKeys.LevelPlayed));
         Assert.Equal(8, Settings.GetInt(ProgressKeys.LevelIndex));
         Assert.Equal(1, GameManager.totalTilesHealth);

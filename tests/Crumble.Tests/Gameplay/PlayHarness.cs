@@ -15,7 +15,7 @@ public sealed class PlayHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PlayHarness(LevelData level, string scene = GameScenes.Gameplay, int played = 5)
+    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5)
     {
         Game = new TestGame(shippedResources: true);
         SoundManager.ResetForNewRuntime();

@@ -15,7 +15,7 @@ public class SolutionPlaybackTests
         level.moves.AddRange(new[] { MoveType.up, MoveType.right, MoveType.up });
         level.obstacles.Add(new ObstacleData { startingPoint = new Vector2(-8, 0), endPoint = new Vector2(8, 0), posY = 4 });
         level.snakes.Add(1);
-        using var play = new PlayHarness(level, GameScenes.Solution);
+        using var play = new PlayHarness(level, SceneNames.Solution);
 
         var player = play.Player;
         Assert.True(player.isSolution);

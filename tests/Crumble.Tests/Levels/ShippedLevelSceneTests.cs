@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.Engine;
 using Crumble.Scenes;
 using Crumble.Sound;
@@ -45,7 +45,7 @@ public sealed class ShippedLevelSceneTests : IDisposable
         var failures = new List<string>();
         foreach (var level in ShippedLevels.Levels)
         {
-            Load(level.Number, GameScenes.Solution);
+            Load(level.Number, SceneNames.Solution);
             _game.Step(SetupFrames);
             var manager = EngineObject.FindObjectOfType<GameManager>()!;
             var player = EngineObject.FindObjectOfType<PlayerController>()!;
@@ -73,7 +73,7 @@ public sealed class ShippedLevelSceneTests : IDisposable
         int hits = 0;
         foreach (var level in ShippedLevels.Levels)
         {
-            Load(level.Number, GameScenes.Gameplay);
+            Load(level.Number, SceneNames.Gameplay);
             var manager = EngineObject.FindObjectOfType<GameManager>()!;
             _game.Step(SetupFrames);
             foreach (var move in level.Record.moves)

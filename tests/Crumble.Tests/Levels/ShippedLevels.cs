@@ -1,6 +1,6 @@
 using System.Globalization;
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.Engine;
 
 namespace Crumble.Tests.Levels;

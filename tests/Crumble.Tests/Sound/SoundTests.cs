@@ -22,7 +22,7 @@ public class SoundTests
         SoundManager.ResetForNewRuntime();
         game.Runtime.Audio.Recording = true;
         GameScenes.RegisterAll();
-        game.Runtime.LoadSceneNow(GameScenes.MainMenu);
+        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step(2);
         return game;
     }
@@ -34,7 +34,7 @@ public class SoundTests
         Assert.True(SoundManager.Instance!.SoundOn);
         Assert.Equal(1, Plays(game.Runtime, "Music"));
         Assert.True(SoundManager.Instance.backgroundSound!.IsPlaying);
-        Assert.Equal(1, Settings.GetInt("soundStatus"));
+        Assert.Equal(1, Settings.GetInt(ProgressKeys.SoundStatus));
         var button = EngineObject.FindObjectOfType<SoundBttn>()!;
         Assert.Same(button.soundOn, button.image!.Sprite);
     }
@@ -47,7 +47,7 @@ public class SoundTests
     public void Only_a_stored_one_reads_as_sound_on(int stored, bool on)
     {
         using var game = new TestGame(shippedResources: true);
-        Settings.SetInt("soundStatus", stored);
+        Settings.SetInt(ProgressKeys.SoundStatus, stored);
         StartMenu(game);
         Assert.Equal(on, SoundManager.Instance!.SoundOn);
         Assert.Equal(on ? 1 : 0, Plays(game.Runtime, "Music"));
@@ -68,7 +68,7 @@ public class SoundTests
         play.Press(Key.Escape);
         Assert.False(manager.SoundOn);
         Assert.False(manager.backgroundSound.IsPlaying);
-        Assert.Equal(0, Settings.GetInt("soundStatus"));
+        Assert.Equal(0, Settings.GetInt(ProgressKeys.SoundStatus));
 
         play.Move(Key.Up);
         play.Move(Key.Right);
@@ -111,7 +111,7 @@ public class SoundTests
         button.OnClick();
         Assert.True(manager.SoundOn);
         Assert.True(manager.backgroundSound.IsPlaying);
-        Assert.Equal(1, Settings.GetInt("soundStatus"));
+        Assert.Equal(1, Settings.GetInt(ProgressKeys.SoundStatus));
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class SoundTests
     {
         using var game = StartMenu();
         var first = SoundManager.Instance!;
-        game.Runtime.LoadSceneNow(GameScenes.MainMenu);
+        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         Assert.Same(first, SoundManager.Instance);
         Assert.Single(EngineObject.FindObjectsOfType<SoundManager>());
         Assert.False(first.IsDestroyed);

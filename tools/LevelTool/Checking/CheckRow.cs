@@ -1,4 +1,4 @@
-using Crumble.Core.Rules;
+using Crumble.Rules;
 
 namespace Crumble.LevelTool.Checking;
 

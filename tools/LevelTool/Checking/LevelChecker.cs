@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.Engine;
 using Crumble.LevelTool.Fairness;
 using Crumble.LevelTool.Generation;

@@ -1,5 +1,5 @@
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.Engine;
 
 namespace Crumble.LevelTool.Checking;
@@ -24,7 +24,7 @@ public sealed record LevelFigures(int Level, LevelData Record, Board Board, Solv
 
     public int Hazards => Record.obstacles.Count + Record.snakes.Count;
 
-    public double Difficulty => Core.Rules.Difficulty.Score(Search, Hazards);
+    public double Difficulty => Rules.Difficulty.Score(Search, Hazards);
 
     /// <summary>Reads and solves every level that parses into a playable board; the others are listed in <paramref name="problems"/>.</summary>
     public static List<LevelFigures> ReadAll(string folder, out List<string> problems)

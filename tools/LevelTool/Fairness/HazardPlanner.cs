@@ -1,5 +1,5 @@
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.LevelTool.Generation;
 
 namespace Crumble.LevelTool.Fairness;

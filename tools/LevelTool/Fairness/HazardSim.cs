@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 using Crumble.Scenes;
 
 namespace Crumble.LevelTool.Fairness;

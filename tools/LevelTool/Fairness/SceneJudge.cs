@@ -31,7 +31,7 @@ public sealed class SceneJudge : IDisposable
 
     public ReplayResult PlayGameplay(LevelData level)
     {
-        Load(level, GameScenes.Gameplay);
+        Load(level, SceneNames.Gameplay);
         var input = _runtime.Input;
         Step(ReplaySchedule.SetupFrames);
         var manager = EngineObject.FindObjectOfType<GameManager>()
@@ -52,7 +52,7 @@ public sealed class SceneJudge : IDisposable
     /// <summary>Watches the playback to its end: it must stop on the end tile with every number used and the run not lost.</summary>
     public ReplayResult PlaySolution(LevelData level, Vector3 endTilePosition)
     {
-        Load(level, GameScenes.Solution);
+        Load(level, SceneNames.Solution);
         Step(ReplaySchedule.SetupFrames);
         var manager = EngineObject.FindObjectOfType<GameManager>()
             ?? throw new InvalidOperationException("The Solution scene has no GameManager.");

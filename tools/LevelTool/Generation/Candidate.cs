@@ -1,5 +1,5 @@
 using Crumble.Core;
-using Crumble.Core.Rules;
+using Crumble.Rules;
 
 namespace Crumble.LevelTool.Generation;
 

@@ -66,7 +66,11 @@ public sealed class MockBoard
                 switch (code)
                 {
                     case 'S': Draw(canvas, "Tiles/Start", box); break;
-                    case 'E': Draw(canvas, "Tiles/End", box); break;
+                    case 'E':
+                        Draw(canvas, "Tiles/GoalGlow", box);
+                        Draw(canvas, "Tiles/End", box);
+                        Draw(canvas, "Tiles/GoalStar", box);
+                        break;
                     case 'C':
                         Draw(canvas, "Tiles/Number", box);
                         DrawNumber(canvas, box, "0", numberFont, numberPaint);

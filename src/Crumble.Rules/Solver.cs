@@ -1,4 +1,6 @@
-namespace Crumble.Core.Rules;
+using Crumble.Core;
+
+namespace Crumble.Rules;
 
 /// <summary>
 /// Exhaustive search over every walk of a board, remembering each position (the character's cell

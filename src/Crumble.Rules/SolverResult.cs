@@ -1,4 +1,4 @@
-namespace Crumble.Core.Rules;
+namespace Crumble.Rules;
 
 /// <summary>
 /// What an exhaustive search found on one board.

@@ -1,4 +1,4 @@
-namespace Crumble.Core.Rules;
+namespace Crumble.Rules;
 
 /// <summary>What one move does to a walk.</summary>
 public enum StepOutcome

@@ -6,14 +6,17 @@ namespace Crumble.Desktop;
 internal readonly record struct MouseButtonEvent(bool Down, int Button, int X, int Y);
 
 /// <summary>
-/// Hears every mouse button press and release from SDL as it happens. MonoGame only offers the
-/// button state at frame time, which loses a click pressed and released between two frames (a
-/// touchpad tap often is).
+/// Hears the window's mouse events from SDL as they happen: every button press and release, and
+/// where the pointer last moved. MonoGame only offers the mouse state at frame time, which loses
+/// a click pressed and released between two frames (a touchpad tap often is), and its position
+/// comes from the global pointer, which stays put through a drag when the pointer is warped
+/// (remote desktops, VNC, xdotool) while the window's own motion events carry the new positions.
 /// </summary>
-internal sealed class MouseButtonEvents : IDisposable
+internal sealed class PointerEvents : IDisposable
 {
     private const int Capacity = 64;
     // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), then button, state, clicks, padding, x, y.
+    // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (4 bytes each), then x, y: the same offsets.
     private const int ButtonOffset = 16;
     private const int XOffset = 20;
     private const int YOffset = 24;
@@ -23,13 +26,15 @@ internal sealed class MouseButtonEvents : IDisposable
     private readonly Sdl.EventFilter _filter;
     private IntPtr _filterPointer;
     private int _count;
+    private int _pointerX, _pointerY;
+    private bool _pointerKnown;
 
-    private MouseButtonEvents() => _filter = OnEvent;
+    private PointerEvents() => _filter = OnEvent;
 
     /// <summary>Starts listening, or returns null when SDL cannot be reached (the caller then compares states).</summary>
-    public static MouseButtonEvents? TryInstall()
+    public static PointerEvents? TryInstall()
     {
-        var events = new MouseButtonEvents();
+        var events = new PointerEvents();
         try
         {
             if (Sdl.SDL_WasInit(Sdl.InitVideo) == 0) return null;
@@ -55,12 +60,29 @@ internal sealed class MouseButtonEvents : IDisposable
         }
     }
 
+    /// <summary>Where the window last saw the pointer, in window points; false until it has seen it once.</summary>
+    public bool TryGetPointer(out int x, out int y)
+    {
+        lock (_gate)
+        {
+            x = _pointerX;
+            y = _pointerY;
+            return _pointerKnown;
+        }
+    }
+
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         // Nothing may escape into SDL's native frames.
         try
         {
             uint type = (uint)Marshal.ReadInt32(sdlEvent, 0);
+            if (type == Sdl.MouseMotion)
+            {
+                int x = Marshal.ReadInt32(sdlEvent, XOffset), y = Marshal.ReadInt32(sdlEvent, YOffset);
+                lock (_gate) SetPointer(x, y);
+                return 1;
+            }
             if (type != Sdl.MouseButtonDown && type != Sdl.MouseButtonUp) return 1;
             int button = Marshal.ReadByte(sdlEvent, ButtonOffset) switch
             {
@@ -74,6 +96,7 @@ internal sealed class MouseButtonEvents : IDisposable
             lock (_gate)
             {
                 if (_count < Capacity) _queue[_count++] = e;
+                SetPointer(e.X, e.Y);
             }
         }
         catch (Exception)
@@ -81,6 +104,13 @@ internal sealed class MouseButtonEvents : IDisposable
             // A lost event is better than a crash in native code; the state check catches up next frame.
         }
         return 1;
+    }
+
+    private void SetPointer(int x, int y)
+    {
+        _pointerX = x;
+        _pointerY = y;
+        _pointerKnown = true;
     }
 
     public void Dispose()

@@ -1,4 +1,4 @@
-namespace Crumble.Core.Rules;
+namespace Crumble.Rules;
 
 /// <summary>What a cell of the board holds, as far as the rules care.</summary>
 public enum CellKind

@@ -1,4 +1,4 @@
-namespace Crumble.Core.Rules;
+namespace Crumble.Rules;
 
 /// <summary>
 /// One number for how hard a level is, from the solver's figures.

@@ -1,17 +1,19 @@
 using System.Globalization;
+using Crumble.Core;
 
-namespace Crumble.Core.Rules;
+namespace Crumble.Rules;
 
 /// <summary>
 /// A level's board as the rules see it: 6 rows by 3 columns of cells (cell = row x 3 + column),
 /// each a hole, the start tile, a numbered tile with its number, or the end tile. It is read from
-/// a level record the way <see cref="GameManager"/> reads one, and it lists what makes a record
+/// a level record the way the game's <c>GameManager</c> reads one (a mirror of it, kept in step by
+/// the model-versus-scene tests), and it lists what makes a record
 /// unfit to play: the rules below hold exactly only for a board without problems.
 /// </summary>
 public sealed class Board
 {
-    public const int Rows = GameManager.Rows;
-    public const int Columns = GameManager.Columns;
+    public const int Rows = 6;
+    public const int Columns = 3;
     public const int CellCount = Rows * Columns;
 
     /// <summary>Every cell but the start and the end.</summary>
@@ -147,7 +149,7 @@ public sealed class Board
         }
     }
 
-    /// <summary>Reads a level record as <see cref="GameManager"/> does: in list order, a later record for a cell overwriting an earlier one, every numbered record adding to the total.</summary>
+    /// <summary>Reads a level record as the game's <c>GameManager</c> does: in list order, a later record for a cell overwriting an earlier one, every numbered record adding to the total.</summary>
     public static Board FromLevel(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);

@@ -1,4 +1,4 @@
-namespace Crumble.Core.Rules;
+namespace Crumble.Rules;
 
 /// <summary>How a list of moves ends.</summary>
 public enum WalkEnd

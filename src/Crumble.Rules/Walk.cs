@@ -1,4 +1,6 @@
-namespace Crumble.Core.Rules;
+using Crumble.Core;
+
+namespace Crumble.Rules;
 
 /// <summary>Plays a list of moves from the start tile, such as a level's stored solution.</summary>
 public static class Walk

@@ -1,13 +1,16 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using Crumble.Engine;
+using Xunit;
 using Xunit.Abstractions;
 
-namespace Crumble.Engine.Tests;
+namespace Crumble.Tests.Storage;
 
 /// <summary>
-/// Kills a process in the middle of a burst of settings commits, again and again, and checks that
-/// the file it leaves always parses and holds at least every value the process saw committed.
+/// Kills a process in the middle of a burst of durable writes (settings commits, or level files
+/// saved by the level writer), again and again, and checks that the file it leaves always parses
+/// and holds at least every value the process saw written.
 /// </summary>
 public sealed class StoreKillTests : IDisposable
 {
@@ -37,10 +40,14 @@ public sealed class StoreKillTests : IDisposable
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
-    [Fact]
-    public async Task TheStoreSurvivesKillsAtRandomMomentsDuringABurstOfWrites()
+    [Theory]
+    [InlineData("store")]
+    [InlineData("level")]
+    public async Task TheFileSurvivesKillsAtRandomMomentsDuringABurstOfWrites(string writer)
     {
         var program = StressProgram();
+        var target = writer == "store" ? _dir : Path.Combine(_dir, "12.json");
+        var file = writer == "store" ? Path.Combine(_dir, SettingsStore.FileName) : target;
         var random = new Random(20240611);
         var committed = new Dictionary<string, int>();
         int totalCommits = 0;
@@ -54,7 +61,8 @@ public sealed class StoreKillTests : IDisposable
             };
             start.ArgumentList.Add("exec");
             start.ArgumentList.Add(program);
-            start.ArgumentList.Add(_dir);
+            start.ArgumentList.Add(writer);
+            start.ArgumentList.Add(target);
             using var process = Process.Start(start)!;
             var stderr = process.StandardError.ReadToEndAsync();
             var stdout = process.StandardOutput.BaseStream;
@@ -90,19 +98,22 @@ public sealed class StoreKillTests : IDisposable
                 totalCommits++;
             }
 
-            var file = Path.Combine(_dir, SettingsStore.FileName);
             using var doc = JsonDocument.Parse(File.ReadAllBytes(file)); // throws if a kill left it half-written
             foreach (var (key, value) in committed)
                 Assert.True(doc.RootElement.GetProperty(key).GetInt32() >= value, $"run {run}: {key} lost its committed value {value}");
             Assert.DoesNotContain("could not", await stderr);
         }
-        using (var capture = new LogCapture())
+        if (writer == "store")
         {
+            using var capture = new LogCapture();
             var store = new SettingsStore(_dir);
             foreach (var (key, value) in committed) Assert.True(store.GetInt(key) >= value);
             Assert.Empty(capture.Lines);
         }
-        _output.WriteLine($"{Runs} kills, {totalCommits} commits seen");
+        // A kill between the temporary file and the rename may leave that file behind; nothing else may stay.
+        var others = Directory.GetFileSystemEntries(_dir).Where(f => f != file && !AtomicFile.IsTemporaryFileOf(file, f));
+        Assert.Empty(others);
+        _output.WriteLine($"{writer}: {Runs} kills, {totalCommits} writes seen");
         Assert.True(totalCommits >= Runs);
     }
 }

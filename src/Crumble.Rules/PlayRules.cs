@@ -1,7 +1,12 @@
-namespace Crumble.Core.Rules;
+using Crumble.Core;
+
+namespace Crumble.Rules;
 
 /// <summary>
-/// The one statement of what a move does, shared by every walk and by the solver. In play a
+/// What a move does, shared by every walk and by the solver. The game itself plays by its
+/// components (<c>PlayerController</c>, <c>TileScript</c>, <c>GameManager</c>); this model mirrors
+/// them, and the model-versus-scene tests (every shipped level and every hand-worked walk played
+/// both here and through the real scenes) keep the two in step: change both together. In play a
 /// numbered tile uses up one of the level's total when the character steps onto it and lowers its
 /// own number when the character steps off; since every step on is followed by a step off (or by
 /// the end of the walk on the end tile), counting the use on entry gives the same walks.

@@ -1,4 +1,4 @@
-namespace Crumble.Core.Rules;
+namespace Crumble.Rules;
 
 /// <summary>
 /// Where the character stands and how many more times each numbered tile may be entered, packed

@@ -1,0 +1,47 @@
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Crumble.WindowTests;
+
+/// <summary>Full screen on a bare X display, where no window manager grows or places the window.</summary>
+public sealed class FullScreenTests : IDisposable
+{
+    private VirtualDesktop? _desktop;
+
+    [SkippableFact]
+    public void F11_covers_the_whole_display_and_a_second_F11_brings_the_window_back()
+    {
+        string? why = VirtualDesktop.WhyUnavailable();
+        Skip.If(why != null, why);
+        _desktop = VirtualDesktop.Start();
+        Assert.True(_desktop.StartGame("MainMenu"), "The game window did not come up.\n" + _desktop.LogTail());
+        string window = _desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
+        var windowed = Geometry(window);
+        Assert.Equal((540, 960), (windowed.Width, windowed.Height));
+
+        // Keys go to the window under the pointer when nothing else gives focus; the first frames are slow on software GL.
+        _desktop.Xdotool("mousemove", "--window", window, "20", "20");
+        Thread.Sleep(1500);
+        _desktop.Xdotool("key", "F11");
+        Assert.True(VirtualDesktop.WaitFor(() => Geometry(window) == (0, 0, 1280, 1024), 10),
+            $"Full screen left the window at {Geometry(window)}.\n" + _desktop.LogTail());
+
+        _desktop.Xdotool("mousemove", "--window", window, "20", "20");
+        _desktop.Xdotool("key", "F11");
+        Assert.True(VirtualDesktop.WaitFor(() => Geometry(window) == windowed, 10),
+            $"Leaving full screen put the window at {Geometry(window)}, not back at {windowed}.\n" + _desktop.LogTail());
+        Assert.False(_desktop.GameHasExited);
+    }
+
+    private (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        // "Position: 370,32 (screen: 0)" and "Geometry: 540x960".
+        string text = _desktop!.Xdotool("getwindowgeometry", window);
+        var position = Regex.Match(text, @"Position: (-?\d+),(-?\d+)");
+        var size = Regex.Match(text, @"Geometry: (\d+)x(\d+)");
+        if (!position.Success || !size.Success) return (-1, -1, -1, -1);
+        return (int.Parse(position.Groups[1].Value), int.Parse(position.Groups[2].Value), int.Parse(size.Groups[1].Value), int.Parse(size.Groups[2].Value));
+    }
+
+    public void Dispose() => _desktop?.Dispose();
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Crumble.WindowTests;
+
+/// <summary>
+/// A virtual X display with the real game running on it, driven by xdotool as a player at the
+/// desktop would drive it. Everything started is stopped on dispose, the game before its display.
+/// </summary>
+public sealed class VirtualDesktop : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<Process> _started = new();
+    private readonly string _xdotool;
+    private int _display;
+    private Process? _game;
+
+    private VirtualDesktop(string xdotool) => _xdotool = xdotool;
+
+    /// <summary>Why no desktop can be had here, or null when Xvfb and xdotool are both installed.</summary>
+    public static string? WhyUnavailable() =>
+        Which("Xvfb") == null || Which("xdotool") == null ? "Xvfb and xdotool are needed to drive a real window." : null;
+
+    public static VirtualDesktop Start()
+    {
+        var desktop = new VirtualDesktop(Which("xdotool")!);
+        try
+        {
+            desktop._display = desktop.StartDisplay(Which("Xvfb")!);
+        }
+        catch
+        {
+            desktop.Dispose();
+            throw;
+        }
+        return desktop;
+    }
+
+    public string LogFile => Path.Combine(_folder.Path, "crumble.log");
+
+    public bool GameHasExited => _game?.HasExited ?? true;
+
+    /// <summary>Starts the game and waits until its window is up on <paramref name="scene"/>; false when it never came.</summary>
+    public bool StartGame(string scene, params string[] arguments)
+    {
+        var folder = GameProcess.GameFolder();
+        var appHost = Path.Combine(folder, "Crumble");
+        _game = File.Exists(appHost)
+            ? StartProcess(appHost, _display, arguments)
+            : StartProcess("dotnet", _display, new[] { Path.Combine(folder, "Crumble.dll") }.Concat(arguments).ToArray());
+        return WaitFor(() => LogText().Contains($"Scene loaded: {scene}") && Xdotool("search", "--name", "Crumble").Length > 0, 30);
+    }
+
+    /// <summary>Runs xdotool on the display and returns what it printed.</summary>
+    public string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = $":{_display}";
+        using var process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return output.Trim();
+    }
+
+    public string LogText() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
+
+    public string LogTail() => File.Exists(LogFile) ? string.Join("\n", File.ReadLines(LogFile).TakeLast(20)) : "(no log)";
+
+    /// <summary>The stored moves of a level file shipped with the game (0 up, 1 right, 2 down, 3 left).</summary>
+    public static int[] StoredMoves(int level)
+    {
+        var file = Path.Combine(GameProcess.GameFolder(), "Resources", "Levels", $"{level}.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        return doc.RootElement.GetProperty("moves").EnumerateArray().Select(m => m.GetInt32()).ToArray();
+    }
+
+    public static bool WaitFor(Func<bool> condition, int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    private int StartDisplay(string xvfb)
+    {
+        // A free display number: no lock file, and the server really comes up on it.
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            int n = Random.Shared.Next(200, 900);
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            var server = StartProcess(xvfb, null, $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp");
+            if (WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}") || server.HasExited, 10) && !server.HasExited) return n;
+        }
+        throw new InvalidOperationException("No virtual display could be started.");
+    }
+
+    private Process StartProcess(string file, int? display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        if (display != null) start.Environment["DISPLAY"] = $":{display}";
+        start.Environment["CRUMBLE_DATA_DIR"] = _folder.Path;
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_folder.Path, "cache");
+        if (!start.Environment.ContainsKey("ALSOFT_DRIVERS")) start.Environment["ALSOFT_DRIVERS"] = "null";
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        _started.Add(process);
+        return process;
+    }
+
+    private static string? Which(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        for (int i = _started.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                if (!_started[i].HasExited)
+                {
+                    _started[i].Kill(entireProcessTree: true);
+                    _started[i].WaitForExit(5000);
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+            _started[i].Dispose();
+        }
+        _folder.Dispose();
+    }
+}
