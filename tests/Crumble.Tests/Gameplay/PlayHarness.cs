@@ -26,6 +26,8 @@ public sealed class PlayHarness : IDisposable
         SaveData.Load(played);
         Settings.SetInt(ProgressKeys.LevelPlayed, played);
         Settings.SetInt(ProgressKeys.LevelIndex, played);
+        // The consent question was answered on an earlier run: no pop-up may hold the input.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         Game.Runtime.LoadSceneNow(scene);
         // The board is built on the first frame, the character set up on the next.
         Step(3);

@@ -75,6 +75,9 @@ public sealed class PlayLevel1Tests : IDisposable
         Skip.If(why != null, why);
         _desktop = VirtualDesktop.Start();
         Assert.True(_desktop.StartGame("Gameplay", "--level", "1"), "The game window did not come up.\n" + _desktop.LogTail());
+        // A first run: the consent question comes first.
+        Thread.Sleep(1500);
+        _desktop.AnswerConsent(yes: false);
         return _desktop;
     }
 
