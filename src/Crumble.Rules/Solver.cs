@@ -66,6 +66,15 @@ public sealed class Solver
         return new SolverResult(root.Count, root.Count >= SolutionCap, live, _deadEnds.Count, root.Chance, _memo.Count, Complete: true);
     }
 
+    /// <summary>Whether some list of moves still wins from <paramref name="from"/>, a position part way through a walk of <paramref name="board"/>.</summary>
+    public bool CanWin(Board board, WalkState from)
+    {
+        Prepare(board);
+        _stateBudget = int.MaxValue;
+        _solutionLimit = long.MaxValue;
+        return Explore(from).Count > 0;
+    }
+
     /// <summary>Up to <paramref name="limit"/> winning lists of moves, in the order up, right, down, left at every branch.</summary>
     public List<MoveType[]> FindSolutions(Board board, int limit)
     {

@@ -34,6 +34,29 @@ public readonly struct WalkState : IEquatable<WalkState>
         return new WalkState(bits, board.Total);
     }
 
+    /// <summary>
+    /// A walk part way through: the character on <paramref name="cell"/> and, for each numbered
+    /// tile in the board's order, how many more times it may be entered.
+    /// </summary>
+    public static WalkState Of(Board board, int cell, ReadOnlySpan<int> remaining)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (cell < 0 || cell >= Board.CellCount) throw new ArgumentOutOfRangeException(nameof(cell), $"Cell {cell} is not on the board.");
+        if (remaining.Length != board.NumberedCount)
+            throw new ArgumentException($"The board has {board.NumberedCount} numbered tiles, not {remaining.Length}.", nameof(remaining));
+        ulong bits = (ulong)cell << CellShift;
+        int left = 0;
+        for (int i = 0; i < remaining.Length; i++)
+        {
+            int r = remaining[i];
+            if (r < 0 || r > board.Number(board.NumberedCell(i)))
+                throw new ArgumentOutOfRangeException(nameof(remaining), $"Tile {i} cannot have {r} left of its {board.Number(board.NumberedCell(i))}.");
+            bits |= (ulong)r << (i * BitsPerNumber);
+            left += r;
+        }
+        return new WalkState(bits, left);
+    }
+
     internal WalkState At(int cell) => new((Bits & ((1UL << CellShift) - 1)) | ((ulong)cell << CellShift), Left);
 
     internal WalkState UseOne(int numberedIndex, int cell) =>

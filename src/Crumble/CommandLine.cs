@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Crumble.Desktop;
+using Localization;
 
 namespace Crumble;
 
@@ -31,6 +32,9 @@ public sealed class LaunchOptions
 
     /// <summary>A house ad to put on screen at once ("--ad-preview"), for looking at it.</summary>
     public string? AdPreview { get; set; }
+
+    /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
+    public DeviceLanguage? Language { get; set; }
 
     public DesktopHostOptions ToHostOptions(IReadOnlyCollection<string>? openableFiles = null) => new()
     {
@@ -77,6 +81,8 @@ public static class CommandLine
             (o, v) => Seconds("--ad-latency", v, n => o.AdLatency = n)),
         new("--ad-preview", "KIND", "put a house ad on screen at once: interstitial or video",
             (o, v) => v is "interstitial" or "video" ? Set(() => o.AdPreview = v) : $"--ad-preview expects interstitial or video, got '{v}'"),
+        new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
+            ParseLanguage),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
@@ -172,6 +178,18 @@ public static class CommandLine
             return $"{name} expects a level from 1 to 300, or -1 for the tutorial level, got '{value}'";
         set(n);
         return null;
+    }
+
+    private static string? ParseLanguage(LaunchOptions options, string value)
+    {
+        // Names only, one at a time: the enum parser would also take numbers and comma lists.
+        foreach (var language in Enum.GetValues<DeviceLanguage>())
+        {
+            if (!string.Equals(language.ToString(), value, StringComparison.OrdinalIgnoreCase)) continue;
+            options.Language = language;
+            return null;
+        }
+        return $"--language expects a language name such as English, German or ChineseSimplified, got '{value}'";
     }
 
     private static string? ParseSize(LaunchOptions options, string value)

@@ -3,6 +3,7 @@ using Crumble.Engine;
 using Crumble.Platform;
 using Crumble.Scenes;
 using GDPR;
+using Localization;
 
 namespace Crumble;
 
@@ -28,7 +29,8 @@ public static class Program
         Log.OpenFile(paths.LogFilePath);
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { Paths = paths });
+            using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable) });
+            DeviceLocale.Forced = parsed.Options.Language;
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)]));
             AdNetwork.Configure(AdOptions(parsed.Options));

@@ -14,6 +14,7 @@ public sealed class SoundSetTests : IClassFixture<RenderedSounds>
     [InlineData("Fall", 1, 0.5, 0.8)]
     [InlineData("Tile", 1, 0.4, 0.7)]
     [InlineData("Snake", 1, 0.6, 1.0)]
+    [InlineData("Win", 1, 0.8, 1.2)]
     public void EachSoundHasItsFormatAndLength(string name, int channels, double minSeconds, double maxSeconds)
     {
         var sound = _sounds.ByName[name];
@@ -27,6 +28,7 @@ public sealed class SoundSetTests : IClassFixture<RenderedSounds>
     [InlineData("Fall", -18.5, -13.5)]
     [InlineData("Tile", -18.5, -13.5)]
     [InlineData("Snake", -18.5, -13.5)]
+    [InlineData("Win", -18.5, -13.5)]
     public void NothingClipsOrDriftsAndTheMusicSitsUnderTheEffects(string name, double minRmsDb, double maxRmsDb)
     {
         var levels = _sounds.ByName[name].Levels;
@@ -63,6 +65,7 @@ public sealed class SoundSetTests : IClassFixture<RenderedSounds>
     [InlineData("Fall")]
     [InlineData("Tile")]
     [InlineData("Snake")]
+    [InlineData("Win")]
     public void EffectsStartAndEndInSilence(string name)
     {
         short[] pcm = _sounds.ByName[name].Pcm;

@@ -15,5 +15,6 @@ internal static class SoundSet
         new("Fall", false, FallSound.Render),
         new("Tile", false, TileSound.Render),
         new("Snake", false, SnakeSound.Render),
+        new("Win", false, WinSound.Render),
     };
 }

@@ -1,5 +1,6 @@
 using Crumble.Core;
 using Crumble.Engine;
+using Localization;
 
 namespace Crumble.Menus;
 
@@ -11,15 +12,19 @@ public sealed class LoseReasonText : Component
         var text = GetComponent<UIText>();
         var player = FindObjectOfType<PlayerController>();
         if (text == null || player == null) return;
+        text.Font = LanguageManager.GetFont();
         text.Text = Describe(player.Loss);
     }
 
-    public static string Describe(LossCause cause) => cause switch
+    /// <summary>The sentence for a cause, in the language in use.</summary>
+    public static string Describe(LossCause cause) => LanguageManager.Get(KeyOf(cause));
+
+    public static string KeyOf(LossCause cause) => cause switch
     {
-        LossCause.Hole => "You fell into a hole.",
-        LossCause.OffTheBoard => "You stepped off the board.",
-        LossCause.Hazard => "The hazards got the better of you.",
-        LossCause.TooEarly => "Use up every number before the goal.",
-        _ => "Give it another go.",
+        LossCause.Hole => "lose.hole",
+        LossCause.OffTheBoard => "lose.off_board",
+        LossCause.Hazard => "lose.hazard",
+        LossCause.TooEarly => "lose.too_early",
+        _ => "lose.other",
     };
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crumble.Core;
 using Crumble.Engine;
+using Localization;
 
 namespace Crumble.Menus;
 
@@ -11,8 +12,9 @@ namespace Crumble.Menus;
 /// </summary>
 public sealed class StepsLeftText : Component
 {
-    public const string ReadyText = "Goal ready";
-    public const string LeftFormat = "{0} left";
+    /// <summary>Keys of the language files: the text once nothing is owed, and the count with its number as {0}.</summary>
+    public const string ReadyKey = "steps.ready";
+    public const string LeftKey = "steps.left";
 
     public UIText? text;
     public Color owingColor = Color.White;
@@ -21,7 +23,7 @@ public sealed class StepsLeftText : Component
     [NotCopied] private int _shown = int.MinValue;
 
     public static string Describe(int owed) =>
-        owed <= 0 ? ReadyText : string.Format(CultureInfo.CurrentCulture, LeftFormat, owed);
+        owed <= 0 ? LanguageManager.Get(ReadyKey) : string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(LeftKey), owed);
 
     protected override void Start()
     {
@@ -37,6 +39,7 @@ public sealed class StepsLeftText : Component
         // The text is built only when the number changes, never on a frame where nothing happened.
         if (owed == _shown || text == null) return;
         _shown = owed;
+        text.Font = LanguageManager.GetFont();
         text.Text = Describe(owed);
         text.Color = owed == 0 ? readyColor : owingColor;
     }

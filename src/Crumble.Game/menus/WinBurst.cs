@@ -1,12 +1,13 @@
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Sound;
 
 namespace Crumble.Menus;
 
 /// <summary>
 /// The small celebration of a won level: a burst of stars thrown up from the goal, falling and
-/// fading over about a second of real time, over the dimmed board and under nothing. The stars
+/// fading over about a second of real time, over the dimmed board, with a short rising jingle. The stars
 /// are made with the scene and reused, so a win creates nothing.
 /// </summary>
 public sealed class WinBurst : Component
@@ -66,6 +67,7 @@ public sealed class WinBurst : Component
     private void Launch()
     {
         _played = true;
+        SoundManager.Instance?.playWinSound();
         var goal = GameObject.FindWithTag("EndTile");
         var camera = Camera.Main;
         _origin = goal != null && camera != null ? Canvas.ScreenToCanvas(camera.WorldToScreenPoint(goal.Transform.Position)) : Vector2.Zero;

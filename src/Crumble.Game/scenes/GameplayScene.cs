@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
+using Localization;
 
 namespace Crumble.Scenes;
 
@@ -10,6 +11,8 @@ public static class GameplayScene
 {
     /// <summary>Real seconds a run-end panel waits: the last hop lands in 0.3 s, the hurt look plays 0.7 s.</summary>
     public const float WinHold = 0.3f, LoseHold = 0.75f;
+
+    public const string StuckPromptText = "No way to win from here. Try again?";
 
     private static void Arrives(GameObject menu, float hold)
     {
@@ -21,6 +24,7 @@ public static class GameplayScene
 
     public static void Build()
     {
+        LocalizationSetup.Create();
         AdsSetup.Create();
         SoundSetup.Create(musique: false);
         var gm = BoardScene.Build();
@@ -50,6 +54,19 @@ public static class GameplayScene
         var menuButtons = buttonsObject.AddComponent<GamePlayMenusBttns>();
         menuButtons.gameManager = gm;
 
+        // A quiet note under the board, not a menu: play goes on around it.
+        var stuckNote = UiBuilder.Node("StuckPrompt", ui, new Vector2(0, -830), new Vector2(1000, 190));
+        var stuckPanel = stuckNote.AddComponent<UIImage>();
+        stuckPanel.Color = Art.PanelColor;
+        stuckPanel.CornerRadius = 48;
+        UiBuilder.Text(stuckNote.Transform, "Text", StuckPromptText, new Vector2(-215, 0), 42, Art.Ink, 500);
+        UiBuilder.LabelButton(stuckNote.Transform, "Restart", "RESTART", new Vector2(275, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
+            .Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var stuck = buttonsObject.AddComponent<StuckPrompt>();
+        stuck.gameManager = gm;
+        stuck.grid = EngineObject.FindObjectOfType<GridManager>();
+        stuck.prompt = stuckNote;
+
         // The top bar comes before the menus, so an open menu is drawn over it and catches the pointer.
         var pauseButton = UiBuilder.IconButton(ui, "PauseButton", Art.IconPause, new Vector2(430, 860), size: 140);
         var pause = pauseButton.GameObject.AddComponent<PauseBttn>();
@@ -62,36 +79,36 @@ public static class GameplayScene
         hintButton.OnClick.AddListener(hint.OpenHintMenu);
 
         // The pause panel's controls sit one even step apart below its title.
-        var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", "PAUSED", 1160);
+        var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", TextKey.Upper("menu.pause"), 1160);
         var pausePanel = pauseMenu.Transform.Find("Panel")!;
         TitleScene.SoundButton(pausePanel, new Vector2(0, 250));
-        UiBuilder.LabelButton(pausePanel, "Resume", "RESUME", new Vector2(0, 50), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
-        UiBuilder.LabelButton(pausePanel, "Restart", "RESTART", new Vector2(0, -160), menuButtons.RestartButtonPressed, false, Art.IconRestart);
-        UiBuilder.LabelButton(pausePanel, "MainMenu", "MENU", new Vector2(0, -370), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        UiBuilder.LabelButton(pausePanel, "Resume", TextKey.Upper("button.resume"), new Vector2(0, 50), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
+        UiBuilder.LabelButton(pausePanel, "Restart", TextKey.Upper("button.restart"), new Vector2(0, -160), menuButtons.RestartButtonPressed, false, Art.IconRestart);
+        UiBuilder.LabelButton(pausePanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -370), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
-        var hintMenu = UiBuilder.Menu(ui, "HintMenu", "HINT", 900);
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 900);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
-        UiBuilder.Text(hintPanel, "Rule", "Step on every numbered tile as often as its number says, then finish on the goal.",
+        UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
             new Vector2(0, 90), 56, Art.InkSoft, 760).Transform.Size = new Vector2(760, 330);
-        UiBuilder.LabelButton(hintPanel, "Close", "GOT IT", new Vector2(0, -280), () =>
+        UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -280), () =>
         {
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
         }, true, Art.IconPlay);
 
-        var winMenu = UiBuilder.Menu(ui, "WinMenu", "WELL DONE!", 1080);
+        var winMenu = UiBuilder.Menu(ui, "WinMenu", TextKey.Upper("menu.win"), 1080);
         var winPanel = winMenu.Transform.Find("Panel")!;
         UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 215), new Vector2(170), Art.Accent).RaycastTarget = false;
-        UiBuilder.LabelButton(winPanel, "Next", "NEXT", new Vector2(0, 20), menuButtons.LoadNextLevel, true, Art.IconNext);
-        UiBuilder.LabelButton(winPanel, "Restart", "REPLAY", new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
-        UiBuilder.LabelButton(winPanel, "MainMenu", "MENU", new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        UiBuilder.LabelButton(winPanel, "Next", TextKey.Upper("button.next"), new Vector2(0, 20), menuButtons.LoadNextLevel, true, Art.IconNext);
+        UiBuilder.LabelButton(winPanel, "Restart", TextKey.Upper("button.replay"), new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
+        UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
-        var loseMenu = UiBuilder.Menu(ui, "LoseMenu", "OOPS!", 820);
+        var loseMenu = UiBuilder.Menu(ui, "LoseMenu", TextKey.Upper("menu.lose"), 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
-        UiBuilder.Text(losePanel, "Reason", LoseReasonText.Describe(LossCause.None), new Vector2(0, 120), 54, Art.InkSoft, 760)
+        UiBuilder.Text(losePanel, "Reason", "", new Vector2(0, 120), 54, Art.InkSoft, 760)
             .GameObject.AddComponent<LoseReasonText>();
-        UiBuilder.LabelButton(losePanel, "Restart", "TRY AGAIN", new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
-        UiBuilder.LabelButton(losePanel, "MainMenu", "MENU", new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        UiBuilder.LabelButton(losePanel, "Restart", TextKey.Upper("button.try_again"), new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
+        UiBuilder.LabelButton(losePanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
         Arrives(winMenu, hold: WinHold);
         Arrives(loseMenu, hold: LoseHold);

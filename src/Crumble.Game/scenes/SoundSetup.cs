@@ -14,6 +14,7 @@ public static class SoundSetup
     public const string Fall = "Sounds/Fall";
     public const string Tile = "Sounds/Tile";
     public const string Snake = "Sounds/Snake";
+    public const string Win = "Sounds/Win";
 
     public static SoundManager Create(bool musique)
     {
@@ -24,6 +25,7 @@ public static class SoundSetup
         manager.snakeSound = Source(root, "Snake", Snake, loop: false);
         manager.tileSound = Source(root, "Tile", Tile, loop: false);
         manager.fallSound = Source(root, "Fall", Fall, loop: false);
+        manager.winSound = Source(root, "Win", Win, loop: false);
         return manager;
     }
 

@@ -3,6 +3,7 @@ using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
 using Crumble.Sound;
+using Localization;
 
 namespace Crumble.Scenes;
 
@@ -11,6 +12,7 @@ public static class TitleScene
 {
     public static void Build()
     {
+        LocalizationSetup.Create();
         AdsSetup.Create();
         SoundSetup.Create(musique: true);
         BoardScene.CameraAndBackdrop();
@@ -21,11 +23,11 @@ public static class TitleScene
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
         UiBuilder.Image(ui, "Logo", Art.Logo, new Vector2(0, 430), new Vector2(520), Color.White).RaycastTarget = false;
-        UiBuilder.Text(ui, "Title", "Crumble", new Vector2(0, 80), 200, Art.Ink, 1000);
-        UiBuilder.Text(ui, "Tagline", "Use every number. Then reach the goal.", new Vector2(0, -60), 52, Art.InkSoft, 1000);
+        UiBuilder.Text(ui, "Title", new TextKey("title.name"), new Vector2(0, 80), 200, Art.Ink, 1000);
+        UiBuilder.Text(ui, "Tagline", new TextKey("title.tagline"), new Vector2(0, -60), 52, Art.InkSoft, 1000);
 
         var title = new GameObject("TitleScreen").AddComponent<TitleScreen>();
-        UiBuilder.LabelButton(ui, "Play", "PLAY", new Vector2(0, -330), title.Play, true, Art.IconPlay);
+        UiBuilder.LabelButton(ui, "Play", TextKey.Upper("button.play"), new Vector2(0, -330), title.Play, true, Art.IconPlay);
         SoundButton(ui, new Vector2(0, -600));
         AdsSetup.ConsentButton(ui, new Vector2(0, -810));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumble.Engine;
+using Localization;
 
 namespace Crumble.Scenes;
 
@@ -35,6 +36,23 @@ public static class UiBuilder
         return t;
     }
 
+    /// <summary>A text whose words come from the language files: its label is filled in at its start, in the language in use.</summary>
+    public static UIText Text(Transform parent, string name, TextKey key, Vector2 position, float fontSize, Color color, float width = 1000f)
+    {
+        var t = Text(parent, name, "", position, fontSize, color, width);
+        Translate(t, key);
+        return t;
+    }
+
+    /// <summary>Gives a label its key: the language manager's text for it replaces whatever the label shows.</summary>
+    public static TranslatedText Translate(UIText label, TextKey key)
+    {
+        var translated = label.GameObject.AddComponent<TranslatedText>();
+        translated.key = key.Key;
+        translated.format = key.Format;
+        return translated;
+    }
+
     public static UIImage Image(Transform parent, string name, string? sprite, Vector2 position, Vector2 size, Color color)
     {
         var go = Node(name, parent, position, size);
@@ -55,6 +73,13 @@ public static class UiBuilder
     }
 
     /// <summary>A wide labelled button, primary (warm) or secondary (calm), with an optional icon before the label.</summary>
+    public static Button LabelButton(Transform parent, string name, TextKey label, Vector2 position, Action onClick, bool primary = true, string? icon = null)
+    {
+        var button = LabelButton(parent, name, "", position, onClick, primary, icon);
+        Translate(button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!, label);
+        return button;
+    }
+
     public static Button LabelButton(Transform parent, string name, string label, Vector2 position, Action onClick, bool primary = true, string? icon = null)
     {
         var face = Image(parent, name, primary ? Art.ButtonPrimary : Art.ButtonSecondary, position, WideButton, Color.White);
@@ -71,6 +96,13 @@ public static class UiBuilder
     }
 
     /// <summary>A modal menu: a dim layer over the whole screen that catches the pointer, and a panel with a title. Starts hidden.</summary>
+    public static GameObject Menu(Transform canvas, string name, TextKey title, float panelHeight)
+    {
+        var root = Menu(canvas, name, "", panelHeight);
+        Translate(root.Transform.Find("Panel/Title")!.GameObject.GetComponent<UIText>()!, title);
+        return root;
+    }
+
     public static GameObject Menu(Transform canvas, string name, string title, float panelHeight)
     {
         var root = Node(name, canvas, Vector2.Zero, global::Crumble.Engine.Canvas.ReferenceSize);

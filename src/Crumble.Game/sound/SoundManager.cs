@@ -23,6 +23,9 @@ public sealed class SoundManager : Component
     public AudioSource? tileSound;
     public AudioSource? fallSound;
 
+    /// <summary>The short jingle of a won level; it follows the switch like every effect.</summary>
+    public AudioSource? winSound;
+
     [NotCopied] private Action? _musicListener;
 
     public bool SoundOn
@@ -62,6 +65,7 @@ public sealed class SoundManager : Component
         Push(snakeSound);
         Push(tileSound);
         Push(fallSound);
+        Push(winSound);
     }
 
     protected override void OnDestroy()
@@ -88,6 +92,8 @@ public sealed class SoundManager : Component
     public void playFallSound() => PlayOrStop(fallSound);
 
     public void playSnakeSound() => PlayOrStop(snakeSound);
+
+    public void playWinSound() => PlayOrStop(winSound);
 
     public void playTileSound()
     {

@@ -98,6 +98,21 @@ public class SoundTests
         Assert.Equal(1, Plays(play.Runtime, "Fall"));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_won_level_plays_its_jingle_once_and_only_with_sound_on(bool soundOn, int plays)
+    {
+        using var play = new PlayHarness(PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S."));
+        play.Runtime.Audio.Recording = true;
+        SoundManager.Instance!.soundOn = soundOn;
+        play.Move(Key.Up);
+        play.Move(Key.Up);
+        play.StepSeconds(1.5f);
+        Assert.Equal(State.gameWon, play.State);
+        Assert.Equal(plays, Plays(play.Runtime, "Win"));
+    }
+
     [Fact]
     public void Switching_on_where_the_music_may_not_start_by_itself_still_starts_it_through_the_button()
     {

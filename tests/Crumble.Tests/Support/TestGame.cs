@@ -28,6 +28,8 @@ public sealed class TestGame : IDisposable
         {
             Paths = new GamePaths(ResourcesDir, DataDir, UserDir),
             PersistSettings = persistSettings,
+            // Whatever the machine's locale, the game under test speaks English unless a test says otherwise.
+            SystemLanguage = "en-US",
         });
     }
 

@@ -62,6 +62,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "10x10" }, "--size expects WIDTHxHEIGHT with each from 100 to 16384, got '10x10'")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
     [InlineData(new[] { "--frames", "3", "--bogus" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "--language", "Klingon" }, "--language expects a language name such as English, German or ChineseSimplified, got 'Klingon'")]
+    [InlineData(new[] { "--language", "15" }, "--language expects a language name such as English, German or ChineseSimplified, got '15'")]
+    [InlineData(new[] { "--language", "German,English" }, "--language expects a language name such as English, German or ChineseSimplified, got 'German,English'")]
     public void AWrongArgumentIsNamedInTheError(string[] args, string error)
     {
         var result = CommandLine.Parse(args);
@@ -83,6 +86,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("German", Localization.DeviceLanguage.German)]
+    [InlineData("chinesesimplified", Localization.DeviceLanguage.ChineseSimplified)]
+    [InlineData("Unknown", Localization.DeviceLanguage.Unknown)]
+    public void ALanguageIsForcedByName(string name, Localization.DeviceLanguage expected)
+    {
+        var result = CommandLine.Parse(new[] { "--language", name });
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(expected, result.Options.Language);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void HelpIsAsked(string arg)
@@ -93,7 +108,7 @@ public sealed class CommandLineTests
     [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--help" })
+        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--language NAME", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -20,6 +20,8 @@ public sealed class TextWrapTests
     [InlineData("abcdefgh", 30f, new[] { "abc", "def", "gh" })]              // a word wider than the line is split
     [InlineData("go abcdefgh", 30f, new[] { "go", "abc", "def", "gh" })]
     [InlineData("no wrap at all here", 0f, new[] { "no wrap at all here" })] // no width: break only at line breaks
+    [InlineData("Step on every tile then go", 200f, new[] { "Step on every", "tile then go" })] // balanced, not "... then" / "go"
+    [InlineData("aa bb cc dd ee", 120f, new[] { "aa bb cc", "dd ee" })]      // the fewest lines stay the fewest
     public void LinesBreakBetweenWordsAndNeverOverflow(string text, float width, string[] expected)
     {
         var lines = new List<string>();

@@ -1,0 +1,9 @@
+namespace GDPR.Localization.Exceptions;
+
+/// <summary>A language has no tag, or its tag has no file, for the consent panel.</summary>
+public sealed class LanguageFileMissing : Exception
+{
+    public LanguageFileMissing(string tagOrText) : base("Missing language: " + tagOrText)
+    {
+    }
+}

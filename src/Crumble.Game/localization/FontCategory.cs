@@ -1,0 +1,10 @@
+namespace Localization;
+
+/// <summary>A special font and the languages it is meant for.</summary>
+public sealed class FontCategory
+{
+    /// <summary>Font resource path, as a label's font names it.</summary>
+    public string font = "";
+
+    public List<DeviceLanguage> languages = new();
+}

@@ -1,0 +1,123 @@
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Rules;
+
+namespace Crumble.Menus;
+
+/// <summary>
+/// Tells a player who can no longer win that the level is lost, and offers a restart. After each
+/// move it reads the board as it now stands (where the character is, what each tile has left) and
+/// asks the rules model whether any list of moves still wins; when none does, a gentle prompt
+/// shows after <see cref="Delay"/> seconds. It only looks: play goes on until the player restarts
+/// or the run ends by itself.
+/// </summary>
+public sealed class StuckPrompt : Component
+{
+    /// <summary>Seconds of game time between finding the position lost and saying so.</summary>
+    public const float Delay = 1.2f;
+
+    public GameManager? gameManager;
+    public GridManager? grid;
+    public GameObject? prompt;
+
+    [NotCopied] private PlayerController? _player;
+    [NotCopied] private Board? _board;
+    [NotCopied] private TileScript?[] _tiles = [];
+    [NotCopied] private int[] _remaining = [];
+    [NotCopied] private Solver? _solver;
+    [NotCopied] private long _checkedKey = long.MinValue;
+    [NotCopied] private bool _lost;
+    [NotCopied] private float _lostFor;
+
+    /// <summary>Whether the position as it stands has no winning way left.</summary>
+    public bool PositionLost => _lost;
+
+    protected override void Start()
+    {
+        prompt?.SetActive(false);
+        var level = LevelDataLoaded.levelData;
+        if (level == null) return;
+        var board = Board.FromLevel(level);
+        if (!board.IsPlayable) return;
+        _board = board;
+        _solver = new Solver(solutionCap: 1);
+        _tiles = new TileScript?[board.NumberedCount];
+        _remaining = new int[board.NumberedCount];
+    }
+
+    protected override void Update()
+    {
+        var gm = gameManager;
+        var player = gm == null ? null : FindPlayer();
+        if (_board == null || gm == null || player == null || grid == null || !grid.isSetup) return;
+        if (gm.GetState() != State.running)
+        {
+            // A run that ended, or a paused one, has its own menu; the prompt steps aside.
+            if (gm.GetState() is State.characterDieing or State.gameOver or State.gameWon) Hide();
+            return;
+        }
+        if (player.movementDone) Check(player);
+        if (!_lost) return;
+        _lostFor += Time.DeltaTime;
+        if (_lostFor >= Delay && prompt != null && !prompt.ActiveSelf) prompt.SetActive(true);
+    }
+
+    private PlayerController? FindPlayer()
+    {
+        if (_player == null || _player.IsDestroyed) _player = FindObjectOfType<PlayerController>();
+        return _player;
+    }
+
+    private void Check(PlayerController player)
+    {
+        var board = _board!;
+        int cell = CellOf(player);
+        if (cell < 0) return;
+        // The position changes only with a step, so the key below keeps the search to once a move.
+        long key = ((long)cell << 32) | (uint)GameManager.totalTilesHealth;
+        if (key == _checkedKey) return;
+        FindTiles();
+        for (int i = 0; i < _remaining.Length; i++)
+        {
+            var tile = _tiles[i];
+            int left = tile == null || tile.IsDestroyed ? 0 : Math.Max(0, tile.health);
+            // The scene lowers a number as the character steps off; the model counts it as it steps on.
+            if (board.NumberedCell(i) == cell) left = Math.Max(0, left - 1);
+            _remaining[i] = Math.Min(left, board.Number(board.NumberedCell(i)));
+        }
+        _checkedKey = key;
+        bool lost = !_solver!.CanWin(board, WalkState.Of(board, cell, _remaining));
+        if (lost == _lost) return;
+        _lost = lost;
+        _lostFor = 0f;
+        if (!lost) Hide();
+    }
+
+    private void Hide()
+    {
+        if (prompt != null && prompt.ActiveSelf) prompt.SetActive(false);
+    }
+
+    private void FindTiles()
+    {
+        var board = _board!;
+        var cells = grid!.tiles;
+        for (int i = 0; i < _tiles.Length; i++)
+        {
+            if (_tiles[i] != null) continue;
+            int cell = board.NumberedCell(i);
+            var holder = cells[Board.RowOf(cell), Board.ColumnOf(cell)];
+            _tiles[i] = holder?.GetComponentInChildren<TileScript>();
+        }
+    }
+
+    private int CellOf(PlayerController player)
+    {
+        var topLeft = grid!.Transform.Position;
+        var at = player.Transform.Position;
+        int column = (int)MathF.Round((at.X - topLeft.X) / GridManager.CellSpacing);
+        int row = (int)MathF.Round((topLeft.Y - at.Y) / GridManager.CellSpacing);
+        if (row < 0 || row >= Board.Rows || column < 0 || column >= Board.Columns) return -1;
+        return Board.CellAt(row, column);
+    }
+}

@@ -1,0 +1,81 @@
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Menus;
+using Crumble.Scenes;
+using Crumble.Tests.Support;
+using GDPR.Localization;
+using Localization;
+using ParvolanSocial;
+using Xunit;
+
+namespace Crumble.Tests.Localization;
+
+/// <summary>The language files the game ships: each parses, each has the English file's keys, and every key the scenes ask for is there.</summary>
+public sealed class ShippedLanguageFileTests
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public static TheoryData<string> Folders => new() { "Languages", "Parvolan/SocialSystem/values" };
+
+    private static Dictionary<string, Dictionary<string, string>> FilesIn(string folder)
+    {
+        var files = new Dictionary<string, Dictionary<string, string>>();
+        foreach (var file in Directory.GetFiles(Path.Combine(Shipped, folder), "values*.txt"))
+        {
+            var fields = new Dictionary<string, string>();
+            LanguageFile.Read(File.ReadAllText(file), fields);
+            files[Path.GetFileNameWithoutExtension(file)] = fields;
+        }
+        return files;
+    }
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void Every_file_parses_and_holds_exactly_the_English_keys(string folder)
+    {
+        var files = FilesIn(folder);
+        var english = files["values"];
+        Assert.NotEmpty(english);
+        foreach (var (name, fields) in files)
+        {
+            Assert.True(english.Keys.Except(fields.Keys).Order().ToArray() is [], $"{folder}/{name} lacks: {string.Join(", ", english.Keys.Except(fields.Keys))}");
+            Assert.True(fields.Keys.Except(english.Keys).ToArray() is [], $"{folder}/{name} has keys English lacks: {string.Join(", ", fields.Keys.Except(english.Keys))}");
+            foreach (var (key, text) in fields)
+                Assert.False(string.IsNullOrWhiteSpace(text), $"{folder}/{name}: {key} is empty");
+        }
+    }
+
+    [Fact]
+    public void Every_key_a_scene_asks_for_is_in_every_file()
+    {
+        var labels = FilesIn("Languages");
+        var social = FilesIn("Parvolan/SocialSystem/values");
+        var asked = new List<(string Key, Dictionary<string, Dictionary<string, string>> Files)>();
+        foreach (LossCause cause in Enum.GetValues<LossCause>()) asked.Add((LoseReasonText.KeyOf(cause), labels));
+
+        using var game = new TestGame(shippedResources: true);
+        GameScenes.RegisterAll();
+        SaveData.Load(1);
+        foreach (var name in SceneNames())
+        {
+            game.Runtime.LoadSceneNow(name);
+            foreach (var go in game.Runtime.Objects)
+            {
+                if (go.GetComponent<TranslatedText>() is { } text) asked.Add((text.key, labels));
+                if (go.GetComponent<GDPRTranslatedText>() is { } consent) asked.Add((consent.key, labels));
+                if (go.GetComponent<TranslatedTextSocial>() is { } share) asked.Add((share.key, social));
+            }
+        }
+
+        Assert.NotEmpty(asked);
+        foreach (var (key, files) in asked)
+            foreach (var (file, fields) in files)
+                Assert.True(fields.ContainsKey(key), $"{file} lacks the key \"{key}\"");
+    }
+
+    private static IEnumerable<string> SceneNames()
+    {
+        foreach (var field in typeof(GameScenes).GetFields())
+            if (field.IsLiteral && field.FieldType == typeof(string)) yield return (string)field.GetValue(null)!;
+    }
+}
