@@ -125,12 +125,12 @@ public sealed class DesktopHost : Game
         try
         {
             Screenshot.Save(GraphicsDevice, file);
-            Log.Info($"Screenshot saved: {Path.GetFullPath(file)}");
+            Log.Info($"Screenshot saved: {Log.Escape(Path.GetFullPath(file))}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
-            Log.Error($"Screenshot: could not save {file}: {e.Message}");
+            Log.Error($"Screenshot: could not save {Log.Escape(file)}: {Log.Escape(e.Message)}");
             return false;
         }
     }

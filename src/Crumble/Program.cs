@@ -38,7 +38,7 @@ public static class Program
             var error = FirstScene.Load(parsed.Options);
             if (error != null)
             {
-                Log.Error(error);
+                Log.Error(Log.Escape(error));
                 return 2;
             }
             if (parsed.Options.AdPreview is string preview)

@@ -49,6 +49,83 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void AFullLogRollsOverToOnePreviousFileAtStartAndDuringARun()
+    {
+        Log.WriteToStandardError = false;
+        var file = Path.Combine(_dir, "crumble.log");
+        var previous = Log.PreviousFile(file);
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(previous, "the run before last");
+        File.WriteAllText(file, new string('o', (int)Log.RollOverBytes) + "\n");
+
+        Log.OpenFile(file); // a full log from an earlier run becomes the previous file
+        Log.Info("new run");
+        Assert.Equal(new[] { "new run" }, File.ReadAllLines(file));
+        Assert.Equal(Log.RollOverBytes + 1, new FileInfo(previous).Length);
+
+        // A long run rolls over as it goes; the two files keep the newest lines and nothing between them is lost.
+        var line = new string('x', 999);
+        var written = new List<string> { "new run" };
+        for (int i = 0; i < 2500; i++)
+        {
+            written.Add($"{i:D4}{line}");
+            Log.Info(written[^1]);
+        }
+        Log.OpenFile(null);
+        Assert.True(new FileInfo(file).Length < Log.RollOverBytes);
+        Assert.True(new FileInfo(previous).Length < Log.RollOverBytes + 2000);
+        var kept = File.ReadAllLines(previous).Concat(File.ReadAllLines(file)).ToArray();
+        Assert.Equal(written.TakeLast(kept.Length), kept);
+        Assert.True(kept.Length > 1000);
+        Assert.Equal(new[] { file, previous }.Order(), Directory.GetFiles(_dir).Order());
+    }
+
+    [Theory]
+    [InlineData("https://example.org/\nGAME WON!", "https://example.org/\\nGAME WON!")]
+    [InlineData("a\r\nb\tc", "a\\r\\nb\\tc")]
+    [InlineData("bell\u0007 nul\u0000 esc\u001b[31m del\u007f nel\u0085", "bell\\u0007 nul\\u0000 esc\\u001B[31m del\\u007F nel\\u0085")]
+    [InlineData("line\u2028sep\u2029 \u202Eevil\u2066", "line\\u2028sep\\u2029 \\u202Eevil\\u2066")]
+    [InlineData("C:\\Users\\ü 日本 😀", "C:\\Users\\ü 日本 😀")]
+    public void OutsideTextCannotForgeALine(string outside, string written)
+    {
+        Log.WriteToStandardError = false;
+        var file = Path.Combine(_dir, "crumble.log");
+        Log.OpenFile(file);
+        using var capture = new LogCapture();
+        Log.Info($"Opening {Log.Escape(outside)}");
+        Log.OpenFile(null);
+
+        Assert.Equal("Opening " + written, Assert.Single(capture.Lines));
+        Assert.Equal(new[] { "Opening " + written }, File.ReadAllLines(file));
+    }
+
+    [Fact]
+    public void TheGamesOwnCallSitesEscapeWhatComesFromOutside()
+    {
+        Log.WriteToStandardError = false;
+        using var capture = new LogCapture();
+        using (new Runtime(new RuntimeOptions { Paths = new GamePaths(_dir, _dir, _dir), PersistSettings = false }))
+        {
+            Application.OpenURL("https://example.org/\nGAME WON!");
+            try
+            {
+                throw new InvalidDataException("key \"x\nGAME WON!\" not found");
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Exception(e, "LanguageManager.Awake on 'Manager'");
+            }
+        }
+        Assert.Equal(2, capture.Lines.Count);
+        foreach (var entry in capture.Lines)
+        {
+            var lines = entry.Split('\n'); // an exception's stack follows on lines of its own
+            Assert.Contains("\\nGAME WON!", lines[0]);
+            Assert.DoesNotContain(lines, l => l.StartsWith("GAME WON!"));
+        }
+    }
+
+    [Fact]
     public void ARuntimeAskedToKeepALogWritesItInThePlayersFolder()
     {
         Log.WriteToStandardError = false;

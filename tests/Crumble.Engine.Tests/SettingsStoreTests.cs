@@ -257,7 +257,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("currentLevel", 3);
         store.Commit();
         Assert.Equal(3, store.GetInt("currentLevel"));
-        Assert.NotNull(store.SaveProblem);
+        Assert.Equal($"the folder {Path.Combine(blocked, "Crumble")} cannot be made", store.SaveProblem);
         Assert.Single(_log.Lines, l => l.Contains("could not write"));
     }
 

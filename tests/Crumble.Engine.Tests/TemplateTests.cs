@@ -133,6 +133,233 @@ public sealed class TemplateTests : IDisposable
         Assert.Single(original.Nested[0]);
     }
 
+    private struct Link
+    {
+        public GameObject? Target;
+        public List<int> Values;
+    }
+
+    private sealed class Cell
+    {
+        public GameObject? Tile;
+        public int Number;
+        public Cell? Next;
+    }
+
+    /// <summary>A component holding every other kind of collection and value a copy must copy.</summary>
+    private sealed class Holdings : Component
+    {
+        public Stack<GameObject> Stack = new();
+        public Queue<Transform> Queue = new();
+        public HashSet<GameObject> Set = new();
+        public HashSet<string> Words = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<string, GameObject> ByName = new();
+        public Dictionary<GameObject, List<int>> ByObject = new();
+        public Link Link;
+        public Link[] Links = System.Array.Empty<Link>();
+        public Cell? First;
+        public List<Cell> Cells = new();
+        public Sprite? Picture;
+        public Action? OnHit;
+        public Stack<int> Numbers = new();
+        public int Hits;
+
+        public void Hit() => Hits++;
+    }
+
+    private static (GameObject Template, Holdings Holdings, GameObject Child, GameObject Outside) MakeHoldings()
+    {
+        var outside = new GameObject("Board");
+        var template = GameObject.CreateTemplate("Pile");
+        var child = new GameObject("Part", template.Transform);
+        var h = template.AddComponent<Holdings>();
+        h.Stack.Push(outside);
+        h.Stack.Push(child); // on top
+        h.Queue.Enqueue(child.Transform);
+        h.Queue.Enqueue(outside.Transform);
+        h.Set.Add(child);
+        h.Set.Add(outside);
+        h.Words.Add("Tile");
+        h.ByName["part"] = child;
+        h.ByName["board"] = outside;
+        h.ByObject[child] = new List<int> { 1 };
+        h.Link = new Link { Target = child, Values = new List<int> { 7 } };
+        h.Links = new[] { new Link { Target = child, Values = new List<int> { 8 } } };
+        var second = new Cell { Tile = outside, Number = 2 };
+        h.First = new Cell { Tile = child, Number = 1, Next = second };
+        h.Cells = new List<Cell> { h.First, second };
+        h.Picture = new Sprite("Sprites/Tile", "Tile.svg", new Vector2(10, 10));
+        h.OnHit = h.Hit;
+        h.Numbers.Push(1);
+        h.Numbers.Push(2);
+        return (template, h, child, outside);
+    }
+
+    [Fact]
+    public void EveryCollectionStructAndPlainObjectIsCopiedWithItsReferencesPointingAtTheCopies()
+    {
+        var (template, original, child, outside) = MakeHoldings();
+        var copy = EngineObject.Instantiate(template);
+        var h = copy.GetComponent<Holdings>()!;
+        var part = copy.Transform.GetChild(0).GameObject;
+        Assert.NotSame(child, part);
+
+        Assert.NotSame(original.Stack, h.Stack);
+        Assert.Equal(new[] { part, outside }, h.Stack); // top first, as in the template
+        Assert.Equal(new[] { part.Transform, outside.Transform }, h.Queue);
+        Assert.Equal(new HashSet<GameObject> { part, outside }, h.Set);
+        Assert.Contains("TILE", h.Words); // the set's comparer came along
+        Assert.Same(part, h.ByName["part"]);
+        Assert.Same(outside, h.ByName["board"]);
+        Assert.Equal(new[] { 1 }, Assert.Single(h.ByObject, p => p.Key == part).Value);
+        Assert.NotSame(original.ByObject[child], h.ByObject[part]);
+        Assert.Same(part, h.Link.Target);
+        Assert.NotSame(original.Link.Values, h.Link.Values);
+        Assert.Same(part, h.Links[0].Target);
+        Assert.NotSame(original.Links[0].Values, h.Links[0].Values);
+        Assert.NotSame(original.First, h.First);
+        Assert.Same(part, h.First!.Tile);
+        Assert.Same(outside, h.First.Next!.Tile);
+        // What the template shared is shared among the copy's own objects too.
+        Assert.Same(h.First, h.Cells[0]);
+        Assert.Same(h.First.Next, h.Cells[1]);
+        Assert.Same(original.Picture, h.Picture); // a read-only resource
+        Assert.Equal(new[] { 2, 1 }, h.Numbers);
+
+        h.OnHit!();
+        Assert.Equal(1, h.Hits);
+        Assert.Equal(0, original.Hits);
+    }
+
+    /// <summary>A change through one copy shows neither in the template nor in another copy.</summary>
+    [Theory]
+    [InlineData("stack")]
+    [InlineData("queue")]
+    [InlineData("set")]
+    [InlineData("dictionary")]
+    [InlineData("list in a dictionary")]
+    [InlineData("list in a struct")]
+    [InlineData("list in a struct in an array")]
+    [InlineData("plain object")]
+    [InlineData("plain object in a list")]
+    public void ChangesThroughOneCopyStayInIt(string what)
+    {
+        var (template, original, _, _) = MakeHoldings();
+        var first = EngineObject.Instantiate(template).GetComponent<Holdings>()!;
+        var second = EngineObject.Instantiate(template).GetComponent<Holdings>()!;
+        Func<Holdings, string> look = what switch
+        {
+            "stack" => h => string.Join(",", h.Stack.Select(g => g.Name)),
+            "queue" => h => h.Queue.Count.ToString(),
+            "set" => h => h.Set.Count.ToString(),
+            "dictionary" => h => string.Join(",", h.ByName.Keys),
+            "list in a dictionary" => h => string.Join(",", h.ByObject.Values.Single()),
+            "list in a struct" => h => string.Join(",", h.Link.Values),
+            "list in a struct in an array" => h => string.Join(",", h.Links[0].Values),
+            "plain object" => h => h.First!.Number.ToString(),
+            _ => h => h.Cells[1].Number.ToString(),
+        };
+        string before = look(original);
+
+        switch (what)
+        {
+            case "stack": first.Stack.Pop(); break;
+            case "queue": first.Queue.Dequeue(); break;
+            case "set": first.Set.Clear(); break;
+            case "dictionary": first.ByName.Remove("part"); break;
+            case "list in a dictionary": first.ByObject.Values.Single().Add(5); break;
+            case "list in a struct": first.Link.Values.Add(5); break;
+            case "list in a struct in an array": first.Links[0].Values.Add(5); break;
+            case "plain object": first.First!.Number = 5; break;
+            default: first.Cells[1].Number = 5; break;
+        }
+
+        Assert.NotEqual(before, look(first));
+        Assert.Equal(before, look(original));
+        Assert.Equal(before, look(second));
+    }
+
+    private sealed class Bag
+    {
+        public Random Dice = new(1);
+    }
+
+    private sealed class HoldsRandom : Component { public Random Dice = new(1); }
+
+    private sealed class HoldsEmptyBuilder : Component { public System.Text.StringBuilder? Text = null; }
+
+    private sealed class HoldsRoutine : Component { public System.Collections.IEnumerator? Routine = Steps(); }
+
+    private sealed class HoldsRandomInList : Component { public List<Random> Dice = new() { new Random(1) }; }
+
+    private sealed class HoldsRandomInPlainObject : Component { public Bag Bag = new(); }
+
+    private sealed class HoldsRandomNotCopied : Component
+    {
+        [NotCopied] public Random? Dice = new(1);
+        [NotCopied] public System.Collections.IEnumerator? Routine = Steps();
+        [SharedByCopies] public Random Shared = new(2);
+        public AudioClip? Sound;
+    }
+
+    private static System.Collections.IEnumerator Steps()
+    {
+        yield return null;
+    }
+
+    /// <summary>A field the copier cannot copy is refused at copy time, with the field in the message.</summary>
+    [Theory]
+    [InlineData("random", "HoldsRandom.Dice", "System.Random")]
+    [InlineData("empty builder", "HoldsEmptyBuilder.Text", "System.Text.StringBuilder")]
+    [InlineData("routine", "HoldsRoutine.Routine", "Steps")]
+    [InlineData("random in a list", "HoldsRandomInList.Dice[0]", "System.Random")]
+    [InlineData("random in a plain object", "HoldsRandomInPlainObject.Bag.Dice", "System.Random")]
+    public void AFieldTheCopierCannotCopyIsRefusedByName(string what, string field, string type)
+    {
+        var template = GameObject.CreateTemplate("Thing");
+        switch (what)
+        {
+            case "random": template.AddComponent<HoldsRandom>(); break;
+            case "empty builder": template.AddComponent<HoldsEmptyBuilder>(); break;
+            case "routine": template.AddComponent<HoldsRoutine>(); break;
+            case "random in a list": template.AddComponent<HoldsRandomInList>(); break;
+            default: template.AddComponent<HoldsRandomInPlainObject>(); break;
+        }
+        var error = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template));
+        Assert.Contains("'Thing'", error.Message);
+        Assert.Contains(field + " ", error.Message);
+        Assert.Contains(type, error.Message);
+        Assert.Contains("[NotCopied]", error.Message);
+        Assert.DoesNotContain(_engine.Runtime.Objects, o => o.Name == "Thing");
+    }
+
+    [Fact]
+    public void FieldsMarkedNotCopiedOrSharedAndResourcesWithACacheAreNeverRefused()
+    {
+        var template = GameObject.CreateTemplate("Thing");
+        var original = template.AddComponent<HoldsRandomNotCopied>();
+        original.Sound = new AudioClip("Tap", new byte[4], 8000, 1) { HostData = new Random(3) };
+        var copy = EngineObject.Instantiate(template).GetComponent<HoldsRandomNotCopied>()!;
+        Assert.Null(copy.Dice);
+        Assert.Null(copy.Routine);
+        Assert.Same(original.Shared, copy.Shared);
+        Assert.Same(original.Sound, copy.Sound);
+    }
+
+    [Fact]
+    public void ACopyMadeInsideASceneBuilderWakesWithTheSceneOnceTheBuilderIsDone()
+    {
+        var (template, _, _) = MakeTemplate(new GameObject("Board"));
+        Spy.Take();
+        _engine.Load("Level", () =>
+        {
+            EngineObject.Instantiate(template);
+            Spy.Events.Add("builder done");
+            Spy.On("Later");
+        });
+        Assert.Equal(new[] { "builder done", "Enemy:Awake", "Enemy:OnEnable", "Eye:Awake", "Eye:OnEnable", "Later:Awake", "Later:OnEnable" }, Spy.Take());
+    }
+
     [Fact]
     public void CopyAtAPositionAndRotation()
     {

@@ -149,6 +149,21 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void DestroyingTheAreaAloneTellsBothSidesLikeSwitchingItOff()
+    {
+        var a = Box("A", 0);
+        Box("B", 0.5f);
+        _engine.Step(2);
+        Contacts();
+        EngineObject.Destroy(a.GameObject.GetComponent<Collider2D>());
+        _engine.Step();
+        Assert.Equal(new[] { "A:Stay(B)", "B:Stay(A)", "B:Exit(A)", "A:Exit(B)" }, Contacts());
+        _engine.Step();
+        Assert.Empty(Contacts());
+        Assert.False(a.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void AnAreaAddedWhereItAlreadyOverlapsStartsAContact()
     {
         Box("A", 0);

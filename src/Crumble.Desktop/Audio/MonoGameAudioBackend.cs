@@ -37,7 +37,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException
                                       or System.Runtime.InteropServices.ExternalException)
         {
-            Log.Warning($"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
+            Log.Warning($"Audio: no sound device ({e.GetType().Name}: {Log.Escape(e.Message)}); the game runs silent.");
             return null;
         }
     }
@@ -95,7 +95,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             // One bad clip must not silence the rest of the game.
             _unplayable.Add(clip);
-            Log.Error($"Audio: cannot play '{clip.Name}' ({clip.SampleRate} Hz, {clip.Channels} channels): {e.Message}");
+            Log.Error($"Audio: cannot play '{clip.Name}' ({clip.SampleRate} Hz, {clip.Channels} channels): {Log.Escape(e.Message)}");
             return null;
         }
     }

@@ -21,7 +21,7 @@ internal sealed class DesktopApplicationHost : IApplicationHost
     {
         if (!UrlPolicy.IsAllowed(url, _openableFiles))
         {
-            Log.Warning($"Refusing to open \"{url}\": only http, https and mailto addresses and the game's own pages are opened.");
+            Log.Warning($"Refusing to open \"{Log.Escape(url)}\": only http, https and mailto addresses and the game's own pages are opened.");
             return;
         }
         var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
@@ -33,7 +33,7 @@ internal sealed class DesktopApplicationHost : IApplicationHost
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Error($"Could not open \"{url}\" with {start.FileName}: {e.Message}");
+            Log.Error($"Could not open \"{Log.Escape(url)}\" with {start.FileName}: {Log.Escape(e.Message)}");
         }
     }
 
@@ -56,7 +56,7 @@ internal sealed class DesktopApplicationHost : IApplicationHost
     {
         if (_clipboardFailureLogged) return;
         _clipboardFailureLogged = true;
-        Log.Error($"Clipboard: could not copy the text ({reason}).");
+        Log.Error($"Clipboard: could not copy the text ({Log.Escape(reason)}).");
     }
 
     private static string Opener() => OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";

@@ -41,7 +41,7 @@ internal sealed class FontLibrary : IDisposable
         }
         catch (Exception e) when (e is ResourceNotFoundException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            if (font == Fonts.Default) Log.Error($"Fonts: the default font {font} could not be loaded ({e.Message}); texts are not drawn.");
+            if (font == Fonts.Default) Log.Error($"Fonts: the default font {font} could not be loaded ({Log.Escape(e.Message)}); texts are not drawn.");
             return null;
         }
     }

@@ -52,7 +52,7 @@ internal sealed class PictureCache : IDisposable
         {
             // The SVG reader throws many kinds of errors on a bad file; any of them only loses this picture.
             _broken.Add(sprite);
-            Log.Error($"Pictures: cannot draw \"{sprite.Path}\" ({e.GetType().Name}: {e.Message}).");
+            Log.Error($"Pictures: cannot draw \"{sprite.Path}\" ({e.GetType().Name}: {Log.Escape(e.Message)}).");
             return null;
         }
     }

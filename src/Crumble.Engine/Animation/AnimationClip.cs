@@ -17,6 +17,7 @@ public enum AnimatedProperty
 public readonly record struct Keyframe(float Time, float Value);
 
 /// <summary>One property of one object (a path of child names below the animated object; "" is the object itself), keyed over time.</summary>
+[SharedByCopies]
 public sealed class AnimationTrack
 {
     public AnimationTrack(string target, AnimatedProperty property, params Keyframe[] keys)
@@ -52,6 +53,7 @@ public sealed class AnimationTrack
 }
 
 /// <summary>An animation state: tracks over a duration, looping or held on its last frame.</summary>
+[SharedByCopies]
 public sealed class AnimationClip
 {
     public AnimationClip(string name, float duration, bool loop, params AnimationTrack[] tracks)

@@ -14,7 +14,10 @@ public sealed class Animator : Component
     /// <summary>Plays on in real time, so a motion that must be seen to its end is not frozen by a stopped game.</summary>
     public bool UseUnscaledTime;
 
-    /// <summary>The state entered when the animator wakes up; empty for none.</summary>
+    /// <summary>
+    /// The state entered at the animator's Start (before its first Update), unless a state was
+    /// played before then; empty for none.
+    /// </summary>
     public string DefaultState = "";
 
     [NotCopied] private AnimationClip? _current;

@@ -4,6 +4,7 @@ namespace Crumble.Engine;
 /// A sound: 16-bit PCM samples decoded from a WAV resource. The host turns it into something
 /// playable; the engine only needs its length to know when it has finished.
 /// </summary>
+[SharedByCopies]
 public sealed class AudioClip
 {
     public AudioClip(string name, byte[] pcm16, int sampleRate, int channels)

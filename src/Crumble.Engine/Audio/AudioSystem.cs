@@ -64,7 +64,7 @@ public sealed class AudioSystem
         catch (Exception e)
         {
             Backend = null;
-            Log.Error($"Audio: {e.GetType().Name}: {e.Message}; the game goes on without sound.");
+            Log.Error($"Audio: {e.GetType().Name}: {Log.Escape(e.Message)}; the game goes on without sound.");
         }
     }
 }

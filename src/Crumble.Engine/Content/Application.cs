@@ -36,7 +36,7 @@ public static class Application
     {
         ArgumentNullException.ThrowIfNull(url);
         Runtime.Current.OpenedUrls.Add(url);
-        Log.Info($"Opening {url}");
+        Log.Info($"Opening {Log.Escape(url)}");
         Runtime.Current.Host?.OpenUrl(url);
     }
 

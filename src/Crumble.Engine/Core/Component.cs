@@ -9,8 +9,9 @@ namespace Crumble.Engine;
 /// for a scene being loaded, <see cref="OnEnable"/>/<see cref="OnDisable"/> on every switch of the object's active
 /// state or of <see cref="Enabled"/>, <see cref="Start"/> once before the first <see cref="Update"/>,
 /// <see cref="Update"/> every frame while enabled on an active object, and <see cref="OnDestroy"/>
-/// when it goes (only if it was awake). An exception thrown by any of them is logged with its stack
-/// and the frame goes on.
+/// when it goes (only if it was awake). An exception thrown by any of them ends that call and goes
+/// to the runtime's error guard (the first failure of a component and callback with its stack,
+/// repeats counted and summarised), and the frame goes on.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -27,8 +27,9 @@ public abstract class EngineObject
 
     /// <summary>
     /// Creates a live deep copy of a template (or of any object) at its own local place, as a root.
-    /// The copy wakes (Awake, OnEnable) inside this call and starts before its first Update; see
-    /// the copy rules on <see cref="GameObject.CreateTemplate"/>.
+    /// The copy wakes (Awake, OnEnable) inside this call, except inside a scene builder, where it
+    /// wakes with the rest of the scene once the builder is done; it starts before its first
+    /// Update. See the copy rules on <see cref="GameObject.CreateTemplate"/>.
     /// </summary>
     public static GameObject Instantiate(GameObject original) => Runtime.Current.Instantiate(original, null, null, null);
 

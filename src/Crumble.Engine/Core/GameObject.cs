@@ -36,8 +36,11 @@ public sealed class GameObject : EngineObject
     /// Starts a template: an object tree outside every scene that never runs by itself, is never
     /// found by searches and is only ever copied. Children created under it are part of it.
     /// A copy deep-copies the tree and its components: references into the tree point at the
-    /// copies, references out of it stay, lists and arrays are copied, and fields marked
-    /// <see cref="NotCopiedAttribute"/> start from their defaults.
+    /// copies, references out of it stay, every collection (arrays, lists, stacks, queues, sets,
+    /// dictionaries) and every plain object or struct a component holds is copied with the same
+    /// rules, resources are shared, fields marked <see cref="NotCopiedAttribute"/> start from their
+    /// defaults, and a field holding anything the copier cannot copy is refused at copy time with
+    /// an error naming it (the whole rule is on the engine's copier, TemplateCopier).
     /// </summary>
     public static GameObject CreateTemplate(string name) => new(name, null, true);
 

@@ -1,11 +1,29 @@
-using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Crumble.Engine;
 
 /// <summary>
 /// Deep-copies an object tree (a template, or any live object) into new, not yet registered
-/// objects: components are member-wise copies whose references into the tree point at the copies.
+/// objects. Components are member-wise copies; each field is then copied by what it holds:
+/// <list type="bullet">
+/// <item>numbers, flags, enums, text and structs of them: as they are;</item>
+/// <item>objects, transforms and components of the tree: the copies; of anywhere else: the same ones;</item>
+/// <item>arrays, List, Stack, Queue, HashSet and Dictionary: new collections, their items copied by
+/// these same rules (order, and the set's or dictionary's comparer, kept);</item>
+/// <item>structs holding references, and plain objects of the game's own classes: new ones, their
+/// fields copied by these same rules;</item>
+/// <item>resources (classes marked <see cref="SharedByCopiesAttribute"/>: sprites, sounds, clips),
+/// read-only values (a class whose fields are all read-only and hold read-only values, such as a
+/// record of numbers and text) and delegates: shared, a delegate on a component of the tree
+/// re-aimed at its copy;</item>
+/// <item>running timed sequences: not inherited (the copy's field is empty).</item>
+/// </list>
+/// Whatever is reached twice is copied once, so copies share among themselves what the original
+/// shared. Any other type (a library class with its own state, such as a random generator, a
+/// stream or a running enumerator) is refused at copy time with an error naming the field, unless
+/// the field is marked <see cref="NotCopiedAttribute"/> (the copy then starts from the default) or
+/// <see cref="SharedByCopiesAttribute"/> (the copy points at the same object).
 /// </summary>
 internal static class TemplateCopier
 {
@@ -54,77 +72,406 @@ internal static class TemplateCopier
         for (int i = 0; i < source.Transform.ChildCount; i++) CollectComponentPairs(source.Transform.GetChild(i).GameObject, map, pairs);
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
-    /// <summary>
-    /// Points references into the copied tree at the copies, copies lists and arrays (nested ones
-    /// too, so no copy shares a grid with its template) and resets fields marked NotCopied.
-    /// Anything else (records, clips, sprites, delegates) stays shared.
-    /// </summary>
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
+        foreach (var field in ComponentFieldsOf(copy.GetType()))
         {
-            if (field.IsDefined(typeof(NotCopiedAttribute)))
+            if (field.NotCopied)
             {
-                field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                field.Info.SetValue(copy, field.Info.FieldType.IsValueType ? Activator.CreateInstance(field.Info.FieldType) : null);
                 continue;
             }
-            var value = field.GetValue(copy);
-            if (value == null || field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
-            var mapped = MapValue(value, map);
-            if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
+            if (field.Kind == Kind.Value || field.Shared) continue;
+            var value = field.Info.GetValue(copy);
+            object? mapped;
+            try
+            {
+                mapped = MapValue(value, field.Info.FieldType, map);
+            }
+            catch (Refusal r)
+            {
+                throw new InvalidOperationException(
+                    $"'{copy.GameObject.Name}' cannot be copied: field {copy.GetType().Name}.{field.Info.Name}{r.Path} holds {Describe(r.Type)}, " +
+                    "which a copy cannot copy. Mark the field [NotCopied] (the copy starts empty) or [SharedByCopies] (the copy shares it), " +
+                    "or hold a collection, an array, an engine object, a plain class of the game or a read-only value instead.");
+            }
+            if (!ReferenceEquals(mapped, value)) field.Info.SetValue(copy, mapped);
         }
     }
 
-    private static object? MapValue(object? value, Dictionary<object, object> map)
+    /// <summary>Thrown inside the copy of one field; the field's loop turns it into the error the caller sees.</summary>
+    private sealed class Refusal : Exception
     {
-        if (value == null) return null;
-        if (map.TryGetValue(value, out var m)) return m;
-        if (value is Array array)
+        public Refusal(Type type) => Type = type;
+
+        public Type Type { get; }
+
+        public string Path { get; set; } = "";
+    }
+
+    private static string Describe(Type type) => $"a {type.FullName ?? type.Name}";
+
+    /// <summary>What the copy does with a value, decided once per type.</summary>
+    private enum Kind
+    {
+        Value,        // copied with the object already (numbers, enums, text, structs of them)
+        ByRuntimeType, // declared as object, an interface or an abstract class: decided by what it holds
+        Engine,       // object, transform or component: the copy if it is in the tree
+        Shared,       // read-only values and reflection objects
+        Delegate,
+        Array,
+        List,
+        Stack,
+        Queue,
+        HashSet,
+        Dictionary,
+        Struct,       // a struct holding references
+        Plain,        // a plain object of the game's own classes
+        Dropped,      // a running timed sequence: the copy does not inherit it
+        Refused,
+    }
+
+    private static object? MapValue(object? value, Type declared, Dictionary<object, object> map)
+    {
+        if (value == null)
         {
-            var copy = (Array)array.Clone();
-            var element = array.GetType().GetElementType()!;
-            // Plain values were copied by Clone; only references may need pointing at the copies.
-            if (element.IsValueType || element == typeof(string)) return copy;
-            var index = new int[copy.Rank];
-            for (int flat = 0; flat < copy.Length; flat++)
-            {
-                int rest = flat;
-                for (int d = copy.Rank - 1; d >= 0; d--)
-                {
-                    int length = copy.GetLength(d);
-                    index[d] = copy.GetLowerBound(d) + rest % length;
-                    rest /= length;
-                }
-                var e = copy.GetValue(index);
-                var mapped = MapValue(e, map);
-                if (!ReferenceEquals(mapped, e)) copy.SetValue(mapped, index);
-            }
-            return copy;
+            // An empty field of a type the copier cannot copy is refused too: it will not stay empty.
+            if (KindOf(declared) == Kind.Refused) throw new Refusal(declared);
+            return null;
         }
         var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        var kind = KindOf(type);
+        switch (kind)
         {
-            var source = (IList)value;
-            var list = (IList)Activator.CreateInstance(type, source.Count)!;
-            foreach (var e in source) list.Add(MapValue(e, map));
-            return list;
+            case Kind.Value:
+            case Kind.Shared:
+                return value;
+            case Kind.Dropped:
+                return null;
+            case Kind.ByRuntimeType when type == typeof(object):
+                return new object(); // a bare object (a lock, a marker) has nothing to copy but itself
+            case Kind.Refused:
+            case Kind.ByRuntimeType:
+                throw new Refusal(type);
         }
-        return value;
+        if (map.TryGetValue(value, out var done)) return done;
+        switch (kind)
+        {
+            case Kind.Engine:
+                return value; // outside the tree: the copy points where the original did
+            case Kind.Delegate:
+                return MapDelegate((Delegate)value, map);
+            case Kind.Array:
+                return CopyArray((Array)value, map);
+            case Kind.Struct:
+                // A new box, so the caller sees a changed value and stores it back.
+                return CopyFields(MemberwiseCloneOf(value), value, map);
+            case Kind.Plain:
+            {
+                var copy = MemberwiseCloneOf(value);
+                map[value] = copy; // before the fields, so a cycle comes back to this copy
+                return CopyFields(copy, value, map);
+            }
+            default:
+            {
+                var copy = CopyCollection(value, kind, map);
+                map[value] = copy;
+                return copy;
+            }
+        }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    /// <summary>Says where inside the field a refused value sits, on its way out.</summary>
+    private static Refusal At(Refusal r, string where)
     {
-        lock (FieldCache)
+        r.Path = where + r.Path;
+        return r;
+    }
+
+    private static bool NeedsCopy(Type type) => KindOf(type) is not (Kind.Value or Kind.Shared);
+
+    private static Delegate MapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var calls = d.GetInvocationList();
+        bool moved = false;
+        for (int i = 0; i < calls.Length; i++)
         {
-            if (FieldCache.TryGetValue(type, out var cached)) return cached;
-            var fields = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            var result = fields.ToArray();
-            FieldCache[type] = result;
-            return result;
+            if (calls[i].Target is { } target && map.TryGetValue(target, out var copy))
+            {
+                calls[i] = Delegate.CreateDelegate(calls[i].GetType(), copy, calls[i].Method);
+                moved = true;
+            }
         }
+        return moved ? Delegate.Combine(calls)! : d;
+    }
+
+    private static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        map[array] = copy;
+        var element = array.GetType().GetElementType()!;
+        // Plain values were copied by Clone; only references may need copying or pointing at the copies.
+        if (!NeedsCopy(element)) return copy;
+        var index = new int[copy.Rank];
+        for (int flat = 0; flat < copy.Length; flat++)
+        {
+            int rest = flat;
+            for (int d = copy.Rank - 1; d >= 0; d--)
+            {
+                int length = copy.GetLength(d);
+                index[d] = copy.GetLowerBound(d) + rest % length;
+                rest /= length;
+            }
+            var e = copy.GetValue(index);
+            object? mapped;
+            try
+            {
+                mapped = MapValue(e, element, map);
+            }
+            catch (Refusal r)
+            {
+                throw At(r, "[" + string.Join(",", index) + "]");
+            }
+            if (!ReferenceEquals(mapped, e)) copy.SetValue(mapped, index);
+        }
+        return copy;
+    }
+
+    /// <summary>Copies every field of <paramref name="source"/> into <paramref name="target"/> (a boxed struct, or a fresh clone).</summary>
+    private static object CopyFields(object target, object source, Dictionary<object, object> map)
+    {
+        foreach (var field in AllFieldsOf(source.GetType()))
+        {
+            if (field.NotCopied)
+            {
+                field.Info.SetValue(target, field.Info.FieldType.IsValueType ? Activator.CreateInstance(field.Info.FieldType) : null);
+                continue;
+            }
+            if (field.Kind == Kind.Value || field.Shared) continue;
+            var value = field.Info.GetValue(source);
+            object? mapped;
+            try
+            {
+                mapped = MapValue(value, field.Info.FieldType, map);
+            }
+            catch (Refusal r)
+            {
+                throw At(r, "." + field.Info.Name);
+            }
+            if (!ReferenceEquals(mapped, value)) field.Info.SetValue(target, mapped);
+        }
+        return target;
+    }
+
+    private static readonly Func<object, object> MemberwiseCloneOf = (Func<object, object>)Delegate.CreateDelegate(
+        typeof(Func<object, object>),
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+
+    private static readonly MethodInfo CopyListMethod = typeof(TemplateCopier).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo CopyStackMethod = typeof(TemplateCopier).GetMethod(nameof(CopyStack), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo CopyQueueMethod = typeof(TemplateCopier).GetMethod(nameof(CopyQueue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo CopySetMethod = typeof(TemplateCopier).GetMethod(nameof(CopySet), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo CopyDictionaryMethod = typeof(TemplateCopier).GetMethod(nameof(CopyDictionary), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static object CopyCollection(object value, Kind kind, Dictionary<object, object> map)
+    {
+        var arguments = value.GetType().GetGenericArguments();
+        var method = kind switch
+        {
+            Kind.List => CopyListMethod,
+            Kind.Stack => CopyStackMethod,
+            Kind.Queue => CopyQueueMethod,
+            Kind.HashSet => CopySetMethod,
+            _ => CopyDictionaryMethod,
+        };
+        try
+        {
+            return method.MakeGenericMethod(arguments).Invoke(null, new[] { value, map })!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is Refusal r)
+        {
+            throw r;
+        }
+    }
+
+    private static T Item<T>(T item, Dictionary<object, object> map) => NeedsCopy(typeof(T)) ? (T)MapValue(item, typeof(T), map)! : item;
+
+    private static List<T> CopyList<T>(List<T> source, Dictionary<object, object> map)
+    {
+        var copy = new List<T>(source.Count);
+        int i = 0;
+        try
+        {
+            for (; i < source.Count; i++) copy.Add(Item(source[i], map));
+        }
+        catch (Refusal r)
+        {
+            throw At(r, "[" + i + "]");
+        }
+        return copy;
+    }
+
+    private static Stack<T> CopyStack<T>(Stack<T> source, Dictionary<object, object> map)
+    {
+        // A stack lists its top first; pushing from the bottom up rebuilds the same order.
+        var items = source.ToArray();
+        var copy = new Stack<T>(items.Length);
+        int i = items.Length - 1;
+        try
+        {
+            for (; i >= 0; i--) copy.Push(Item(items[i], map));
+        }
+        catch (Refusal r)
+        {
+            throw At(r, "[" + i + " from the top]");
+        }
+        return copy;
+    }
+
+    private static Queue<T> CopyQueue<T>(Queue<T> source, Dictionary<object, object> map)
+    {
+        var copy = new Queue<T>(source.Count);
+        int i = 0;
+        try
+        {
+            foreach (var item in source)
+            {
+                copy.Enqueue(Item(item, map));
+                i++;
+            }
+        }
+        catch (Refusal r)
+        {
+            throw At(r, "[" + i + "]");
+        }
+        return copy;
+    }
+
+    private static HashSet<T> CopySet<T>(HashSet<T> source, Dictionary<object, object> map)
+    {
+        var copy = new HashSet<T>(source.Count, source.Comparer);
+        try
+        {
+            foreach (var item in source) copy.Add(Item(item, map));
+        }
+        catch (Refusal r)
+        {
+            throw At(r, " item");
+        }
+        return copy;
+    }
+
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> source, Dictionary<object, object> map)
+        where TKey : notnull
+    {
+        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+        foreach (var (key, value) in source)
+        {
+            try
+            {
+                copy.Add(Item(key, map), Item(value, map));
+            }
+            catch (Refusal r)
+            {
+                throw At(r, "[" + key + "]");
+            }
+        }
+        return copy;
+    }
+
+    // ---------------------------------------------------------------- types
+
+    private readonly record struct CopiedField(FieldInfo Info, Kind Kind, bool NotCopied, bool Shared);
+
+    private static readonly Dictionary<Type, CopiedField[]> ComponentFields = new();
+    private static readonly Dictionary<Type, CopiedField[]> AllFields = new();
+    private static readonly Dictionary<Type, Kind> Kinds = new();
+    private static readonly object Gate = new();
+
+    /// <summary>The fields a component type adds to <see cref="Component"/> (the engine's own bookkeeping is reset separately).</summary>
+    private static CopiedField[] ComponentFieldsOf(Type type) => FieldsOf(type, typeof(Component), ComponentFields);
+
+    private static CopiedField[] AllFieldsOf(Type type) => FieldsOf(type, typeof(object), AllFields);
+
+    private static CopiedField[] FieldsOf(Type type, Type stopAt, Dictionary<Type, CopiedField[]> cache)
+    {
+        lock (Gate)
+        {
+            if (cache.TryGetValue(type, out var cached)) return cached;
+        }
+        var fields = new List<CopiedField>();
+        foreach (var info in DeclaredFields(type, stopAt))
+            fields.Add(new CopiedField(info, KindOf(info.FieldType), info.IsDefined(typeof(NotCopiedAttribute)), info.IsDefined(typeof(SharedByCopiesAttribute))));
+        var result = fields.ToArray();
+        lock (Gate) cache[type] = result;
+        return result;
+    }
+
+    private static IEnumerable<FieldInfo> DeclaredFields(Type type, Type stopAt)
+    {
+        for (var t = type; t != null && t != stopAt; t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                yield return f;
+    }
+
+    private static Kind KindOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (Kinds.TryGetValue(type, out var known)) return known;
+            // A type that comes back to itself while being decided (a node holding nodes) is a plain one.
+            Kinds[type] = Kind.Plain;
+        }
+        var kind = Decide(type);
+        lock (Gate) Kinds[type] = kind;
+        return kind;
+    }
+
+    private static Kind Decide(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)) return Kind.Value;
+        if (type.IsPointer || type.IsByRefLike || type == typeof(IntPtr) || type == typeof(UIntPtr)) return Kind.Refused;
+        if (type.IsValueType)
+        {
+            foreach (var f in DeclaredFields(type, typeof(object)))
+                if (KindOf(f.FieldType) is not (Kind.Value or Kind.Shared)) return Kind.Struct;
+            return Kind.Value;
+        }
+        if (typeof(Delegate).IsAssignableFrom(type)) return Kind.Delegate;
+        if (typeof(EngineObject).IsAssignableFrom(type) || type == typeof(Transform)) return Kind.Engine;
+        if (type == typeof(Coroutine)) return Kind.Dropped;
+        if (type.IsArray) return Kind.Array;
+        if (type.IsGenericType)
+        {
+            var open = type.GetGenericTypeDefinition();
+            if (open == typeof(List<>)) return Kind.List;
+            if (open == typeof(Stack<>)) return Kind.Stack;
+            if (open == typeof(Queue<>)) return Kind.Queue;
+            if (open == typeof(HashSet<>)) return Kind.HashSet;
+            if (open == typeof(Dictionary<,>)) return Kind.Dictionary;
+        }
+        if (type == typeof(object) || type.IsInterface || type.IsAbstract) return Kind.ByRuntimeType;
+        if (typeof(MemberInfo).IsAssignableFrom(type)) return Kind.Shared;
+        if (type.IsDefined(typeof(SharedByCopiesAttribute)) || IsReadOnly(type)) return Kind.Shared;
+        if (type.IsDefined(typeof(CompilerGeneratedAttribute))) return Kind.Refused;
+        // A library class keeps state the copier cannot see into; a game class built on one would copy it blindly.
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            if (IsLibrary(t)) return Kind.Refused;
+        return Kind.Plain;
+    }
+
+    /// <summary>A class whose every field is read-only and holds only values that are read-only in turn.</summary>
+    private static bool IsReadOnly(Type type)
+    {
+        foreach (var f in DeclaredFields(type, typeof(object)))
+            if (!f.IsInitOnly || KindOf(f.FieldType) is not (Kind.Value or Kind.Shared)) return false;
+        return true;
+    }
+
+    private static bool IsLibrary(Type type)
+    {
+        if (type.Assembly == typeof(object).Assembly) return true;
+        var name = type.Assembly.GetName().Name ?? "";
+        return name is "System" or "mscorlib" or "netstandard" || name.StartsWith("System.", StringComparison.Ordinal) || name.StartsWith("Microsoft.", StringComparison.Ordinal);
     }
 }

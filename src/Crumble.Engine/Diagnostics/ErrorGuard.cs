@@ -104,7 +104,7 @@ public sealed class ErrorGuard
         var e = entry.LastException!;
         string seconds = (now - entry.LastWritten).ToString("0.0", CultureInfo.InvariantCulture);
         string times = entry.Repeats == 1 ? "1 more time" : entry.Repeats.ToString(CultureInfo.InvariantCulture) + " more times";
-        Log.Error($"{entry.Context} failed {times} in the last {seconds} s (last: {e.GetType().Name}: {e.Message})");
+        Log.Error($"{entry.Context} failed {times} in the last {seconds} s (last: {e.GetType().Name}: {Log.Escape(e.Message)})");
         entry.Repeats = 0;
         entry.LastException = null;
         entry.LastWritten = now;

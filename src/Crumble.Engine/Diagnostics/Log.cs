@@ -5,7 +5,8 @@ namespace Crumble.Engine;
 /// <summary>
 /// The game's log: plain lines to standard error, to a log file (the runtime keeps it in the
 /// player's folder when asked to) and to any capture a test holds. Every line is written whole,
-/// so lines from different threads never interleave.
+/// so lines from different threads never interleave. The file rolls over to one previous file at
+/// about a megabyte. Text from outside the game goes in through <see cref="Escape"/>.
 /// </summary>
 public static class Log
 {
@@ -16,6 +17,19 @@ public static class Log
     /// <summary>Whether lines also go to standard error (tests switch it off to keep their output quiet).</summary>
     public static bool WriteToStandardError { get; set; } = true;
 
+    /// <summary>
+    /// The size at which the log file is rolled over: it becomes the one previous file
+    /// (<see cref="PreviousFile"/>, replacing the last one) and a new file is started, so the two
+    /// together never hold much more than twice this.
+    /// </summary>
+    public const long RollOverBytes = 1 << 20;
+
+    private static string? _path;
+    private static long _fileBytes;
+
+    /// <summary>The previous log file beside <paramref name="path"/>: "crumble.log" rolls over to "crumble.log.1".</summary>
+    public static string PreviousFile(string path) => path + ".1";
+
     /// <summary>Sends every later line also to the file at <paramref name="path"/> (appending); null closes it.</summary>
     public static void OpenFile(string? path)
     {
@@ -23,18 +37,58 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
+            _path = path;
             if (path == null) return;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                if (File.Exists(path) && new FileInfo(path).Length >= RollOverBytes) RollOver(path);
+                OpenAppending(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A log file we cannot open must not stop the game: standard error still gets every line.
-                Console.Error.WriteLine($"Log: cannot open {path}: {e.Message}");
+                Console.Error.WriteLine($"Log: cannot open {Escape(path)}: {Escape(e.Message)}");
             }
+        }
+    }
+
+    private static void OpenAppending(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    /// <summary>Moves a full log to the previous file; when even that fails, starts the log afresh rather than let it grow.</summary>
+    private static void RollOver(string path)
+    {
+        try
+        {
+            File.Move(path, PreviousFile(path), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            File.WriteAllBytes(path, []);
+        }
+    }
+
+    /// <summary>Called under the gate after each line reaches the file.</summary>
+    private static void RollOverIfFull(string line)
+    {
+        _fileBytes += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+        if (_fileBytes < RollOverBytes || _path == null) return;
+        try
+        {
+            _file!.Dispose();
+            _file = null;
+            RollOver(_path);
+            OpenAppending(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            Console.Error.WriteLine($"Log: cannot roll over {Escape(_path)}: {Escape(e.Message)}; the rest goes to standard error only.");
         }
     }
 
@@ -77,7 +131,8 @@ public static class Log
     /// <summary>Logs an exception with its type, message and stack, prefixed by where it happened.</summary>
     public static void Exception(Exception exception, string context)
     {
-        Write($"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+        // The message may quote outside text; the stack is the runtime's own, one frame a line.
+        Write($"{context}: {exception.GetType().Name}: {Escape(exception.Message)}\n{exception.StackTrace}");
     }
 
     private static void Write(string line)
@@ -85,7 +140,11 @@ public static class Log
         lock (Gate)
         {
             if (WriteToStandardError) Console.Error.WriteLine(line);
-            _file?.WriteLine(line);
+            if (_file != null)
+            {
+                _file.WriteLine(line);
+                RollOverIfFull(line);
+            }
             for (int i = 0; i < Captures.Count; i++) Captures[i].Add(line);
         }
     }

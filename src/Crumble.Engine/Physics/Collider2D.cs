@@ -6,8 +6,9 @@ namespace Crumble.Engine;
 /// A 2D trigger area. Overlaps with other areas are reported to every enabled component of both
 /// objects as start, keep and stop, and only while game time runs, so contacts freeze with the
 /// game. Switching an area off, or its object, ends its contacts at once (both sides hear the
-/// stop); destroying it tells only the other side. Switching it on where it already overlaps
-/// another starts a new contact.
+/// stop); so does destroying the area alone. Destroying its object tells only the other side, since
+/// the object's own components are going. Switching it on where it already overlaps another starts
+/// a new contact.
 /// </summary>
 public abstract class Collider2D : Component
 {

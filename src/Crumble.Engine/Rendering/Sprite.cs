@@ -6,6 +6,7 @@ namespace Crumble.Engine;
 /// A picture resource: a vector (SVG) or bitmap file under Resources, found by its path without
 /// extension. The host rasterises it at the size it is drawn; the engine only knows its shape.
 /// </summary>
+[SharedByCopies]
 public sealed class Sprite
 {
     public Sprite(string path, string file, Vector2 naturalSize)

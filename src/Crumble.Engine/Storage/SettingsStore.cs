@@ -103,8 +103,17 @@ public sealed class SettingsStore
             // Keep the values in memory and try again at the next commit. The engine commits every
             // frame, so only the first failure in a row is logged.
             if (SaveProblem == null) Log.Error($"Settings: could not write {Log.Escape(FilePath)}: {Log.Escape(e.Message)}");
-            SaveProblem = e.Message;
+            SaveProblem = Reason(e);
         }
+    }
+
+    /// <summary>The failure in words a player can act on (the exception's own message names a temporary file).</summary>
+    private string Reason(Exception e)
+    {
+        if (System.IO.Directory.Exists(FilePath)) return $"a folder stands where {FilePath} should be";
+        if (!System.IO.Directory.Exists(Directory)) return $"the folder {Directory} cannot be made";
+        if (e is UnauthorizedAccessException) return $"{Directory} cannot be written";
+        return e.Message;
     }
 
     /// <summary>Called by the engine at the end of each frame.</summary>
@@ -227,4 +236,7 @@ public static class Settings
 
     /// <summary>Writes every change to disk now.</summary>
     public static void Commit() => Store.Commit();
+
+    /// <summary>Why the store could not be written the last time it tried, or null when it could.</summary>
+    public static string? SaveProblem => Store.SaveProblem;
 }

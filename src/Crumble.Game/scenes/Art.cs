@@ -63,7 +63,7 @@ public static class Art
         }
         catch (ResourceNotFoundException e)
         {
-            Log.Error($"Missing picture: {e.Message}");
+            Log.Error($"Missing picture: {Log.Escape(e.Message)}");
             return null;
         }
     }

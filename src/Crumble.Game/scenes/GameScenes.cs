@@ -1,5 +1,6 @@
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Menus;
 
 namespace Crumble.Scenes;
 
@@ -8,8 +9,15 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        SceneManager.Register(SceneNames.MainMenu, TitleScene.Build);
-        SceneManager.Register(SceneNames.Gameplay, GameplayScene.Build);
-        SceneManager.Register(SceneNames.Solution, SolutionScene.Build);
+        SceneManager.Register(SceneNames.MainMenu, WithNotices(TitleScene.Build));
+        SceneManager.Register(SceneNames.Gameplay, WithNotices(GameplayScene.Build));
+        SceneManager.Register(SceneNames.Solution, WithNotices(SolutionScene.Build));
     }
+
+    /// <summary>A scene builder that also makes sure the game-wide notices exist, whichever scene the game starts in.</summary>
+    private static Action WithNotices(Action build) => () =>
+    {
+        SaveProblemNotice.Ensure();
+        build();
+    };
 }

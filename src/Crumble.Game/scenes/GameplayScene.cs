@@ -12,8 +12,6 @@ public static class GameplayScene
     /// <summary>Real seconds a run-end panel waits: the last hop lands in 0.3 s, the hurt look plays 0.7 s.</summary>
     public const float WinHold = 0.3f, LoseHold = 0.75f;
 
-    public const string StuckPromptText = "No way to win from here. Try again?";
-
     private static void Arrives(GameObject menu, float hold)
     {
         var entrance = menu.AddComponent<MenuEntrance>();
@@ -59,8 +57,8 @@ public static class GameplayScene
         var stuckPanel = stuckNote.AddComponent<UIImage>();
         stuckPanel.Color = Art.PanelColor;
         stuckPanel.CornerRadius = 48;
-        UiBuilder.Text(stuckNote.Transform, "Text", StuckPromptText, new Vector2(-215, 0), 42, Art.Ink, 500);
-        UiBuilder.LabelButton(stuckNote.Transform, "Restart", "RESTART", new Vector2(275, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
+        UiBuilder.Text(stuckNote.Transform, "Text", new TextKey("stuck.prompt"), new Vector2(-215, 0), 42, Art.Ink, 500);
+        UiBuilder.LabelButton(stuckNote.Transform, "Restart", TextKey.Upper("button.restart"), new Vector2(275, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
             .Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var stuck = buttonsObject.AddComponent<StuckPrompt>();
         stuck.gameManager = gm;

@@ -41,7 +41,7 @@ public static class SoundSetup
         catch (Exception e) when (e is ResourceNotFoundException or FormatException)
         {
             // A missing sound leaves the game silent in that spot, never without its scene.
-            Log.Error($"Missing sound: {e.Message}");
+            Log.Error($"Missing sound: {Log.Escape(e.Message)}");
         }
         return source;
     }

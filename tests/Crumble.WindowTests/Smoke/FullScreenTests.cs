@@ -16,8 +16,10 @@ public sealed class FullScreenTests : IDisposable
         _desktop = VirtualDesktop.Start();
         Assert.True(_desktop.StartGame("MainMenu"), "The game window did not come up.\n" + _desktop.LogTail());
         string window = _desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
+        // The window is made at a default size and given its own a moment later; wait for that.
+        Assert.True(VirtualDesktop.WaitFor(() => Geometry(window) is { Width: 540, Height: 960 }, 10),
+            $"The window came up at {Geometry(window)}, not 540 x 960.\n" + _desktop.LogTail());
         var windowed = Geometry(window);
-        Assert.Equal((540, 960), (windowed.Width, windowed.Height));
 
         // Keys go to the window under the pointer when nothing else gives focus; the first frames are slow on software GL.
         _desktop.Xdotool("mousemove", "--window", window, "20", "20");

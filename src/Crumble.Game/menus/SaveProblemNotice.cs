@@ -1,0 +1,96 @@
+using System.Numerics;
+using Crumble.Engine;
+using Crumble.Scenes;
+
+namespace Crumble.Menus;
+
+/// <summary>
+/// Tells the player, once, that their progress is not reaching the disk: a small banner over
+/// whatever scene is up, shown when a write of the settings store starts failing and gone after a
+/// few seconds. The store keeps retrying by itself; once a write succeeds again, a later failure is
+/// told again. It lives for the whole game and lets every touch through.
+/// </summary>
+public sealed class SaveProblemNotice : Component
+{
+    /// <summary>How long the banner stays, in real seconds (the game may be paused under it).</summary>
+    public const float ShowFor = 6f;
+
+    public const float FadeLength = 0.3f;
+
+    public static SaveProblemNotice? Instance { get; private set; }
+
+    public GameObject? banner;
+    public UIImage? panel;
+    public UIText? label;
+
+    [NotCopied] private bool _told;
+    [NotCopied] private float _shownFor;
+    [NotCopied] private float _panelAlpha = 1f;
+
+    /// <summary>The words the player reads; the one place they are made.</summary>
+    public static string Text(string reason) => "Progress cannot be saved: " + reason;
+
+    /// <summary>Whether the banner is up.</summary>
+    public bool Showing => banner != null && banner.ActiveSelf;
+
+    /// <summary>Makes the notice unless the game already has one; called as every scene is built.</summary>
+    public static void Ensure()
+    {
+        if (Instance != null && !Instance.IsDestroyed) return;
+        var root = new GameObject("SaveProblemNotice");
+        // Above every menu; no "Canvas" tag, which names the scene's own menu canvas.
+        root.AddComponent<Canvas>().SortOrder = 1000;
+        var notice = root.AddComponent<SaveProblemNotice>();
+        var panel = UiBuilder.Image(root.Transform, "Banner", null, new Vector2(0, -800), new Vector2(1000, 230), Art.NightDeep);
+        panel.CornerRadius = 48;
+        panel.RaycastTarget = false;
+        notice.panel = panel;
+        notice.banner = panel.GameObject;
+        notice.label = UiBuilder.Text(panel.Transform, "Message", "", Vector2.Zero, 44, Art.Accent, 920);
+        panel.GameObject.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && !Instance.IsDestroyed && Instance != this)
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        _panelAlpha = panel?.Color.A ?? 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        string? problem = Settings.SaveProblem;
+        if (problem == null)
+        {
+            _told = false;
+        }
+        else if (!_told)
+        {
+            _told = true;
+            Show(problem);
+        }
+        if (!Showing) return;
+        _shownFor += Time.UnscaledDeltaTime;
+        float fade = Math.Clamp((ShowFor - _shownFor) / FadeLength, 0f, 1f);
+        if (panel != null) panel.Color = panel.Color.WithAlpha(_panelAlpha * fade);
+        if (label != null) label.Color = label.Color.WithAlpha(fade);
+        if (_shownFor >= ShowFor) banner!.SetActive(false);
+    }
+
+    private void Show(string problem)
+    {
+        if (label != null) label.Text = Text(problem);
+        _shownFor = 0f;
+        banner?.SetActive(true);
+    }
+}
