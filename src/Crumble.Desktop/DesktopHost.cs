@@ -68,6 +68,7 @@ public sealed class DesktopHost : Game
     {
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
+        Window.TextInput += OnTextInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         ListenForStopSignals();
         base.Initialize();
@@ -159,6 +160,8 @@ public sealed class DesktopHost : Game
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _input.KeyUp(e.Key);
+
+    private void OnTextInput(object? sender, TextInputEventArgs e) => _input.TypeText(e.Character);
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     /// <summary>A house ad to put on screen at once ("--ad-preview"), for looking at it.</summary>
     public string? AdPreview { get; set; }
 
+    /// <summary>Start in the level editor ("--editor").</summary>
+    public bool Editor { get; set; }
+
     /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
     public DeviceLanguage? Language { get; set; }
 
@@ -81,6 +84,8 @@ public static class CommandLine
             (o, v) => Seconds("--ad-latency", v, n => o.AdLatency = n)),
         new("--ad-preview", "KIND", "put a house ad on screen at once: interstitial or video",
             (o, v) => v is "interstitial" or "video" ? Set(() => o.AdPreview = v) : $"--ad-preview expects interstitial or video, got '{v}'"),
+        new("--editor", null, "open the level editor",
+            (o, _) => { o.Editor = true; return null; }),
         new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
             ParseLanguage),
         new("--help", null, "show this help and exit",
@@ -118,6 +123,8 @@ public static class CommandLine
             if (error != null) return new CommandLineResult(options, error);
         }
         if (options.Level != null && options.Solution != null) return new CommandLineResult(options, "--level and --solution cannot be used together");
+        if (options.Editor && (options.Level != null || options.Solution != null))
+            return new CommandLineResult(options, "--editor cannot be used with --level or --solution");
         return new CommandLineResult(options, null);
     }
 

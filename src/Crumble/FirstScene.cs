@@ -23,6 +23,10 @@ public static class FirstScene
             Settings.SetInt(ProgressKeys.LevelIndex, solution);
             Runtime.Current.LoadSceneNow(SceneNames.Solution);
         }
+        else if (options.Editor)
+        {
+            Runtime.Current.LoadSceneNow(SceneNames.LevelEditor);
+        }
         else
         {
             Runtime.Current.LoadSceneNow(SceneNames.MainMenu);

@@ -302,13 +302,13 @@ public sealed class PathTests : IDisposable
     }
 
     [Fact]
-    public void FromACheckoutTheDataFolderIsTheProjectFolderAndResourcesSitNextToTheExecutable()
+    public void TheDataFolderIsThePlayersFolderAndResourcesSitNextToTheExecutable()
     {
-        var paths = GamePaths.ForExecutable("Crumble.Engine.Tests.csproj");
-        Assert.True(File.Exists(Path.Combine(paths.DataPath, "Crumble.Engine.Tests.csproj")), paths.DataPath);
+        Environment.SetEnvironmentVariable("CRUMBLE_DATA_DIR", "/tmp/crumble-player");
+        var paths = GamePaths.ForExecutable();
+        // Never the executable's own folder, whose Resources/Levels holds the shipped level files.
+        Assert.Equal("/tmp/crumble-player", paths.DataPath);
+        Assert.Equal("/tmp/crumble-player", paths.UserDataPath);
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources"), paths.ResourcesPath);
-
-        var installed = GamePaths.ForExecutable("NoSuchProject.csproj");
-        Assert.Equal(AppContext.BaseDirectory, installed.DataPath);
     }
 }

@@ -43,6 +43,9 @@ internal sealed class InputBridge : IDisposable
         _input.KeyUp(mapped);
     }
 
+    /// <summary>Passes on a character the window's text input produced (whatever the layout or input method).</summary>
+    public void TypeText(char character) => _input.TypeText(character);
+
     /// <summary>Lets go of every key: a window that loses focus never hears the releases.</summary>
     public void ReleaseAll()
     {

@@ -30,6 +30,9 @@ public static class KeyMap
             Keys.RightShift => Engine.Key.RightShift,
             Keys.LeftControl => Engine.Key.LeftControl,
             Keys.RightControl => Engine.Key.RightControl,
+            Keys.Delete => Engine.Key.Delete,
+            Keys.Home => Engine.Key.Home,
+            Keys.End => Engine.Key.End,
             Keys.R => Engine.Key.R,
             _ => Engine.Key.None,
         };

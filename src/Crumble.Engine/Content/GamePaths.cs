@@ -13,7 +13,7 @@ public sealed class GamePaths
     /// <summary>Resources/ next to the executable.</summary>
     public string ResourcesPath { get; }
 
-    /// <summary>The application's data folder: the game project's folder in a checkout, where the editor saves levels.</summary>
+    /// <summary>The application's data folder, where the level editor saves levels (under Resources/Levels/).</summary>
     public string DataPath { get; }
 
     /// <summary>The player's folder: settings, log, screenshots.</summary>
@@ -25,13 +25,17 @@ public sealed class GamePaths
     public string LogFilePath => Path.Combine(UserDataPath, LogFileName);
 
     /// <summary>
-    /// The folders of an installed or checked-out game. CRUMBLE_DATA_DIR moves the player's folder
-    /// (tests use it); otherwise it is Crumble/ in the XDG data home.
+    /// The folders of an installed or checked-out game. The data folder is the player's folder:
+    /// next to the executable the editor would write among the shipped level files, and a
+    /// checkout's project folder is not where the shipped resources come from any more.
+    /// CRUMBLE_DATA_DIR moves the player's folder (tests use it); otherwise it is Crumble/ in the
+    /// XDG data home.
     /// </summary>
-    public static GamePaths ForExecutable(string projectFileName = "Crumble.csproj")
+    public static GamePaths ForExecutable()
     {
         var baseDir = AppContext.BaseDirectory;
-        return new GamePaths(Path.Combine(baseDir, "Resources"), FindProjectFolder(baseDir, projectFileName) ?? baseDir, UserFolder());
+        string user = UserFolder();
+        return new GamePaths(Path.Combine(baseDir, "Resources"), user, user);
     }
 
     public static string UserFolder()
@@ -44,15 +48,5 @@ public sealed class GamePaths
             // files under whatever the current directory happens to be.
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         return Path.Combine(xdg, Application.ProductName);
-    }
-
-    /// <summary>Walks up from the executable's folder to the folder holding the game's project file.</summary>
-    private static string? FindProjectFolder(string start, string projectFileName)
-    {
-        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, projectFileName))) return dir.FullName;
-        }
-        return null;
     }
 }

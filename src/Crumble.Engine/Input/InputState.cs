@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly bool[] _buttonsPressedNext = new bool[ButtonCount];
     private readonly bool[] _buttonsReleasedNext = new bool[ButtonCount];
     private readonly List<Touch> _touchesNext = new();
+    private readonly System.Text.StringBuilder _typedNext = new();
     private Vector2 _mouseNext;
 
     // The snapshot the game reads during the frame.
@@ -55,6 +56,13 @@ public sealed class InputState
     public Vector2 PreviousMousePosition { get; private set; }
 
     public int TouchCount => _touches.Count;
+
+    /// <summary>
+    /// The text typed since the previous frame, as the keyboard layout produced it (so any layout
+    /// and any input method work); control characters are left out, the keys say those. Empty on
+    /// most frames.
+    /// </summary>
+    public string TypedText { get; private set; } = "";
 
     public Touch GetTouch(int index) => _touches[index];
 
@@ -102,6 +110,18 @@ public sealed class InputState
 
     public void MoveMouse(Vector2 screenPosition) => _mouseNext = screenPosition;
 
+    /// <summary>Reports typed text (the window's text input); control characters are dropped.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text) TypeText(c);
+    }
+
+    public void TypeText(char c)
+    {
+        if (!char.IsControl(c)) _typedNext.Append(c);
+    }
+
     /// <summary>Reports a button press; buttons the game does not read (side buttons) are ignored.</summary>
     public void MouseButtonDown(int button = 0)
     {
@@ -143,6 +163,9 @@ public sealed class InputState
         }
         PreviousMousePosition = MousePosition;
         MousePosition = _mouseNext;
+        // Only a frame that had typing makes a string.
+        TypedText = _typedNext.Length == 0 ? "" : _typedNext.ToString();
+        _typedNext.Clear();
         _touches.Clear();
         _touches.AddRange(_touchesNext);
         // A touch that began or ended is reported once; a finger that stays is stationary until moved.
@@ -181,4 +204,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => Open && State.GetMouseButtonUp(button);
 
     public static bool AnyKeyDown => Open && State.AnyKeyDown;
+
+    /// <summary>The text typed since the previous frame; see <see cref="InputState.TypedText"/>.</summary>
+    public static string TypedText => Open ? State.TypedText : "";
 }

@@ -25,5 +25,8 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    Delete,
+    Home,
+    End,
     R,
 }

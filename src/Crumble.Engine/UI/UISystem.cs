@@ -8,11 +8,23 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _drawOrder = new();
     private Button? _pressed;
+    private InputField? _focused;
     private static readonly Comparison<Canvas> ByOrder = static (a, b) =>
     {
         int c = a.SortOrder.CompareTo(b.SortOrder);
         return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);
     };
+
+    /// <summary>The text field that takes the keyboard, or null; while there is one, keys type into it rather than play.</summary>
+    public InputField? FocusedField => _focused is { IsActiveAndEnabled: true } live ? live : null;
+
+    internal void SetFocus(InputField? field)
+    {
+        if (ReferenceEquals(_focused, field)) return;
+        var left = _focused;
+        _focused = field;
+        left?.FocusLost();
+    }
 
     internal void AddCanvas(Canvas c) => _canvases.Add(c);
 
@@ -98,5 +110,6 @@ public sealed class UISystem
         _canvases.Clear();
         _drawOrder.Clear();
         _pressed = null;
+        _focused = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumble.Editor;
 using Crumble.Engine;
 using Crumble.Sound;
 
@@ -155,6 +156,12 @@ public sealed class PlayerController : Component
 
     private void UpdateEditing()
     {
+        if (LevelEditor.instance is { editingDone: true })
+        {
+            // Saved: the move under way ends, and no key is read any more.
+            StepTowardsTarget(movementSpeed * Time.DeltaTime);
+            return;
+        }
         jumpAnimation = false;
         if (AtTarget)
         {
@@ -165,6 +172,8 @@ public sealed class PlayerController : Component
             StepTowardsTarget(movementSpeed * Time.DeltaTime);
             return;
         }
+        // While a text field has the keyboard, the arrows move its caret instead.
+        if (Runtime.Current.UI.FocusedField != null) return;
         InputInEditor();
     }
 
@@ -204,9 +213,15 @@ public sealed class PlayerController : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
+        var tag = other.Tag;
+        if (isEditing)
+        {
+            // Only a placed end tile saves: the end piece still in the designer's hand carries the tag too.
+            if (tag == "EndTile" && other.GetComponent<DragTile>() == null) SaveNewLevel();
+            return;
+        }
         var gm = gameManager;
         if (gm == null) return;
-        var tag = other.Tag;
         if (tag is "Margins" or "EmptyTile" or "Enemy")
         {
             if (!PlayMode) return;
@@ -223,7 +238,6 @@ public sealed class PlayerController : Component
         }
         else if (tag == "EndTile")
         {
-            if (isEditing) return;
             // A lost run cannot be won any more by sliding on to the end tile.
             if (RunIsOver(gm.GetState())) return;
             if (GameManager.totalTilesHealth <= 0)
@@ -237,6 +251,15 @@ public sealed class PlayerController : Component
                 gm.SetState(State.characterDieing);
             }
         }
+    }
+
+    /// <summary>Reaching the end tile in the editor: no more keys are read, and the level is written.</summary>
+    private void SaveNewLevel()
+    {
+        var editor = LevelEditor.instance;
+        if (editor == null || editor.editingDone) return;
+        editor.editingDone = true;
+        NewLevelSave.Save(editor, moves);
     }
 
     private static bool RunIsOver(State state) => state is State.characterDieing or State.gameOver or State.gameWon;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Crumble.Engine;
 
 namespace Crumble.Core;
@@ -19,15 +20,22 @@ public static class SaveData
 
     /// <summary>
     /// Opens level <paramref name="x"/> in its pack (the key is raised even if the file then fails
-    /// to load), then reads resource "Levels/x" into both holders. On failure both keep their record.
+    /// to load), then reads the level into both holders: the designer's own file of that number
+    /// under the data folder when there is one, else resource "Levels/x". The log says which file
+    /// was read. On failure both keep their record.
     /// </summary>
     public static void Load(int x)
     {
         Progress.RaiseOnLoad(x);
-        var level = LoadLevel(ResourcePath(x));
+        string edited = EditedLevelPath(x);
+        var level = File.Exists(edited) ? LoadEditedLevel(edited) : LoadLevel(ResourcePath(x));
         levelData = level;
         LevelDataLoaded.levelData = level;
     }
+
+    /// <summary>Where the level editor writes level <paramref name="x"/>: the data folder, "/Resources/Levels/", the number, ".json".</summary>
+    public static string EditedLevelPath(int x) =>
+        Application.DataPath + "/Resources/Levels/" + x.ToString(CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>The resource of level <paramref name="x"/>: "Levels/12", "Levels/-1".</summary>
     public static string ResourcePath(int x) => "Levels/" + x.ToString(CultureInfo.InvariantCulture);
@@ -57,6 +65,29 @@ public static class SaveData
     {
         // A missing resource already names itself; a broken one is named here.
         string text = Resources.LoadText(path);
+        var level = Parse(text, path);
+        Log.Info($"Level read from the game's resource {path} under " + Log.Escape(Runtime.Current.Resources.Root));
+        return level;
+    }
+
+    private static LevelData LoadEditedLevel(string file)
+    {
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(file));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidDataException($"Level file \"{file}\" is not UTF-8 text.");
+        }
+        var level = Parse(text.TrimStart('\uFEFF'), file);
+        Log.Info("Level read from the designer's file " + Log.Escape(file));
+        return level;
+    }
+
+    private static LevelData Parse(string text, string path)
+    {
         try
         {
             return JsonUtility.FromJson<LevelData>(text);

@@ -22,14 +22,7 @@ public static class BoardScene
     public static GameManager Build()
     {
         CameraAndBackdrop();
-
-        var frame = new GameObject("Frame");
-        var framePicture = frame.AddComponent<SpriteRenderer>();
-        framePicture.Sprite = Art.Load(Art.BoardFrame);
-        // The frame picture draws the 3 x 6 cells in its inner 260 x 520 of 300 x 560.
-        framePicture.Size = new Vector2(BoardWidth * 300f / 260f, BoardHeight * 560f / 520f);
-        framePicture.SortingOrder = -5;
-
+        Frame();
         AddMargins();
 
         var managerObject = new GameObject("GameManager");
@@ -49,19 +42,30 @@ public static class BoardScene
         return gm;
     }
 
-    /// <summary>The camera every scene shares and the calm backdrop that fills its view.</summary>
-    public static void CameraAndBackdrop()
+    /// <summary>The camera every scene shares and the calm backdrop that fills its view; <paramref name="size"/> is half the view's height.</summary>
+    public static void CameraAndBackdrop(float size = CameraSize)
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
+        cam.OrthographicSize = size;
         cam.Background = Art.NightDeep;
 
         var backdrop = new GameObject("Backdrop");
         var picture = backdrop.AddComponent<SpriteRenderer>();
         picture.Sprite = Art.Load(Art.Background);
-        picture.Size = new Vector2(2 * CameraSize * Screen.ReferenceWidth / Screen.ReferenceHeight, 2 * CameraSize);
+        picture.Size = new Vector2(2 * size * Screen.ReferenceWidth / Screen.ReferenceHeight, 2 * size);
         picture.SortingOrder = -20;
+    }
+
+    /// <summary>The frame picture around the 3 x 6 cells, centred on the origin.</summary>
+    public static void Frame()
+    {
+        var frame = new GameObject("Frame");
+        var framePicture = frame.AddComponent<SpriteRenderer>();
+        framePicture.Sprite = Art.Load(Art.BoardFrame);
+        // The frame picture draws the 3 x 6 cells in its inner 260 x 520 of 300 x 560.
+        framePicture.Size = new Vector2(BoardWidth * 300f / 260f, BoardHeight * 560f / 520f);
+        framePicture.SortingOrder = -5;
     }
 
     /// <summary>Four areas tagged "Margins" just outside the board: stepping off the board lands on one of them.</summary>

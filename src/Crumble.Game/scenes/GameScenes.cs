@@ -12,6 +12,7 @@ public static class GameScenes
         SceneManager.Register(SceneNames.MainMenu, WithNotices(TitleScene.Build));
         SceneManager.Register(SceneNames.Gameplay, WithNotices(GameplayScene.Build));
         SceneManager.Register(SceneNames.Solution, WithNotices(SolutionScene.Build));
+        SceneManager.Register(SceneNames.LevelEditor, WithNotices(LevelEditorScene.Build));
     }
 
     /// <summary>A scene builder that also makes sure the game-wide notices exist, whichever scene the game starts in.</summary>

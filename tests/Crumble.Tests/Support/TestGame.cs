@@ -9,11 +9,12 @@ namespace Crumble.Tests.Support;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(bool shippedResources = false, bool persistSettings = false, string? userDir = null)
+    /// <param name="dataIsRoot">Makes the data folder the root, so its Resources/ is the resources folder itself.</param>
+    public TestGame(bool shippedResources = false, bool persistSettings = false, string? userDir = null, bool dataIsRoot = false)
     {
         Root = Path.Combine(Path.GetTempPath(), "crumble-tests-" + Guid.NewGuid().ToString("N"));
         ResourcesDir = Path.Combine(Root, "Resources");
-        DataDir = Path.Combine(Root, "data");
+        DataDir = dataIsRoot ? Root : Path.Combine(Root, "data");
         UserDir = userDir ?? Path.Combine(Root, "user");
         Directory.CreateDirectory(Path.Combine(ResourcesDir, "Levels"));
         Directory.CreateDirectory(DataDir);

@@ -62,6 +62,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "10x10" }, "--size expects WIDTHxHEIGHT with each from 100 to 16384, got '10x10'")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
     [InlineData(new[] { "--frames", "3", "--bogus" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "--editor", "--level", "3" }, "--editor cannot be used with --level or --solution")]
+    [InlineData(new[] { "--solution", "3", "--editor" }, "--editor cannot be used with --level or --solution")]
+    [InlineData(new[] { "--editor=1" }, "--editor takes no value")]
     [InlineData(new[] { "--language", "Klingon" }, "--language expects a language name such as English, German or ChineseSimplified, got 'Klingon'")]
     [InlineData(new[] { "--language", "15" }, "--language expects a language name such as English, German or ChineseSimplified, got '15'")]
     [InlineData(new[] { "--language", "German,English" }, "--language expects a language name such as English, German or ChineseSimplified, got 'German,English'")]
@@ -83,6 +86,16 @@ public sealed class CommandLineTests
 
         Assert.True(result.Ok, result.Error);
         Assert.Equal((level, solution), (result.Options.Level, result.Options.Solution));
+    }
+
+    [Fact]
+    public void TheEditorIsAskedForByItself()
+    {
+        var result = CommandLine.Parse(new[] { "--editor", "--size", "600x1000" });
+
+        Assert.True(result.Ok, result.Error);
+        Assert.True(result.Options.Editor);
+        Assert.False(CommandLine.Parse(Array.Empty<string>()).Options.Editor);
     }
 
     [Theory]
@@ -108,7 +121,7 @@ public sealed class CommandLineTests
     [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--language NAME", "--help" })
+        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--language NAME", "--editor", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

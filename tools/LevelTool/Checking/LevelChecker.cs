@@ -21,58 +21,72 @@ public static class LevelChecker
 
         foreach (int level in LevelFigures.AllLevels)
         {
-            var row = new CheckRow(level);
-            report.Rows.Add(row);
             string file = ToolPaths.LevelFile(folder, level);
             if (!File.Exists(file))
             {
-                row.Failures.Add("no level file");
+                var missing = new CheckRow(level);
+                missing.Failures.Add("no level file");
+                report.Rows.Add(missing);
                 continue;
             }
-            byte[] bytes = File.ReadAllBytes(file);
-            LevelData record;
-            try
-            {
-                record = JsonUtility.FromJson<LevelData>(bytes);
-                row.Parses = true;
-            }
-            catch (JsonRecordException e)
-            {
-                row.Failures.Add("does not parse: " + e.Message);
-                continue;
-            }
-            row.SameBytes = JsonUtility.ToUtf8Bytes(record).AsSpan().SequenceEqual(bytes);
-            if (!row.SameBytes) row.Failures.Add("differs from its re-encoding");
-            if (record.levelID != level) row.Failures.Add($"its levelID is {record.levelID}");
-            foreach (var move in record.moves)
-                if ((uint)move > 3) row.Failures.Add($"a stored move has the value {(int)move}");
-
-            var board = Board.FromLevel(record);
-            if (!board.IsPlayable)
-            {
-                row.Failures.Add(string.Join("; ", board.Problems));
-                continue;
-            }
-            var walk = Walk.Play(board, record.moves);
-            row.Moves = walk.End;
-            if (!walk.Won) row.Failures.Add($"its stored moves end {walk.End} after {walk.MovesMade} moves");
-
-            solveClock.Start();
-            var search = solver.Solve(board);
-            solveClock.Stop();
-            row.Search = search;
-            report.Positions += search.VisitedStates;
-            row.Difficulty = Difficulty.Score(search, record.obstacles.Count + record.snakes.Count);
-            if (!search.Solvable) row.Failures.Add("has no solution");
-            figures.Add(new LevelFigures(level, record, board, search));
-
-            if (judge != null && walk.Won) row.Scenes = PlayScenes(judge, record, board, row);
+            var row = CheckLevel(level, File.ReadAllBytes(file), solver, judge, out var figure, solveClock);
+            report.Rows.Add(row);
+            if (row.Search is SolverResult search) report.Positions += search.VisitedStates;
+            if (figure != null) figures.Add(figure);
         }
 
         report.SolveTime = solveClock.Elapsed;
         report.Extras.AddRange(UnexpectedFiles(folder));
         report.SetFailures.AddRange(CurveRules.Violations(figures));
         return report;
+    }
+
+    /// <summary>
+    /// Checks one level file on its own: it parses, it is written exactly as the game writes it,
+    /// it carries its own number, its board can be played, its stored moves win, and the solver
+    /// finds it solvable; with a <paramref name="judge"/>, the real scenes win it too.
+    /// </summary>
+    public static CheckRow CheckLevel(int level, byte[] bytes, Solver solver, SceneJudge? judge, out LevelFigures? figures, Stopwatch? solveClock = null)
+    {
+        var row = new CheckRow(level);
+        figures = null;
+        LevelData record;
+        try
+        {
+            record = JsonUtility.FromJson<LevelData>(bytes);
+            row.Parses = true;
+        }
+        catch (JsonRecordException e)
+        {
+            row.Failures.Add("does not parse: " + e.Message);
+            return row;
+        }
+        row.SameBytes = JsonUtility.ToUtf8Bytes(record).AsSpan().SequenceEqual(bytes);
+        if (!row.SameBytes) row.Failures.Add("differs from its re-encoding");
+        if (record.levelID != level) row.Failures.Add($"its levelID is {record.levelID}");
+        foreach (var move in record.moves)
+            if ((uint)move > 3) row.Failures.Add($"a stored move has the value {(int)move}");
+
+        var board = Board.FromLevel(record);
+        if (!board.IsPlayable)
+        {
+            row.Failures.Add(string.Join("; ", board.Problems));
+            return row;
+        }
+        var walk = Walk.Play(board, record.moves);
+        row.Moves = walk.End;
+        if (!walk.Won) row.Failures.Add($"its stored moves end {walk.End} after {walk.MovesMade} moves");
+
+        solveClock?.Start();
+        var search = solver.Solve(board);
+        solveClock?.Stop();
+        row.Search = search;
+        row.Difficulty = Difficulty.Score(search, record.obstacles.Count + record.snakes.Count);
+        if (!search.Solvable) row.Failures.Add("has no solution");
+        figures = new LevelFigures(level, record, board, search);
+
+        if (judge != null && walk.Won) row.Scenes = PlayScenes(judge, record, board, row);
+        return row;
     }
 
     private static string PlayScenes(SceneJudge judge, LevelData record, Board board, CheckRow row)

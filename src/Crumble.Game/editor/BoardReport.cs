@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Rules;
+
+namespace Crumble.Editor;
+
+/// <summary>
+/// The designer's live reading of the board being built, through the same rules model and solver
+/// the level tool checks the shipped levels with: the tiles and their total so far and, once the
+/// end tile is down, whether the board can be won, in how many ways, how many dead ends it has,
+/// its difficulty score and whether a shipped level already has the same board (mirror images
+/// and the same tiles slid across the grid count as the same). It works again only when the
+/// board or the hazards change.
+/// </summary>
+public sealed class BoardReport : Component
+{
+    public LevelEditor? editor;
+
+    /// <summary>The summary line: tiles and total.</summary>
+    public UIText? tilesText;
+
+    /// <summary>The solver's findings, or what the board still needs.</summary>
+    public UIText? checkText;
+
+    [NotCopied] private Dictionary<string, int>? _shippedShapes;
+    [NotCopied] private readonly Solver _solver = new();
+    private int _seenRevision = -1;
+    private int _seenHazards = -1;
+
+    /// <summary>The last reading, for tests and the screen alike.</summary>
+    public string Summary { get; private set; } = "";
+
+    public string Findings { get; private set; } = "";
+
+    protected override void Update()
+    {
+        var e = editor ?? LevelEditor.instance;
+        if (e == null) return;
+        int hazards = HazardCount(e);
+        if (e.Revision == _seenRevision && hazards == _seenHazards) return;
+        _seenRevision = e.Revision;
+        _seenHazards = hazards;
+        Read(e, hazards);
+        if (tilesText != null) tilesText.Text = Summary;
+        if (checkText != null) checkText.Text = Findings;
+    }
+
+    private void Read(LevelEditor e, int hazards)
+    {
+        var record = new LevelData { tiles = e.tileDatas };
+        var board = Board.FromLevel(record);
+        Summary = string.Create(CultureInfo.InvariantCulture,
+            $"Tiles {board.NumberedCount}   Total {board.Total}   Hazards {hazards}");
+
+        bool hasEnd = false, hasStart = false;
+        for (int i = 0; i < e.tileDatas.Count; i++)
+        {
+            hasEnd |= e.tileDatas[i].type == TileType.EndTile;
+            hasStart |= e.tileDatas[i].type == TileType.StartTile;
+        }
+        if (!hasEnd)
+        {
+            Findings = hasStart ? "Walk the tiles, then place the goal to check the board." : "Drag the start and the goal onto the grid.";
+            return;
+        }
+        if (!board.IsPlayable)
+        {
+            Findings = "Not playable: " + board.Problems[0] + ".";
+            return;
+        }
+        var search = _solver.Solve(board);
+        var text = new StringBuilder();
+        if (!search.Solvable) text.Append("No way to win this board.");
+        else
+        {
+            text.Append(CultureInfo.InvariantCulture, $"Solvable: {Count(search.Solutions, search.SolutionsCapped)} solution{(search.Solutions == 1 ? "" : "s")}, ");
+            text.Append(CultureInfo.InvariantCulture, $"{search.DeadEnds} dead end{(search.DeadEnds == 1 ? "" : "s")}, ");
+            text.Append(CultureInfo.InvariantCulture, $"difficulty {Difficulty.Score(search, hazards):0.0}.");
+        }
+        text.Append(' ');
+        text.Append(ShippedTwin(board) is int twin
+            ? string.Create(CultureInfo.InvariantCulture, $"Same board as shipped level {twin}.")
+            : "No shipped level has this board.");
+        Findings = text.ToString();
+    }
+
+    private static string Count(long n, bool capped) => capped ? "over " + n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+
+    private static int HazardCount(LevelEditor e)
+    {
+        int n = 0;
+        if (e.snakePos0 is { isOn: true }) n++;
+        if (e.snakePos1 is { isOn: true }) n++;
+        if (e.snakePos2 is { isOn: true }) n++;
+        for (int i = 0; i < e.inputObstacles.Count; i++)
+            if (e.inputObstacles[i].text is "1" or "2") n++;
+        return n;
+    }
+
+    /// <summary>The shipped level with the same board, if any; the shipped boards are read once, on first need.</summary>
+    private int? ShippedTwin(Board board)
+    {
+        _shippedShapes ??= ReadShippedShapes();
+        return _shippedShapes.TryGetValue(board.ShapeKey(), out int level) ? level : null;
+    }
+
+    private static Dictionary<string, int> ReadShippedShapes()
+    {
+        var shapes = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int level = ProgressKeys.TutorialLevel; level <= ProgressKeys.Bonus.lastLevel; level++)
+        {
+            if (level == 0) continue;
+            if (!Resources.TryLoadText(SaveData.ResourcePath(level), out string text)) continue;
+            try
+            {
+                var shipped = Board.FromLevel(JsonUtility.FromJson<LevelData>(text));
+                if (shipped.IsPlayable) shapes.TryAdd(shipped.ShapeKey(), level);
+            }
+            catch (JsonRecordException e)
+            {
+                Log.Error($"Level editor: shipped level {level} cannot be read for the comparison: {e.Message}");
+            }
+        }
+        return shapes;
+    }
+}

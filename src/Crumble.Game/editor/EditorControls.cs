@@ -1,0 +1,93 @@
+using Crumble.Core;
+using Crumble.Engine;
+
+namespace Crumble.Editor;
+
+/// <summary>
+/// The designer's controls around a save: the line that says how the save went (or what to do
+/// next), "play" once a level is saved, which starts it in "Gameplay" the way a level button
+/// does, "save again" after a failed save, once the designer has fixed what it named, and a
+/// fresh start. Enter plays the saved level when no field has the keyboard.
+/// </summary>
+public sealed class EditorControls : Component
+{
+    public const string Hint = "Walk onto the goal to save the level.";
+
+    public LevelEditor? editor;
+    public UIText? statusText;
+    public GameObject? playButton;
+    public GameObject? retryButton;
+    public Color hintColor = Color.White;
+    public Color savedColor = Color.White;
+    public Color failedColor = Color.White;
+
+    private LevelSaveResult? _shown;
+    private string? _playError;
+
+    protected override void Start()
+    {
+        playButton?.SetActive(false);
+        retryButton?.SetActive(false);
+        Show(Hint, hintColor);
+    }
+
+    protected override void Update()
+    {
+        var e = Editor;
+        if (e == null) return;
+        var save = e.lastSave;
+        if (!ReferenceEquals(save, _shown))
+        {
+            _shown = save;
+            _playError = null;
+            if (save != null)
+            {
+                Show(save.Message, save.Saved ? savedColor : failedColor);
+                playButton?.SetActive(save.Saved);
+                retryButton?.SetActive(!save.Saved);
+            }
+        }
+        if (save is { Saved: true } && Input.GetKeyDown(Key.Enter) && Runtime.Current.UI.FocusedField == null) PlaySavedLevel();
+    }
+
+    private LevelEditor? Editor => editor ?? LevelEditor.instance;
+
+    /// <summary>Plays the level just saved: read back from its file, as "--level" would.</summary>
+    public void PlaySavedLevel()
+    {
+        var save = Editor?.lastSave;
+        if (save is not { Saved: true }) return;
+        int level = save.Level;
+        try
+        {
+            SaveData.Load(level);
+        }
+        catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _playError = "The saved level cannot be played: " + e.Message;
+            Show(_playError, failedColor);
+            return;
+        }
+        Settings.SetInt(ProgressKeys.LevelIndex, level);
+        Settings.SetInt(ProgressKeys.LevelPlayed, level == ProgressKeys.TutorialLevel ? 0 : level);
+        SceneManager.LoadScene(SceneNames.Gameplay);
+    }
+
+    /// <summary>Tries the save again with the walk already recorded, reading the fields and toggles as they are now.</summary>
+    public void SaveAgain()
+    {
+        var e = Editor;
+        if (e is not { editingDone: true } || e.recordedMoves == null) return;
+        NewLevelSave.Save(e, e.recordedMoves);
+    }
+
+    /// <summary>An empty grid again; what was saved stays saved.</summary>
+    public void StartOver() => SceneManager.LoadScene(SceneNames.LevelEditor);
+
+    private void Show(string message, Color color)
+    {
+        if (statusText == null) return;
+        statusText.Text = message;
+        statusText.Color = color;
+    }
+}

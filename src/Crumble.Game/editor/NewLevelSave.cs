@@ -1,0 +1,95 @@
+using System.Globalization;
+using Crumble.Core;
+using Crumble.Engine;
+
+namespace Crumble.Editor;
+
+/// <summary>
+/// Writes the level the designer built: the editor's tile records, the character's recorded moves
+/// as the solution, the level number from the number field, snakes from the toggles and
+/// obstacles from the row fields, into the data folder's Resources/Levels/ as "number.json". A
+/// save that cannot be made writes nothing, leaves any file already there as it was, and says why.
+/// </summary>
+public static class NewLevelSave
+{
+    /// <summary>Where an obstacle's path starts, and where it ends for field "1" (a full row) and "2" (half of it).</summary>
+    public static readonly System.Numerics.Vector2 ObstacleStart = new(-8f, 0f);
+    public static readonly System.Numerics.Vector2 FullRowEnd = new(8f, 0f);
+    public static readonly System.Numerics.Vector2 HalfRowEnd = new(0f, 0f);
+
+    public static LevelSaveResult Save(LevelEditor editor, List<MoveType> moves)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        ArgumentNullException.ThrowIfNull(moves);
+        editor.recordedMoves = moves;
+        LevelSaveResult result;
+        try
+        {
+            result = Write(editor, moves);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            result = Failed($"The level number \"{editor.levelIndex?.text}\" is not a whole number. Fix it and save again.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ShippedLevelException)
+        {
+            result = Failed("The level could not be written: " + e.Message);
+        }
+        editor.lastSave = result;
+        return result;
+    }
+
+    private static LevelSaveResult Write(LevelEditor editor, List<MoveType> moves)
+    {
+        var tiles = editor.tileDatas;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var t = tiles[i];
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{t.gridPositionY} {t.gridPositionX} {t.health} {t.type}"));
+        }
+
+        var record = new LevelData();
+        SaveData.levelData = record;
+        record.moves = moves;
+        editor.EditLevelIndex();
+        record.tiles = tiles;
+
+        if (editor.snakePos0 is { isOn: true }) record.snakes.Add(0);
+        if (editor.snakePos1 is { isOn: true }) record.snakes.Add(1);
+        if (editor.snakePos2 is { isOn: true }) record.snakes.Add(2);
+
+        for (int i = 0; i < editor.inputObstacles.Count; i++)
+        {
+            string text = editor.inputObstacles[i].text;
+            if (text == "1") record.obstacles.Add(new ObstacleData { startingPoint = ObstacleStart, endPoint = FullRowEnd, posY = i });
+            else if (text == "2") record.obstacles.Add(new ObstacleData { startingPoint = ObstacleStart, endPoint = HalfRowEnd, posY = i });
+        }
+
+        string path = SaveData.EditedLevelPath(record.levelID);
+        RefuseShippedFolder(path);
+        bool replaced = File.Exists(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        SaveData.Save(record, path);
+        string level = record.levelID.ToString(CultureInfo.InvariantCulture);
+        return new LevelSaveResult(true, record.levelID, path,
+            $"Saved level {level}{(replaced ? ", in place of the earlier file" : "")}: {path}");
+    }
+
+    /// <summary>The game's own level files are never written over, wherever the data folder points.</summary>
+    private static void RefuseShippedFolder(string path)
+    {
+        string shipped = Path.GetFullPath(Runtime.Current.Resources.Root);
+        string full = Path.GetFullPath(path);
+        string relative = Path.GetRelativePath(shipped, full);
+        if (relative != full && !relative.StartsWith("..", StringComparison.Ordinal))
+            throw new ShippedLevelException($"{full} lies among the game's own files, which the editor never writes over.");
+    }
+
+    private static LevelSaveResult Failed(string message)
+    {
+        Log.Error("Level editor: " + Log.Escape(message));
+        return new LevelSaveResult(false, 0, "", message);
+    }
+
+    private sealed class ShippedLevelException(string message) : Exception(message);
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Editor;
+using Crumble.Engine;
+
+namespace Crumble.Scenes;
+
+/// <summary>
+/// The "Level Editor" scene, started on its own (--editor): the empty grid where the game's board
+/// lies, the start and goal pieces to drag onto it on the left, a snake switch over each column
+/// and an obstacle field beside each row, the level number, the live reading of the board, the
+/// save line with its play control, and a short legend.
+/// </summary>
+public static class LevelEditorScene
+{
+    /// <summary>A wider view than the game's, for the palette and the fields around the board: 60 canvas units per world unit.</summary>
+    public const float CameraSize = 16f;
+
+    private const float PixelsPerUnit = Screen.ReferenceHeight / (2 * CameraSize);
+
+    /// <summary>Where the palette pieces wait, left of the board.</summary>
+    public static readonly Vector3 StartPieceAt = new(-6.6f, 6.3f, 0f);
+    public static readonly Vector3 EndPieceAt = new(-6.6f, 1.9f, 0f);
+
+    public const float PieceSize = 2.4f;
+
+    public const int FieldLimit = 4;
+
+    public static readonly string Legend =
+        "Drag START and GOAL onto cells.\n\n" +
+        "Arrow keys walk: each step onto a cell adds one to it.\n\n" +
+        "The goal saves.\n\n" +
+        "Switch: a snake in the column.\n\n" +
+        "Field: 1 an obstacle on the row, 2 on half of it.";
+
+    public static void Build()
+    {
+        SoundSetup.Create(musique: false);
+        BoardScene.CameraAndBackdrop(CameraSize);
+        BoardScene.Frame();
+
+        // Holds the list the character records its moves into.
+        new GameObject("GameManager").AddComponent<GameManager>();
+
+        var gridObject = new GameObject("LevelEditorGrid");
+        gridObject.Transform.Position = BoardScene.TopLeftCell;
+        gridObject.AddComponent<LevelEditorGrid>().editorEmptyTile = Cell();
+
+        Piece("StartPiece", "StartTile", Art.StartTile, "START", StartPieceAt, BoardTemplates.StartTile(), BoardTemplates.Player());
+        Piece("EndPiece", "EndTile", Art.EndTile, "GOAL", EndPieceAt, BoardTemplates.EndTile(), null);
+
+        var canvas = UiBuilder.Canvas();
+        var ui = canvas.Transform;
+        var editorObject = new GameObject("LevelEditor");
+        var editor = editorObject.AddComponent<LevelEditor>();
+        editor.snake = BoardTemplates.Snake();
+        editor.obstacle = BoardTemplates.Obstacle();
+
+        UiBuilder.Text(ui, "Title", "LEVEL EDITOR", new Vector2(0, 890), 76, Art.Ink, 700);
+        var controls = editorObject.AddComponent<EditorControls>();
+        controls.editor = editor;
+        UiBuilder.IconButton(ui, "StartOver", Art.IconRestart, new Vector2(440, 890), controls.StartOver, 120);
+
+        UiBuilder.Text(ui, "LevelLabel", "LEVEL", new Vector2(-160, 770), 56, Art.InkSoft, 260).Align = TextAlign.Right;
+        editor.levelIndex = Field(ui, "LevelIndex", new Vector2(110, 770), new Vector2(220, 110), "number", 60);
+
+        UiBuilder.Text(ui, "SnakesLabel", "SNAKES", new Vector2(-405, 640), 38, Art.InkSoft, 250);
+        editor.snakePos0 = Switch(ui, "Snake0", new Vector2(-3 * PixelsPerUnit, 640));
+        editor.snakePos1 = Switch(ui, "Snake1", new Vector2(0, 640));
+        editor.snakePos2 = Switch(ui, "Snake2", new Vector2(3 * PixelsPerUnit, 640));
+
+        UiBuilder.Text(ui, "ObstaclesLabel", "OBSTACLES", new Vector2(405, 640), 38, Art.InkSoft, 250);
+        for (int row = 0; row < 6; row++)
+        {
+            float y = (BoardScene.TopLeftCell.Y - GridManager.CellSpacing * row) * PixelsPerUnit;
+            var field = Field(ui, "Obstacle" + row, new Vector2(405, y), new Vector2(150, 110), "0", 56);
+            field.characterLimit = 2;
+            editor.inputObstacles.Add(field);
+        }
+
+        var legend = UiBuilder.Text(ui, "Legend", Legend, new Vector2(-405, -290), 29, Art.InkSoft, 250);
+        legend.Transform.Size = new Vector2(250, 520);
+        legend.Align = TextAlign.Left;
+
+        var panel = UiBuilder.Image(ui, "ReportPanel", null, new Vector2(0, -665), new Vector2(1020, 200), Art.PanelColor);
+        panel.CornerRadius = 40;
+        panel.RaycastTarget = false;
+        var report = editorObject.AddComponent<BoardReport>();
+        report.editor = editor;
+        report.tilesText = UiBuilder.Text(panel.Transform, "Tiles", "", new Vector2(0, 50), 44, Art.Ink, 960);
+        report.checkText = UiBuilder.Text(panel.Transform, "Check", "", new Vector2(0, -35), 34, Art.InkSoft, 960);
+        report.checkText.Transform.Size = new Vector2(960, 100);
+
+        controls.statusText = UiBuilder.Text(ui, "Status", "", new Vector2(0, -805), 32, Art.InkSoft, 1040);
+        controls.statusText.Transform.Size = new Vector2(1040, 90);
+        controls.hintColor = Art.InkSoft;
+        controls.savedColor = Art.Goal;
+        controls.failedColor = Art.Alarm;
+        var play = UiBuilder.LabelButton(ui, "Play", "PLAY IT", new Vector2(0, -895), controls.PlaySavedLevel, true, Art.IconPlay);
+        play.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        controls.playButton = play.GameObject;
+        var retry = UiBuilder.LabelButton(ui, "SaveAgain", "SAVE AGAIN", new Vector2(0, -895), controls.SaveAgain, false, Art.IconRestart);
+        retry.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        controls.retryButton = retry.GameObject;
+    }
+
+    /// <summary>The editor's cell: a plain cell that counts the character's entries and shows the count on a tile face.</summary>
+    public static GameObject Cell()
+    {
+        var cell = GameObject.CreateTemplate("EditorTile");
+        cell.Tag = "EditorTile";
+        var look = cell.AddComponent<SpriteRenderer>();
+        look.Sprite = Art.Load(Art.Cell);
+        look.Size = new Vector2(BoardTemplates.TileSize);
+        look.SortingOrder = BoardTemplates.CellOrder;
+        cell.AddComponent<BoxCollider2D>().Size = new Vector2(BoardTemplates.CellArea);
+        var script = cell.AddComponent<EmptyTileEditorScript>();
+
+        var counter = new GameObject("Canvas", cell.Transform);
+        var face = counter.AddComponent<SpriteRenderer>();
+        face.Sprite = Art.Load(Art.NumberTile);
+        face.Size = new Vector2(BoardTemplates.TileSize);
+        face.SortingOrder = BoardTemplates.CellOrder + 1;
+        var number = new GameObject("Count", counter.Transform);
+        number.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        var text = number.AddComponent<TextRenderer>();
+        text.FontSize = 1.9f;
+        text.Color = Art.TileText;
+        text.SortingOrder = BoardTemplates.CellOrder + 2;
+
+        script.canvas = counter;
+        script.healthText = text;
+        script.face = face;
+        return cell;
+    }
+
+    private static void Piece(string name, string tag, string picture, string label, Vector3 at, GameObject tile, GameObject? player)
+    {
+        var piece = new GameObject(name) { Tag = tag };
+        piece.Transform.Position = at;
+        var look = piece.AddComponent<SpriteRenderer>();
+        look.Sprite = Art.Load(picture);
+        look.Size = new Vector2(PieceSize);
+        look.SortingOrder = BoardTemplates.TileOrder;
+        piece.AddComponent<BoxCollider2D>().Size = new Vector2(PieceSize);
+        var drag = piece.AddComponent<DragTile>();
+        drag.tile = tile;
+        drag.player = player;
+
+        var caption = new GameObject("Label", piece.Transform);
+        caption.Transform.LocalPosition = new Vector3(0f, -1.75f, 0f);
+        var text = caption.AddComponent<TextRenderer>();
+        text.Text = label;
+        text.FontSize = 0.75f;
+        text.Color = Art.Ink;
+        text.SortingOrder = BoardTemplates.TileOrder;
+    }
+
+    private static Toggle Switch(Transform ui, string name, Vector2 at)
+    {
+        var face = UiBuilder.Image(ui, name, null, at, new Vector2(130, 130), Art.PanelColor);
+        face.CornerRadius = 32;
+        var mark = UiBuilder.Image(face.Transform, "Snake", Art.Snake, Vector2.Zero, new Vector2(70, 112), Color.White);
+        mark.RaycastTarget = false;
+        var off = UiBuilder.Text(face.Transform, "Off", "off", Vector2.Zero, 36, Art.InkSoft.WithAlpha(0.7f), 120);
+        face.GameObject.AddComponent<Button>();
+        var toggle = face.GameObject.AddComponent<Toggle>();
+        toggle.graphic = mark;
+        // "off" shows exactly while the snake does not, so the state never rests on colour alone.
+        toggle.OnValueChanged.AddListener(() => off.Enabled = !toggle.isOn);
+        return toggle;
+    }
+
+    private static InputField Field(Transform ui, string name, Vector2 at, Vector2 size, string placeholderText, float fontSize)
+    {
+        var frame = UiBuilder.Image(ui, name, null, at, size, Art.InkSoft.WithAlpha(0.35f));
+        frame.CornerRadius = 30;
+        var inner = UiBuilder.Image(frame.Transform, "Inner", null, Vector2.Zero, size - new Vector2(10, 10), Art.NightDeep);
+        inner.CornerRadius = 26;
+        inner.RaycastTarget = false;
+        var text = UiBuilder.Text(frame.Transform, "Text", "", Vector2.Zero, fontSize, Art.Ink, size.X - 20);
+        var placeholder = UiBuilder.Text(frame.Transform, "Placeholder", placeholderText, Vector2.Zero, fontSize * 0.8f, Art.InkSoft.WithAlpha(0.45f), size.X - 20);
+        frame.GameObject.AddComponent<Button>();
+        var field = frame.GameObject.AddComponent<InputField>();
+        field.textComponent = text;
+        field.placeholder = placeholder;
+        field.frame = frame;
+        field.normalColor = Art.InkSoft.WithAlpha(0.35f);
+        field.focusColor = Art.Accent;
+        field.characterLimit = FieldLimit;
+        field.digitsOnly = true;
+        return field;
+    }
+}

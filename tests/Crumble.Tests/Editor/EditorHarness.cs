@@ -1,0 +1,114 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Editor;
+using Crumble.Engine;
+using Crumble.Scenes;
+using Crumble.Sound;
+using Crumble.Tests.Support;
+
+namespace Crumble.Tests.Editor;
+
+/// <summary>
+/// The real "Level Editor" scene, headless, driven as a designer drives it: pieces dragged with
+/// the pointer, the character walked with held arrow keys, fields clicked and typed into.
+/// </summary>
+public sealed class EditorHarness : IDisposable
+{
+    /// <summary>Long enough for any move to end (a move takes 0.3 s).</summary>
+    private const int MoveFrames = 30;
+
+    /// <param name="dataInsideResources">Puts the data folder where its Resources/ is the game's own resources folder.</param>
+    public EditorHarness(bool dataInsideResources = false)
+    {
+        Game = new TestGame(shippedResources: true, dataIsRoot: dataInsideResources);
+        SoundManager.ResetForNewRuntime();
+        Log = new LogCapture();
+        GameScenes.RegisterAll();
+        Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        Game.Runtime.LoadSceneNow(SceneNames.LevelEditor);
+        Step(2);
+    }
+
+    private bool _disposed;
+
+    public TestGame Game { get; }
+    public LogCapture Log { get; }
+    public InputState Input => Game.Runtime.Input;
+    public LevelEditor Editor => LevelEditor.instance ?? throw new InvalidOperationException("No level editor in the scene.");
+    public LevelEditorGrid Grid => LevelEditorGrid.instance ?? throw new InvalidOperationException("No editor grid in the scene.");
+    public EditorControls Controls => EngineObject.FindObjectOfType<EditorControls>() ?? throw new InvalidOperationException("No editor controls in the scene.");
+    public PlayerController? Player => EngineObject.FindObjectOfType<PlayerController>();
+    public GameObject? StartPiece => GameObject.Find("StartPiece");
+    public GameObject? EndPiece => GameObject.Find("EndPiece");
+    public string LevelsDir => Path.Combine(Game.DataDir, "Resources", "Levels");
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    public Vector3 CellAt(int row, int column) => Grid.tiles[row, column].Transform.Position;
+
+    public EmptyTileEditorScript Cell(int row, int column) => Grid.tiles[row, column].GetComponent<EmptyTileEditorScript>()!;
+
+    private static Vector2 ScreenOf(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
+
+    /// <summary>Presses on the piece, drags it to a world point and, unless told not to, lets go there.</summary>
+    public void Drag(GameObject piece, Vector3 to, bool release = true)
+    {
+        Input.MoveMouse(ScreenOf(piece.Transform.Position));
+        Input.MouseButtonDown();
+        Step();
+        Input.MoveMouse(ScreenOf(to));
+        Step();
+        if (release) Release();
+    }
+
+    public void Release()
+    {
+        Input.MouseButtonUp();
+        Step(3);
+    }
+
+    public void Drop(GameObject? piece, int row, int column) => Drag(piece ?? throw new InvalidOperationException("The piece is gone."), CellAt(row, column));
+
+    /// <summary>Holds an arrow for one frame, so one move starts, and waits for it to end.</summary>
+    public void Walk(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Input.KeyDown(key);
+            Step();
+            Input.KeyUp(key);
+            Step(MoveFrames);
+        }
+    }
+
+    /// <summary>Clicks the middle of a control on the canvas.</summary>
+    public void Click(string controlName)
+    {
+        var control = GameObject.Find(controlName) ?? throw new InvalidOperationException($"No control '{controlName}'.");
+        var (centre, _) = control.GetComponent<Graphic>()!.CanvasRect();
+        Input.MoveMouse(Canvas.CanvasToScreen(centre));
+        Input.MouseButtonDown();
+        Step();
+        Input.MouseButtonUp();
+        Step();
+    }
+
+    /// <summary>Clicks a field, types into it as the window's text input would, and leaves it with Enter.</summary>
+    public void Type(string fieldName, string text)
+    {
+        Click(fieldName);
+        Input.TypeText(text);
+        Step();
+        Input.TapKey(Key.Enter);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Log.Dispose();
+        SoundManager.ResetForNewRuntime();
+        Game.Dispose();
+    }
+}
