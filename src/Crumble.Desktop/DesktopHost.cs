@@ -19,7 +19,7 @@ public sealed class DesktopHost : Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input;
-    private readonly MonoGameAudioBackend? _audio;
+    private readonly AudioDeviceOpener _audio;
     private readonly List<PosixSignalRegistration> _signals = new();
     private SceneRenderer? _renderer;
     private ViewMapping _mapping;
@@ -53,7 +53,7 @@ public sealed class DesktopHost : Game
 
         _input = new InputBridge(runtime.Input);
         runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles);
-        _audio = MonoGameAudioBackend.TryCreate();
+        _audio = new AudioDeviceOpener();
         runtime.Audio.Backend = _audio;
         // The first scene is built before the first frame; let it see the view it will be drawn in.
         var view = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
@@ -262,7 +262,7 @@ public sealed class DesktopHost : Game
             _renderer = null;
             _input.Dispose();
             if (ReferenceEquals(_runtime.Audio.Backend, _audio)) _runtime.Audio.Backend = null;
-            _audio?.Dispose();
+            _audio.Dispose();
         }
         base.Dispose(disposing);
     }

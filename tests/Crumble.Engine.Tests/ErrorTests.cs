@@ -68,7 +68,7 @@ public sealed class ErrorTests : IDisposable
             _ => "Good:" + failing,
         };
         Assert.Contains(goodSide, events);
-        Assert.Equal("After:OnEnable", events[^1]);
+        Assert.Equal("After:Start", events[^1]);
 
         var line = Assert.Single(_engine.ErrorLines);
         Assert.Contains("InvalidOperationException: boom in " + failing, line);

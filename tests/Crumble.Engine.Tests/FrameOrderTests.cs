@@ -57,11 +57,100 @@ public sealed class FrameOrderTests : IDisposable
             "A:Update", "B:Update", "D:Update",
             "A:Sequence",
             "D:OnDisable", "D:OnDestroy",
-            // the scene change comes last: B's contact ends as A goes, and the new scene wakes
+            // then the scene change: B's contact ends as A goes, and the new scene wakes
             "A:OnDisable", "B:Exit(A)", "A:OnDestroy", "B:OnDisable", "B:OnDestroy",
             "N:Awake", "N:OnEnable",
+            // and starts, last, before the frame is drawn
+            "N:Start",
         }, Spy.Take());
         Assert.Equal("Next", SceneManager.ActiveSceneName);
+    }
+
+    /// <summary>Puts its object where it belongs in Start, as a hazard or a caption does.</summary>
+    private sealed class Placer : Component
+    {
+        public static readonly Vector3 Place = new(1, 1, 0);
+
+        public bool MakeAnother;
+
+        protected internal override void Start()
+        {
+            Transform.Position = Place;
+            if (MakeAnother) Placed("Second");
+        }
+    }
+
+    private static GameObject Placed(string name, bool makeAnother = false)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<Placer>().MakeAnother = makeAnother;
+        return go;
+    }
+
+    private static IEnumerator MakeLater()
+    {
+        yield return null;
+        Placed("FromSequence");
+    }
+
+    /// <summary>
+    /// Whenever in a step an object is made, or a scene is loaded, what the host draws after the
+    /// step has had its Start.
+    /// </summary>
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Update")]
+    [InlineData("Sequence")]
+    [InlineData("OnDestroy")]
+    [InlineData("scene load")]
+    [InlineData("a Start of the new object")]
+    public void NothingIsDrawnBeforeItsStartWhereverInTheStepItWasMade(string where)
+    {
+        SceneManager.Register("Level", () => Placed("FromScene"));
+        var maker = Spy.On("Maker");
+        maker.GameObject.SetActive(false);
+        Spy.Hook = (spy, e) =>
+        {
+            if (spy.Name != "Maker") return;
+            switch (where, e)
+            {
+                case ("Start", "Start"):
+                case ("Update", "Update"):
+                    Placed("Made");
+                    break;
+                case ("a Start of the new object", "Update"):
+                    Placed("First", makeAnother: true);
+                    break;
+                case ("Sequence", "Start"):
+                    spy.StartCoroutine(MakeLater());
+                    break;
+                case ("OnDestroy", "OnDestroy"):
+                    Placed("Made");
+                    break;
+                case ("scene load", "Update"):
+                    SceneManager.LoadScene("Level");
+                    break;
+            }
+        };
+        if (where == "OnDestroy")
+        {
+            maker.GameObject.SetActive(true);
+            _engine.Step();
+            EngineObject.Destroy(maker.GameObject);
+        }
+        else
+        {
+            maker.GameObject.SetActive(true);
+        }
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            _engine.Step();
+            foreach (var r in _engine.Runtime.Renderers.InDrawOrder())
+                Assert.True(r.Transform.Position == Placer.Place, $"'{r.Name}' drawn before its Start, after frame {frame}");
+        }
+        Assert.NotEmpty(_engine.Runtime.Renderers.InDrawOrder());
     }
 
     [Fact]

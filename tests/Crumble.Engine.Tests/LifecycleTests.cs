@@ -214,7 +214,7 @@ public sealed class LifecycleTests : IDisposable
     [Theory]
     [InlineData("Start")]
     [InlineData("Update")]
-    public void ComponentCreatedDuringAFrameStartsAndUpdatesFromTheNextFrame(string creatingCallback)
+    public void ComponentCreatedDuringAFrameStartsAtItsEndBeforeItIsDrawnAndUpdatesFromTheNextFrame(string creatingCallback)
     {
         var creator = new GameObject("A");
         creator.SetActive(false);
@@ -226,12 +226,14 @@ public sealed class LifecycleTests : IDisposable
         creator.SetActive(true);
         _engine.Step();
         var first = Spy.Take();
-        Assert.DoesNotContain("New:Start", first);
         Assert.DoesNotContain("New:Update", first);
         Assert.Contains("New:Awake", first);
+        // After the whole frame, so that nothing of the frame sees it started, and before the draw.
+        Assert.Equal("New:Start", first[^1]);
+        Assert.Contains("A:Update", first);
 
         _engine.Step();
-        Assert.Equal(new[] { "New:Start", "A:Update", "New:Update" }, Spy.Take());
+        Assert.Equal(new[] { "A:Update", "New:Update" }, Spy.Take());
     }
 
     [Fact]

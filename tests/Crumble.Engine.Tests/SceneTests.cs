@@ -51,7 +51,7 @@ public sealed class SceneTests : IDisposable
         {
             "A:Update", "B:Update",
             "A:OnDisable", "A:OnDestroy", "B:OnDisable", "B:OnDestroy",
-            "M:Awake", "M:OnEnable",
+            "M:Awake", "M:OnEnable", "M:Start",
         }, Spy.Take());
         Assert.Equal("Menu", SceneManager.ActiveSceneName);
         Assert.Null(_engine.Runtime.PendingScene);
@@ -65,7 +65,7 @@ public sealed class SceneTests : IDisposable
         SceneManager.LoadScene("One");
         SceneManager.LoadScene("Two");
         _engine.Step();
-        Assert.Equal(new[] { "Two:Awake", "Two:OnEnable" }, Spy.Take());
+        Assert.Equal(new[] { "Two:Awake", "Two:OnEnable", "Two:Start" }, Spy.Take());
     }
 
     [Fact]
@@ -104,11 +104,11 @@ public sealed class SceneTests : IDisposable
 
         _engine.Step();
         Assert.Equal("Bounce", SceneManager.ActiveSceneName);
-        Assert.Equal(new[] { "Bouncer:Awake", "Bouncer:OnEnable" }, Spy.Take());
+        Assert.Equal(new[] { "Bouncer:Awake", "Bouncer:OnEnable", "Bouncer:Start" }, Spy.Take());
 
         _engine.Step();
         Assert.Equal("Target", SceneManager.ActiveSceneName);
-        Assert.Equal(new[] { "Bouncer:Start", "Bouncer:Update", "Bouncer:OnDisable", "Bouncer:OnDestroy", "T:Awake", "T:OnEnable" }, Spy.Take());
+        Assert.Equal(new[] { "Bouncer:Update", "Bouncer:OnDisable", "Bouncer:OnDestroy", "T:Awake", "T:OnEnable", "T:Start" }, Spy.Take());
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(new[]
         {
             "A:Update", "B:Update",
-            "A:OnDisable", "A:OnDestroy", "B:OnDisable", "B:OnDestroy", "N:Awake", "N:OnEnable",
+            "A:OnDisable", "A:OnDestroy", "B:OnDisable", "B:OnDestroy", "N:Awake", "N:OnEnable", "N:Start",
         }, Spy.Take());
     }
 

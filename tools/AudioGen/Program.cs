@@ -32,6 +32,8 @@ foreach (var recipe in SoundSet.All)
     byte[] wav = WavFile.Encode(pcm, signal.SampleRate, signal.Channels);
     string file = Path.Combine(outDir, recipe.Name + ".wav");
     File.WriteAllBytes(file, wav);
+    // Music ships as Ogg Vorbis, which the game streams; effects stay WAV, which it loads whole.
+    if (recipe.Loops && !OggEncoder.Encode(file, Path.Combine(outDir, recipe.Name + ".ogg"))) return 1;
     var levels = LevelReport.Measure(pcm, signal.SampleRate, signal.Channels);
     string seam = recipe.Loops ? levels.MaxSeamStep.ToString(inv) : "-";
     Console.WriteLine(string.Format(inv, "{0,-10} {1,3} {2,7} {3,8:F3} {4,9} {5,10:F2} {6,9:F2} {7,10:E1} {8,10} {9,9}",

@@ -5,7 +5,8 @@ namespace Crumble.Desktop;
 
 /// <summary>
 /// Plays the engine's audio sources through MonoGame's sound effects: one sound effect per clip,
-/// one instance per source for its main clip (looping when asked), and fire-and-forget one-shots.
+/// made when it first plays, one instance per source for its main clip (looping when asked), and
+/// fire-and-forget one-shots. Streamed music (Ogg Vorbis) plays through <see cref="StreamedMusic"/>.
 /// </summary>
 internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
@@ -14,6 +15,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioSource> _gone = new();
     private readonly HashSet<AudioClip> _unplayable = new();
     private readonly List<SoundEffect> _effects = new();
+    private readonly Dictionary<AudioSource, StreamedMusic> _music = new();
 
     private MonoGameAudioBackend()
     {
@@ -44,6 +46,19 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
+        if (_music.TryGetValue(source, out var music) && !ReferenceEquals(music.Clip, clip))
+        {
+            music.Dispose();
+            _music.Remove(source);
+            music = null;
+        }
+        if (clip.IsStreamed)
+        {
+            if (_instances.TryGetValue(source, out var effectInstance)) Forget(source, effectInstance);
+            music ??= StartStream(source, clip);
+            music?.Play(loop, Math.Clamp(volume, 0f, 1f));
+            return;
+        }
         if (_instances.TryGetValue(source, out var instance) && !ReferenceEquals(_instanceClips[source], clip))
         {
             Forget(source, instance);
@@ -66,12 +81,37 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
+        if (clip.IsStreamed)
+        {
+            // Music is not fired and forgotten; a one-shot of it plays on the source's stream.
+            Play(source, clip, false, volume);
+            return;
+        }
         EffectOf(clip)?.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
     }
 
     public void Stop(AudioSource source)
     {
         if (_instances.TryGetValue(source, out var instance)) instance.Stop();
+        if (_music.TryGetValue(source, out var music)) music.Stop();
+    }
+
+    private StreamedMusic? StartStream(AudioSource source, AudioClip clip)
+    {
+        if (_unplayable.Contains(clip)) return null;
+        try
+        {
+            var music = new StreamedMusic(clip);
+            SweepDestroyedSources();
+            _music[source] = music;
+            return music;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or InvalidOperationException)
+        {
+            _unplayable.Add(clip);
+            Log.Error($"Audio: cannot stream '{clip.Name}': {Log.Escape(e.Message)}");
+            return null;
+        }
     }
 
     /// <summary>The clip's sound effect, made on first use; null for a clip the mixer cannot take (logged once).</summary>
@@ -80,18 +120,20 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         if (clip.HostData is SoundEffect cached && !cached.IsDisposed) return cached;
         if (_unplayable.Contains(clip)) return null;
         int blockAlign = 2 * clip.Channels;
-        // A truncated file can end inside a sample frame; the mixer only takes whole frames.
-        int usable = clip.Pcm16.Length - clip.Pcm16.Length % blockAlign;
         try
         {
+            // Read once, handed to the mixer, which keeps its own copy; ours is let go.
+            var samples = clip.ReadPcm16();
+            // A truncated file can end inside a sample frame; the mixer only takes whole frames.
+            int usable = samples.Length - samples.Length % blockAlign;
             if (usable == 0) throw new ArgumentException("it holds no samples");
             var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-            var effect = new SoundEffect(clip.Pcm16, 0, usable, clip.SampleRate, channels, 0, 0) { Name = clip.Name };
+            var effect = new SoundEffect(samples, 0, usable, clip.SampleRate, channels, 0, 0) { Name = clip.Name };
             clip.HostData = effect;
             _effects.Add(effect);
             return effect;
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
             // One bad clip must not silence the rest of the game.
             _unplayable.Add(clip);
@@ -106,6 +148,14 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         foreach (var source in _instances.Keys)
             if (source.IsDestroyed) _gone.Add(source);
         foreach (var source in _gone) Forget(source, _instances[source]);
+        _gone.Clear();
+        foreach (var source in _music.Keys)
+            if (source.IsDestroyed) _gone.Add(source);
+        foreach (var source in _gone)
+        {
+            _music[source].Dispose();
+            _music.Remove(source);
+        }
     }
 
     private void Forget(AudioSource source, SoundEffectInstance instance)
@@ -118,6 +168,8 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        foreach (var music in _music.Values) music.Dispose();
+        _music.Clear();
         foreach (var instance in _instances.Values) instance.Dispose();
         _instances.Clear();
         _instanceClips.Clear();

@@ -1,3 +1,4 @@
+using Crumble.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -26,8 +27,6 @@ internal static class Screenshot
         var png = SkiaRasterizer.EncodePng(width, height, rgba);
         var folder = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        string temporary = file + ".tmp";
-        File.WriteAllBytes(temporary, png);
-        File.Move(temporary, file, overwrite: true);
+        AtomicFile.WriteAllBytes(file, png);
     }
 }

@@ -19,6 +19,8 @@ internal sealed class InputBridge : IDisposable
     private readonly bool[] _buttonsHeld = new bool[ButtonCount];
     private readonly MouseButtonEvent[] _events = new MouseButtonEvent[64];
     private PointerEvents? _buttonEvents;
+    private int _wheel;
+    private bool _wheelKnown;
 
     public InputBridge(InputState input) => _input = input;
 
@@ -74,6 +76,10 @@ internal sealed class InputBridge : IDisposable
         SetButton(0, state.LeftButton == ButtonState.Pressed);
         SetButton(1, state.RightButton == ButtonState.Pressed);
         SetButton(2, state.MiddleButton == ButtonState.Pressed);
+        // The wheel reports a running total, 120 to a notch.
+        if (_wheelKnown && state.ScrollWheelValue != _wheel) _input.Scroll((state.ScrollWheelValue - _wheel) / 120f);
+        _wheel = state.ScrollWheelValue;
+        _wheelKnown = true;
         // A press and release in one frame are judged where they happened, not where the pointer went after.
         _input.MoveMouse(heard > 0 ? mapping.WindowToScreen(_events[heard - 1].X, _events[heard - 1].Y) : position);
     }

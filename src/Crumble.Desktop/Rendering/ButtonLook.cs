@@ -8,6 +8,31 @@ public static class ButtonLook
     public const float PressedShade = 0.8f;
     public const float DisabledFade = 0.45f;
 
+    /// <summary>How far the focus ring reaches beyond the button's rectangle, in canvas units.</summary>
+    public const float FocusRingWidth = 12f;
+
+    /// <summary>The focus colour: the warm gold of the game's rewards, readable on every face and on the night backdrop.</summary>
+    public static readonly Color FocusColour = Color.FromHex("#FFD23F");
+
+    /// <summary>
+    /// The ring colour when the graphic is the face of the focused button (the graphic on the
+    /// button's own object), or null: the ring goes behind the face only, not behind its label.
+    /// </summary>
+    public static Color? FocusRingOf(Graphic graphic)
+    {
+        if (graphic is not UIImage) return null;
+        var button = graphic.GameObject.GetComponent<Button>();
+        return button is { IsFocused: true } ? FocusColour : null;
+    }
+
+    /// <summary>The ring's corner radius in back-buffer pixels: the button's own, or half the shorter side (a pill or circle).</summary>
+    public static float FocusRingRadius(Graphic face, float width, float height, float canvasScale)
+    {
+        var button = face.GameObject.GetComponent<Button>();
+        float half = MathF.Min(width, height) / 2;
+        return button == null || button.FocusCornerRadius < 0 ? half : MathF.Min(half, (button.FocusCornerRadius + FocusRingWidth / 2) * canvasScale);
+    }
+
     /// <summary>The colour to draw the graphic in, given the button on it or above it, if any.</summary>
     public static Color Of(Graphic graphic)
     {

@@ -34,7 +34,8 @@ internal sealed class FontLibrary : IDisposable
     {
         try
         {
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+            // A page the size the screens fill; FontStashSharp adds pages when one is full.
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
             system.AddFont(File.ReadAllBytes(_resources.FontFile(font)));
             foreach (var fallback in Fallbacks()) system.AddFont(fallback);
             return system;

@@ -1,32 +1,42 @@
+using System.Collections.Concurrent;
 using Crumble.Engine;
 using Microsoft.Xna.Framework.Graphics;
-using Svg.Skia;
 
 namespace Crumble.Desktop;
 
 /// <summary>
 /// Textures of pictures and shapes at the sizes they are drawn, rounded up to a few size steps.
 /// A vector picture is rasterised again when it is drawn at another step (the window was resized,
-/// or it grows in an animation); a bitmap picture has one texture at its own size. Textures not
-/// drawn for a while are let go.
+/// or it grows in an animation): on a worker thread, while the size it already has is drawn
+/// scaled in its place, and the size it stood in for is let go as soon as the new one is there.
+/// Only a picture's first size is rasterised on the spot (or read from the disk cache). Blurred
+/// art is rasterised at most <see cref="BlurredMaxPixels"/> on its longer side and drawn scaled:
+/// blur costs with the area and a soft picture loses nothing by it. A bitmap picture has one
+/// texture at its own size. Textures not drawn for a while are let go.
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
+    public const int BlurredMaxPixels = 768;
     private const int SweepEveryFrames = 120;
     private const int UnusedFramesBeforeRelease = 600;
 
     private readonly GraphicsDevice _device;
+    private readonly RasterCache? _disk;
     private readonly Dictionary<PictureKey, CachedTexture> _textures = new();
-    private readonly Dictionary<Sprite, SKSvg> _vectors = new();
+    private readonly Dictionary<Sprite, VectorPicture> _vectors = new();
     private readonly HashSet<Sprite> _broken = new();
+    private readonly HashSet<PictureKey> _pending = new();
+    private readonly ConcurrentQueue<Rasterized> _finished = new();
     private readonly List<PictureKey> _stale = new();
     private static readonly object RoundedRectangleSource = new();
     private static readonly object EllipseSource = new();
     private int _frame;
+    private bool _disposed;
 
-    public PictureCache(GraphicsDevice device)
+    public PictureCache(GraphicsDevice device, RasterCache? disk)
     {
         _device = device;
+        _disk = disk;
         Pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         Pixel.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
@@ -36,23 +46,48 @@ internal sealed class PictureCache : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Whether new sizes of a picture already drawn are rasterised on a worker thread (else on the spot).</summary>
+    public bool RasterizeInBackground { get; init; } = true;
+
+    /// <summary>How many rasters are being made on worker threads.</summary>
+    public int Pending => _pending.Count;
+
     /// <summary>The picture's texture for drawing at about <paramref name="width"/> x <paramref name="height"/> pixels, or null if it cannot be read.</summary>
     public Texture2D? Sprite(Sprite sprite, float width, float height)
     {
         if (_broken.Contains(sprite)) return null;
-        bool vector = sprite.File.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
-        var key = vector ? new PictureKey(sprite, SizeBuckets.Picture(width), SizeBuckets.Picture(height), 0) : new PictureKey(sprite, 0, 0, 0);
+        if (sprite.File.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+        {
+            // SVG sources are compiled during the build; the game holds no SVG library to read them.
+            Broken(sprite, new InvalidDataException($"{sprite.File} is an SVG source, not a picture compiled from it"));
+            return null;
+        }
+        if (!sprite.File.EndsWith(PictureFile.Extension, StringComparison.Ordinal)) return Bitmap(sprite);
+        var picture = VectorOf(sprite);
+        if (picture == null) return null;
+        var key = RasterKey(sprite, picture, width, height);
         if (Lookup(key) is { } cached) return cached;
+        var standIn = RasterizeInBackground ? AnySizeOf(sprite) : null;
+        if (standIn != null)
+        {
+            if (_pending.Add(key)) StartRasterizing(key, picture);
+            return standIn;
+        }
+        if (_pending.Contains(key)) return null;
         try
         {
-            var image = vector ? SkiaRasterizer.Rasterize(VectorOf(sprite).Picture!, key.Width, key.Height) : SkiaRasterizer.DecodeBitmap(sprite.File);
+            var image = _disk?.TryRead(picture.ContentKey, key.Width, key.Height);
+            if (image == null)
+            {
+                image = SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height);
+                KeepOnDisk(picture, image);
+            }
             return Store(key, image);
         }
         catch (Exception e)
         {
-            // The SVG reader throws many kinds of errors on a bad file; any of them only loses this picture.
-            _broken.Add(sprite);
-            Log.Error($"Pictures: cannot draw \"{sprite.Path}\" ({e.GetType().Name}: {Log.Escape(e.Message)}).");
+            // Whatever Skia throws on a bad picture only loses this picture.
+            Broken(sprite, e);
             return null;
         }
     }
@@ -68,6 +103,29 @@ internal sealed class PictureCache : IDisposable
         return Lookup(key) ?? Store(key, SkiaRasterizer.RasterizeShape(kind, w, h, radius));
     }
 
+    /// <summary>Called before a frame is drawn: turns the rasters finished on worker threads into textures.</summary>
+    public void BeginFrame()
+    {
+        while (_finished.TryDequeue(out var done))
+        {
+            _pending.Remove(done.Key);
+            if (done.Image == null) continue;
+            Store(done.Key, done.Image);
+            ReleaseStandIns(done.Key);
+        }
+    }
+
+    /// <summary>Waits until every raster started on a worker thread is ready (for tests and benchmarks).</summary>
+    public void WaitForPending(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (_pending.Count > 0 && DateTime.UtcNow < until)
+        {
+            BeginFrame();
+            if (_pending.Count > 0) Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Called once per drawn frame: lets go of textures that have not been drawn for a while.</summary>
     public void EndFrame()
     {
@@ -76,11 +134,91 @@ internal sealed class PictureCache : IDisposable
         _stale.Clear();
         foreach (var (key, entry) in _textures)
             if (_frame - entry.LastUsed > UnusedFramesBeforeRelease) _stale.Add(key);
-        foreach (var key in _stale)
+        foreach (var key in _stale) Release(key);
+    }
+
+    /// <summary>The size a vector picture is rasterised at to be drawn at about the given size.</summary>
+    public static (int Width, int Height) RasterSize(bool blurred, float width, float height)
+    {
+        int w = SizeBuckets.Picture(width), h = SizeBuckets.Picture(height);
+        int longer = Math.Max(w, h);
+        if (!blurred || longer <= BlurredMaxPixels) return (w, h);
+        float scale = (float)BlurredMaxPixels / longer;
+        return (Math.Max(1, (int)MathF.Round(w * scale)), Math.Max(1, (int)MathF.Round(h * scale)));
+    }
+
+    private static PictureKey RasterKey(Sprite sprite, VectorPicture picture, float width, float height)
+    {
+        var (w, h) = RasterSize(picture.Blurred, width, height);
+        return new PictureKey(sprite, w, h, 0);
+    }
+
+    private Texture2D? Bitmap(Sprite sprite)
+    {
+        var key = new PictureKey(sprite, 0, 0, 0);
+        if (Lookup(key) is { } cached) return cached;
+        try
         {
-            _textures[key].Texture.Dispose();
-            _textures.Remove(key);
+            return Store(key, SkiaRasterizer.DecodeBitmap(sprite.File));
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Broken(sprite, e);
+            return null;
+        }
+    }
+
+    private void StartRasterizing(PictureKey key, VectorPicture picture)
+    {
+        Task.Run(() =>
+        {
+            PixelImage? image = null;
+            try
+            {
+                image = _disk?.TryRead(picture.ContentKey, key.Width, key.Height);
+                if (image == null)
+                {
+                    image = SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height);
+                    _disk?.Write(picture.ContentKey, image);
+                }
+            }
+            catch (Exception e)
+            {
+                // Nothing may escape a worker; the stand-in stays.
+                Log.Error($"Pictures: cannot rasterise \"{((Sprite)key.Source).Path}\" at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
+            }
+            _finished.Enqueue(new Rasterized(key, image));
+        });
+    }
+
+    private void KeepOnDisk(VectorPicture picture, PixelImage image)
+    {
+        if (_disk == null) return;
+        var disk = _disk;
+        Task.Run(() => disk.Write(picture.ContentKey, image));
+    }
+
+    /// <summary>Any texture of the picture at another size, to draw scaled until the wanted size is ready.</summary>
+    private Texture2D? AnySizeOf(Sprite sprite)
+    {
+        foreach (var (key, entry) in _textures)
+            if (ReferenceEquals(key.Source, sprite)) return entry.Texture;
+        return null;
+    }
+
+    /// <summary>Lets go of the picture's other sizes that were not drawn as themselves last frame: they only stood in.</summary>
+    private void ReleaseStandIns(PictureKey arrived)
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _textures)
+            if (ReferenceEquals(key.Source, arrived.Source) && !key.Equals(arrived) && entry.LastUsed < _frame - 1) _stale.Add(key);
+        foreach (var key in _stale) Release(key);
+    }
+
+    private void Release(PictureKey key)
+    {
+        _textures[key].Texture.Dispose();
+        _textures.Remove(key);
     }
 
     private Texture2D? Lookup(in PictureKey key)
@@ -94,28 +232,51 @@ internal sealed class PictureCache : IDisposable
     {
         var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Rgba);
+        if (_textures.Remove(key, out var replaced)) replaced.Texture.Dispose();
         _textures[key] = new CachedTexture(texture) { LastUsed = _frame };
         return texture;
     }
 
-    private SKSvg VectorOf(Sprite sprite)
+    private VectorPicture? VectorOf(Sprite sprite)
     {
-        if (_vectors.TryGetValue(sprite, out var svg)) return svg;
-        svg = SkiaRasterizer.LoadSvg(sprite.File);
-        _vectors[sprite] = svg;
-        return svg;
+        if (_vectors.TryGetValue(sprite, out var picture)) return picture;
+        try
+        {
+            picture = VectorPicture.Load(sprite.File);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Broken(sprite, e);
+            return null;
+        }
+        _vectors[sprite] = picture;
+        return picture;
+    }
+
+    private void Broken(Sprite sprite, Exception e)
+    {
+        _broken.Add(sprite);
+        Log.Error($"Pictures: cannot draw \"{sprite.Path}\" ({e.GetType().Name}: {Log.Escape(e.Message)}).");
     }
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var entry in _textures.Values) entry.Texture.Dispose();
         _textures.Clear();
-        foreach (var svg in _vectors.Values) svg.Dispose();
+        // A worker may still be drawing one of these; the pictures are small and go with the process.
+        if (_pending.Count == 0)
+        {
+            foreach (var picture in _vectors.Values) picture.Dispose();
+        }
         _vectors.Clear();
         Pixel.Dispose();
     }
 
     private readonly record struct PictureKey(object Source, int Width, int Height, int Detail);
+
+    private readonly record struct Rasterized(PictureKey Key, PixelImage? Image);
 
     private sealed class CachedTexture
     {

@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _pictures = new PictureCache(device);
+        _pictures = new PictureCache(device, RasterCache.ForUser());
         _fonts = new FontLibrary(resources);
     }
 
@@ -41,15 +41,33 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, in ViewMapping mapping)
     {
         var view = mapping.View;
-        _device.Clear(BarColour);
+        _pictures.BeginFrame();
+        var camera = Camera.Main;
+        ClearView(new XnaRectangle(view.X, view.Y, view.Width, view.Height), Premultiplied(camera?.Background ?? Engine.Color.Black));
         _device.ScissorRectangle = new XnaRectangle(view.X, view.Y, view.Width, view.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
-        var camera = Camera.Main;
-        _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, view.Y, view.Width, view.Height), Premultiplied(camera?.Background ?? Engine.Color.Black));
         if (camera != null) DrawWorld(runtime.Renderers.InDrawOrder(), camera, mapping);
         DrawCanvases(runtime.UI.InDrawOrder(), mapping);
         _batch.End();
         _pictures.EndFrame();
+    }
+
+    /// <summary>
+    /// Clears to the camera's background, which costs far less than a quad over the whole view,
+    /// then covers what lies outside the view with the bars (nothing, in a 9:16 window).
+    /// </summary>
+    private void ClearView(XnaRectangle view, XnaColor background)
+    {
+        _device.Clear(background);
+        var full = _device.Viewport.Bounds;
+        if (view.Contains(full)) return;
+        _device.ScissorRectangle = full;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, ClipToView);
+        if (view.X > full.X) _batch.Draw(_pictures.Pixel, new XnaRectangle(full.X, full.Y, view.X - full.X, full.Height), BarColour);
+        if (view.Right < full.Right) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.Right, full.Y, full.Right - view.Right, full.Height), BarColour);
+        if (view.Y > full.Y) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, full.Y, view.Width, view.Y - full.Y), BarColour);
+        if (view.Bottom < full.Bottom) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, view.Bottom, view.Width, full.Bottom - view.Bottom), BarColour);
+        _batch.End();
     }
 
     // ---------------------------------------------------------------- world
@@ -125,11 +143,18 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawCanvases(IReadOnlyList<Graphic> graphics, in ViewMapping mapping)
     {
         float canvasScale = Canvas.Scale;
+        ClipRect? clip = null;
         for (int i = 0; i < graphics.Count; i++)
         {
             var graphic = graphics[i];
             try
             {
+                if (graphic.Clip != clip)
+                {
+                    clip = graphic.Clip;
+                    CutTo(clip, mapping);
+                }
+                if (ButtonLook.FocusRingOf(graphic) is { } ring) DrawFocusRing(graphic, ring, mapping, canvasScale);
                 var colour = ButtonLook.Of(graphic);
                 if (colour.A <= 0) continue;
                 var placement = Placement.FromMatrix(graphic.Transform.WorldMatrix);
@@ -156,6 +181,36 @@ internal sealed class SceneRenderer : IDisposable
                 Report(graphic, e);
             }
         }
+    }
+
+    /// <summary>Starts a new batch cut to the rectangle (a scroll view's viewport), or to the whole view when there is none.</summary>
+    private void CutTo(ClipRect? clip, in ViewMapping mapping)
+    {
+        var view = mapping.View;
+        var rect = new XnaRectangle(view.X, view.Y, view.Width, view.Height);
+        if (clip is { } c)
+        {
+            var a = mapping.ScreenToBuffer(Canvas.CanvasToScreen(c.Min));
+            var b = mapping.ScreenToBuffer(Canvas.CanvasToScreen(c.Max));
+            int left = (int)MathF.Floor(MathF.Min(a.X, b.X)), top = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
+            int right = (int)MathF.Ceiling(MathF.Max(a.X, b.X)), bottom = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
+            rect = XnaRectangle.Intersect(rect, new XnaRectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
+        }
+        _batch.End();
+        _device.ScissorRectangle = rect;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+    }
+
+    /// <summary>A rounded ring of the focus colour just outside the button's face, drawn behind it so the face stays whole.</summary>
+    private void DrawFocusRing(Graphic face, Engine.Color ringColour, in ViewMapping mapping, float canvasScale)
+    {
+        var (rectCentre, rectSize) = face.CanvasRect();
+        var centre = mapping.ScreenToBuffer(Canvas.CanvasToScreen(rectCentre));
+        float grow = ButtonLook.FocusRingWidth * canvasScale;
+        float width = rectSize.X * canvasScale + grow, height = rectSize.Y * canvasScale + grow;
+        float radius = ButtonLook.FocusRingRadius(face, width, height, canvasScale);
+        DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, 0f, SpriteEffects.None,
+            Premultiplied(ringColour));
     }
 
     private void DrawImage(UIImage image, in Placement placement, Vector2 centre, float width, float height, float canvasScale, XnaColor colour)

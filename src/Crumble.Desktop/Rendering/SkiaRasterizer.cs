@@ -1,23 +1,13 @@
 using Crumble.Engine;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Crumble.Desktop;
 
-/// <summary>Draws vector pictures and plain shapes into premultiplied RGBA pixels with Skia.</summary>
+/// <summary>Draws compiled vector pictures and plain shapes into premultiplied RGBA pixels with Skia.</summary>
 public static class SkiaRasterizer
 {
-    /// <summary>Parses an SVG file; the returned object keeps the picture alive until disposed.</summary>
-    public static SKSvg LoadSvg(string file)
-    {
-        var svg = new SKSvg();
-        if (svg.Load(file) == null)
-        {
-            svg.Dispose();
-            throw new InvalidDataException($"{file} holds no drawable SVG picture.");
-        }
-        return svg;
-    }
+    /// <summary>Names the rasteriser: its pixels for the same picture change only with Skia's version.</summary>
+    public static string Identity { get; } = $"skia {SkiaSharpVersion.Native}";
 
     /// <summary>The picture stretched to exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public static PixelImage Rasterize(SKPicture picture, int width, int height)

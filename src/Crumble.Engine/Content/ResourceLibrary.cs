@@ -13,8 +13,9 @@ namespace Crumble.Engine;
 public sealed class ResourceLibrary
 {
     private static readonly string[] TextExtensions = { ".json", ".txt", ".xml", ".csv" };
-    private static readonly string[] PictureExtensions = { ".svg", ".png" };
-    private static readonly string[] SoundExtensions = { ".wav" };
+    // A picture compiled from SVG at build time comes first; an SVG source is only measured (the host draws compiled pictures).
+    private static readonly string[] PictureExtensions = { PictureFile.Extension, ".svg", ".png" };
+    private static readonly string[] SoundExtensions = { ".wav", ".ogg" };
     private static readonly string[] FontExtensions = { ".ttf", ".otf" };
 
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
@@ -52,7 +53,9 @@ public sealed class ResourceLibrary
     {
         if (_sprites.TryGetValue(path, out var cached)) return cached;
         var file = Resolve(path, PictureExtensions) ?? throw new ResourceNotFoundException(path, Root);
-        var sprite = new Sprite(path, file, file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? SvgSize(file) : PngSize(file));
+        var size = file.EndsWith(PictureFile.Extension, StringComparison.Ordinal) ? PictureFile.ReadHeader(file).NaturalSize
+            : file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? SvgSize(file) : PngSize(file);
+        var sprite = new Sprite(path, file, size);
         _sprites[path] = sprite;
         return sprite;
     }
@@ -61,7 +64,8 @@ public sealed class ResourceLibrary
     {
         if (_clips.TryGetValue(path, out var cached)) return cached;
         var file = Resolve(path, SoundExtensions) ?? throw new ResourceNotFoundException(path, Root);
-        var clip = AudioClip.FromWav(path, File.ReadAllBytes(file));
+        // Only the header is read here: an effect's samples when it first plays, music as it streams.
+        var clip = file.EndsWith(".ogg", StringComparison.Ordinal) ? AudioClip.OpenOgg(path, file) : AudioClip.OpenWav(path, file);
         _clips[path] = clip;
         return clip;
     }

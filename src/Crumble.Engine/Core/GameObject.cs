@@ -189,6 +189,9 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active live objects with the tag, without allocating.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => Runtime.Current.FindAllWithTag(tag, results);
+
     /// <summary>The first active live object with the name, in creation order.</summary>
     public static GameObject? Find(string name) => Runtime.Current.FindByName(name);
 

@@ -18,11 +18,15 @@ namespace Crumble.Engine;
 /// 5. trigger contacts (start, keep, stop), only while DeltaTime is above 0, so physics freezes
 ///    with the game;
 /// 6. Update of every enabled component on an active object, in creation order; a component
-///    made during the frame waits for the next one, and its Start;
+///    made (or first switched on) during the frame gets its first Update in the next one;
 /// 7. timed sequences, then delayed destroys whose time has come;
 /// 8. end of frame: objects destroyed this frame go (children first; every component of an
 ///    object hears OnDisable before any hears OnDestroy), settings changes are written, and a
-///    scene change asked for during the frame happens, last.
+///    scene change asked for during the frame happens;
+/// 9. Start of every component that became enabled during the frame and has not started (the
+///    objects of a scene just loaded, and those made or switched on during the frame), in
+///    creation order, then of what those Starts made, so nothing is ever drawn before its Start:
+///    a player never sees a scene, or a new object, that has not set itself up.
 /// Drawing happens between steps and never changes state.
 ///
 /// One "frame in progress" guard covers the whole step, end of frame and scene load included:
@@ -53,6 +57,12 @@ public sealed class Runtime : IDisposable
     // The one "frame in progress" guard: set for the whole step (end of frame and scene load
     // included) and for a scene load between frames. A scene change asked for under it waits.
     private bool _frameInProgress;
+    // Set when a component is switched on before it has started, so a Start pass with nothing to
+    // do costs nothing.
+    private bool _startsPending;
+    // How many times the last Start pass of a frame may go round for what Starts make; anything
+    // made deeper than that starts at the next frame's first pass.
+    private const int MaxStartRounds = 8;
     private readonly bool _ownsLogFile;
 
     public Runtime(RuntimeOptions options)
@@ -143,16 +153,7 @@ public sealed class Runtime : IDisposable
             Clock.Advance(unscaledSeconds);
             MainThread.Drain();
 
-            Snapshot();
-            for (int i = 0; i < _frameBuffer.Count; i++)
-            {
-                var c = _frameBuffer[i];
-                if (c.IsOn && !c.Started)
-                {
-                    c.Started = true;
-                    Call(c, GameCallback.Start);
-                }
-            }
+            if (_startsPending) RunStarts();
 
             bool overUI = UI.Step(Input);
             Pointer.Step(Input, Triggers, _components, overUI);
@@ -169,6 +170,7 @@ public sealed class Runtime : IDisposable
             Coroutines.Step();
             RunDelayedDestroys();
             EndOfFrame();
+            for (int round = 0; _startsPending && round < MaxStartRounds; round++) RunStarts();
             Errors.Tick();
         }
         finally
@@ -183,6 +185,23 @@ public sealed class Runtime : IDisposable
     {
         int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
         for (int i = 0; i < frames; i++) Step(frameTime);
+    }
+
+    /// <summary>Starts, in creation order, every component that is on and has not started.</summary>
+    private void RunStarts()
+    {
+        _startsPending = false;
+        Snapshot();
+        for (int i = 0; i < _frameBuffer.Count; i++)
+        {
+            var c = _frameBuffer[i];
+            if (c.IsOn && !c.Started)
+            {
+                c.Started = true;
+                Call(c, GameCallback.Start);
+            }
+        }
+        _frameBuffer.Clear();
     }
 
     private void Snapshot()
@@ -348,6 +367,7 @@ public sealed class Runtime : IDisposable
         bool on = active && c.Enabled && c.Awoken && !c.Destroyed;
         if (on == c.IsOn) return;
         c.IsOn = on;
+        if (on && !c.Started) _startsPending = true;
         Call(c, on ? GameCallback.OnEnable : GameCallback.OnDisable);
     }
 
@@ -528,6 +548,13 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < _objects.Count; i++)
             if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
         return null;
+    }
+
+    internal void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) results.Add(_objects[i]);
     }
 
     internal GameObject[] FindAllWithTag(string tag)

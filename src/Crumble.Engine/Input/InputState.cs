@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly List<Touch> _touchesNext = new();
     private readonly System.Text.StringBuilder _typedNext = new();
     private Vector2 _mouseNext;
+    private float _scrollNext;
 
     // The snapshot the game reads during the frame.
     private readonly bool[] _keysHeld = new bool[KeyCount];
@@ -31,6 +32,7 @@ public sealed class InputState
     private readonly bool[] _buttonsPressed = new bool[ButtonCount];
     private readonly bool[] _buttonsReleased = new bool[ButtonCount];
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _keysUsed = new bool[KeyCount];
 
     private readonly List<object> _capturedBy = new();
 
@@ -55,6 +57,9 @@ public sealed class InputState
     /// <summary>Where the mouse was in the previous frame (for drags).</summary>
     public Vector2 PreviousMousePosition { get; private set; }
 
+    /// <summary>How far the mouse wheel turned since the last frame, in notches; positive turns away from the player (scroll up).</summary>
+    public float ScrollDelta { get; private set; }
+
     public int TouchCount => _touches.Count;
 
     /// <summary>
@@ -68,7 +73,13 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _keysHeld[(int)key];
 
-    public bool GetKeyDown(Key key) => _keysPressed[(int)key];
+    public bool GetKeyDown(Key key) => _keysPressed[(int)key] && !_keysUsed[(int)key];
+
+    /// <summary>
+    /// Marks this frame's press of the key as handled: later readers of <see cref="GetKeyDown"/>
+    /// in the same frame no longer see it, so one press never acts twice.
+    /// </summary>
+    public void Use(Key key) => _keysUsed[(int)key] = true;
 
     public bool GetKeyUp(Key key) => _keysReleased[(int)key];
 
@@ -82,7 +93,7 @@ public sealed class InputState
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (_keysPressed[i]) return true;
+            for (int i = 1; i < KeyCount; i++) if (_keysPressed[i] && !_keysUsed[i]) return true;
             return false;
         }
     }
@@ -110,6 +121,8 @@ public sealed class InputState
 
     public void MoveMouse(Vector2 screenPosition) => _mouseNext = screenPosition;
 
+    /// <summary>Reports a turn of the mouse wheel in notches (positive scrolls up); turns between two frames add up.</summary>
+    public void Scroll(float notches) => _scrollNext += notches;
     /// <summary>Reports typed text (the window's text input); control characters are dropped.</summary>
     public void TypeText(string text)
     {
@@ -153,7 +166,10 @@ public sealed class InputState
             _keysReleased[i] = _keysReleasedNext[i];
             _keysHeld[i] = _keysHeldNext[i];
             _keysPressedNext[i] = _keysReleasedNext[i] = false;
+            _keysUsed[i] = false;
         }
+        ScrollDelta = _scrollNext;
+        _scrollNext = 0f;
         for (int i = 0; i < ButtonCount; i++)
         {
             _buttonsPressed[i] = _buttonsPressedNext[i];
@@ -194,6 +210,11 @@ public static class Input
     public static bool GetKey(Key key) => Open && State.GetKey(key);
 
     public static bool GetKeyDown(Key key) => Open && State.GetKeyDown(key);
+
+    /// <summary>Marks this frame's press of the key as handled, so nothing after acts on it again.</summary>
+    public static void UseKey(Key key) => State.Use(key);
+
+    public static float ScrollDelta => Open ? State.ScrollDelta : 0f;
 
     public static bool GetKeyUp(Key key) => Open && State.GetKeyUp(key);
 

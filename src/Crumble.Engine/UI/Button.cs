@@ -56,6 +56,12 @@ public sealed class Button : Component
     /// <summary>True while the pointer holds the button down (the host draws it pressed).</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>True while the keyboard focus is on the button (the host draws a ring around it).</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>The corner radius of the focus ring in canvas units; below 0 the ring is a pill or circle.</summary>
+    public float FocusCornerRadius = -1f;
+
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;

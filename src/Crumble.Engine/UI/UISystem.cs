@@ -2,12 +2,23 @@ using System.Numerics;
 
 namespace Crumble.Engine;
 
-/// <summary>Orders what canvases draw and routes the pointer to the topmost button under it.</summary>
+/// <summary>
+/// Orders what canvases draw, cuts what lies in scroll views to their viewports, routes the
+/// pointer to the topmost button under it (or, once it has moved far enough, to the scroll view
+/// it is dragging) and runs the keyboard focus.
+/// </summary>
 public sealed class UISystem
 {
+    /// <summary>How far the pointer moves, in canvas units, before a press in a scroll view becomes a drag.</summary>
+    public const float DragThreshold = 24f;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _drawOrder = new();
     private Button? _pressed;
+    private ScrollRect? _pressScroll;
+    private ScrollRect? _dragging;
+    private Vector2 _pressPoint;
+    private Vector2 _lastPoint;
     private InputField? _focused;
     private static readonly Comparison<Canvas> ByOrder = static (a, b) =>
     {
@@ -15,6 +26,8 @@ public sealed class UISystem
         return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);
     };
 
+    /// <summary>The keyboard focus.</summary>
+    public FocusNavigator Focus { get; } = new();
     /// <summary>The text field that takes the keyboard, or null; while there is one, keys type into it rather than play.</summary>
     public InputField? FocusedField => _focused is { IsActiveAndEnabled: true } live ? live : null;
 
@@ -30,26 +43,45 @@ public sealed class UISystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>Every visible graphic of every canvas, back to front.</summary>
+    /// <summary>Every visible graphic of every canvas, back to front; graphics wholly outside their scroll view are left out.</summary>
     public IReadOnlyList<Graphic> InDrawOrder()
     {
         _drawOrder.Clear();
         _canvases.Sort(ByOrder);
-        for (int i = 0; i < _canvases.Count; i++) Collect(_canvases[i].Transform);
+        for (int i = 0; i < _canvases.Count; i++) Collect(_canvases[i].Transform, null);
         return _drawOrder;
     }
 
-    private void Collect(Transform t)
+    private void Collect(Transform t, ClipRect? clip)
     {
         var list = t.GameObject.ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Graphic g && g.IsActiveAndEnabled) _drawOrder.Add(g);
+        {
+            if (list[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
+            g.Clip = clip;
+            if (clip is { } c)
+            {
+                var (centre, size) = g.CanvasRect();
+                if (!c.Overlaps(centre, size)) continue;
+            }
+            _drawOrder.Add(g);
+        }
+        // A scroll view cuts everything below it, itself included in its parent's cut.
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is ScrollRect { IsActiveAndEnabled: true } scroll)
+            {
+                var viewport = scroll.Viewport;
+                clip = clip is { } outer ? outer.Intersect(viewport) : viewport;
+                break;
+            }
+        }
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
             // An inactive part hides its subtree; a canvas inside this one draws in its own turn.
             if (!child.GameObject.ActiveSelf || HasCanvas(child.GameObject)) continue;
-            Collect(child);
+            Collect(child, clip);
         }
     }
 
@@ -61,45 +93,97 @@ public sealed class UISystem
         return false;
     }
 
-    /// <summary>Presses and releases buttons from the primary mouse button; true when the pointer is over the UI.</summary>
+    /// <summary>
+    /// Presses and releases buttons from the primary mouse button, scrolls with the wheel and
+    /// drags, then runs the keyboard focus; true when the pointer is over the UI.
+    /// </summary>
     internal bool Step(InputState input)
     {
         bool down = input.GetMouseButtonDown(0);
         bool up = input.GetMouseButtonUp(0);
-        if (!down && !up && _pressed == null) return false;
-        var point = Canvas.ScreenToCanvas(input.MousePosition);
-        var hit = HitTest(point, out var blocked);
-        if (down)
+        bool wheel = input.ScrollDelta != 0f;
+        bool blocked = false;
+        if (down || up || wheel || _pressed != null || _pressScroll != null)
         {
-            if (_pressed != null) _pressed.IsPressed = false;
-            _pressed = hit != null && hit.Interactable ? hit : null;
-            if (_pressed != null) _pressed.IsPressed = true;
+            var point = Canvas.ScreenToCanvas(input.MousePosition);
+            var hit = HitTest(point, out blocked, out var graphic);
+            if (wheel && _dragging == null) graphic?.GameObject.GetComponentInParent<ScrollRect>()?.Wheel(input.ScrollDelta);
+            if (down) Press(hit, graphic, point);
+            else if (_pressScroll != null && input.GetMouseButton(0)) Drag(point);
+            if (up) Release(hit);
+            if (_pressed != null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled)) Unpress();
+            if (_pressScroll != null && (_pressScroll.IsDestroyed || !_pressScroll.IsActiveAndEnabled)) EndDrag();
         }
-        if (up && _pressed != null)
-        {
-            var pressed = _pressed;
-            _pressed = null;
-            pressed.IsPressed = false;
-            if (hit == pressed && !pressed.IsDestroyed) pressed.Click();
-        }
-        if (_pressed != null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled))
-        {
-            _pressed.IsPressed = false;
-            _pressed = null;
-        }
+        // While a text field takes the keyboard, the keys type rather than move the focus.
+        if (FocusedField == null) Focus.Step(input);
         return blocked;
     }
 
+    private void Press(Button? hit, Graphic? graphic, Vector2 point)
+    {
+        Unpress();
+        EndDrag();
+        _pressed = hit != null && hit.Interactable ? hit : null;
+        if (_pressed != null) _pressed.IsPressed = true;
+        _pressScroll = graphic?.GameObject.GetComponentInParent<ScrollRect>();
+        _pressPoint = _lastPoint = point;
+    }
+
+    private void Drag(Vector2 point)
+    {
+        if (_dragging == null)
+        {
+            if (Vector2.Distance(point, _pressPoint) < DragThreshold) return;
+            // From here on the gesture scrolls; the button under it is no longer pressed and will not click.
+            Unpress();
+            _dragging = _pressScroll;
+            _dragging!.BeginDrag();
+        }
+        _dragging.DragBy(point.Y - _lastPoint.Y, Time.UnscaledDeltaTime);
+        _lastPoint = point;
+    }
+
+    private void Release(Button? hit)
+    {
+        EndDrag();
+        if (_pressed == null) return;
+        var pressed = _pressed;
+        Unpress();
+        if (hit == pressed && !pressed.IsDestroyed)
+        {
+            Focus.Clicked(pressed);
+            pressed.Click();
+        }
+    }
+
+    private void Unpress()
+    {
+        if (_pressed != null) _pressed.IsPressed = false;
+        _pressed = null;
+    }
+
+    private void EndDrag()
+    {
+        if (_dragging != null && !_dragging.IsDestroyed) _dragging.EndDrag();
+        _dragging = null;
+        _pressScroll = null;
+    }
+
     /// <summary>The topmost button at the canvas point, or null when none (or a non-button graphic) is on top.</summary>
-    public Button? HitTest(Vector2 canvasPoint, out bool blocked)
+    public Button? HitTest(Vector2 canvasPoint, out bool blocked) => HitTest(canvasPoint, out blocked, out _);
+
+    /// <summary>As <see cref="HitTest(Vector2, out bool)"/>, also naming the topmost graphic that caught the pointer.</summary>
+    public Button? HitTest(Vector2 canvasPoint, out bool blocked, out Graphic? graphic)
     {
         var order = InDrawOrder();
         blocked = false;
+        graphic = null;
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var g = order[i];
             if (!g.RaycastTarget || !g.Contains(canvasPoint)) continue;
             blocked = true;
+            graphic = g;
             return g.GameObject.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } b ? b : null;
         }
         return null;
@@ -110,6 +194,9 @@ public sealed class UISystem
         _canvases.Clear();
         _drawOrder.Clear();
         _pressed = null;
+        _pressScroll = null;
+        _dragging = null;
+        Focus.Clear();
         _focused = null;
     }
 }

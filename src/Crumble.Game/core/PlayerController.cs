@@ -181,27 +181,30 @@ public sealed class PlayerController : Component
     public void InputInEditor()
     {
         var position = Transform.Position;
-        if (Input.GetKey(Key.Left) && posX - 1 >= 0)
+        if (Held(Key.Left) && posX - 1 >= 0)
         {
             posX--;
             BeginRecordedMove(position - distanceOX, MoveType.left);
         }
-        else if (Input.GetKey(Key.Right) && posX + 1 < maxWidth)
+        else if (Held(Key.Right) && posX + 1 < maxWidth)
         {
             posX++;
             BeginRecordedMove(position + distanceOX, MoveType.right);
         }
-        else if (Input.GetKey(Key.Up) && posY - 1 >= 0)
+        else if (Held(Key.Up) && posY - 1 >= 0)
         {
             posY--;
             BeginRecordedMove(position + distanceOY, MoveType.up);
         }
-        else if (Input.GetKey(Key.Down) && posY + 1 < maxHeight)
+        else if (Held(Key.Down) && posY + 1 < maxHeight)
         {
             posY++;
             BeginRecordedMove(position - distanceOY, MoveType.down);
         }
     }
+
+    /// <summary>Held, or tapped so quickly that no frame saw it held: a tap is a press too.</summary>
+    private static bool Held(Key key) => Input.GetKey(key) || Input.GetKeyDown(key);
 
     private void BeginRecordedMove(Vector3 target, MoveType move)
     {

@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Text;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Rules;
+using Localization;
 
 namespace Crumble.Editor;
 
@@ -51,8 +51,7 @@ public sealed class BoardReport : Component
     {
         var record = new LevelData { tiles = e.tileDatas };
         var board = Board.FromLevel(record);
-        Summary = string.Create(CultureInfo.InvariantCulture,
-            $"Tiles {board.NumberedCount}   Total {board.Total}   Hazards {hazards}");
+        Summary = Format("report.summary", board.NumberedCount, board.Total, hazards);
 
         bool hasEnd = false, hasStart = false;
         for (int i = 0; i < e.tileDatas.Count; i++)
@@ -62,31 +61,26 @@ public sealed class BoardReport : Component
         }
         if (!hasEnd)
         {
-            Findings = hasStart ? "Walk the tiles, then place the goal to check the board." : "Drag the start and the goal onto the grid.";
+            Findings = LanguageManager.Get(hasStart ? "report.place_goal" : "report.place_pieces");
             return;
         }
         if (!board.IsPlayable)
         {
-            Findings = "Not playable: " + board.Problems[0] + ".";
+            Findings = Format("report.not_playable", board.Problems[0]);
             return;
         }
         var search = _solver.Solve(board);
-        var text = new StringBuilder();
-        if (!search.Solvable) text.Append("No way to win this board.");
-        else
-        {
-            text.Append(CultureInfo.InvariantCulture, $"Solvable: {Count(search.Solutions, search.SolutionsCapped)} solution{(search.Solutions == 1 ? "" : "s")}, ");
-            text.Append(CultureInfo.InvariantCulture, $"{search.DeadEnds} dead end{(search.DeadEnds == 1 ? "" : "s")}, ");
-            text.Append(CultureInfo.InvariantCulture, $"difficulty {Difficulty.Score(search, hazards):0.0}.");
-        }
-        text.Append(' ');
-        text.Append(ShippedTwin(board) is int twin
-            ? string.Create(CultureInfo.InvariantCulture, $"Same board as shipped level {twin}.")
-            : "No shipped level has this board.");
-        Findings = text.ToString();
+        string verdict = search.Solvable
+            ? Format("report.solvable", Count(search.Solutions, search.SolutionsCapped), search.DeadEnds,
+                Difficulty.Score(search, hazards).ToString("0.0", CultureInfo.InvariantCulture))
+            : LanguageManager.Get("report.unsolvable");
+        string twin = ShippedTwin(board) is int level ? Format("report.twin", level) : LanguageManager.Get("report.new");
+        Findings = verdict + "\n" + twin;
     }
 
-    private static string Count(long n, bool capped) => capped ? "over " + n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+    private static string Count(long n, bool capped) => n.ToString(CultureInfo.InvariantCulture) + (capped ? "+" : "");
+
+    private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(key), values);
 
     private static int HazardCount(LevelEditor e)
     {
@@ -120,7 +114,7 @@ public sealed class BoardReport : Component
             }
             catch (JsonRecordException e)
             {
-                Log.Error($"Level editor: shipped level {level} cannot be read for the comparison: {e.Message}");
+                Log.Error($"Level editor: shipped level {level} cannot be read for the comparison: {Log.Escape(e.Message)}");
             }
         }
         return shapes;

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Crumble.Core;
 using Crumble.Engine;
+using Localization;
 
 namespace Crumble.Editor;
 
@@ -11,7 +13,9 @@ namespace Crumble.Editor;
 /// </summary>
 public sealed class EditorControls : Component
 {
-    public const string Hint = "Walk onto the goal to save the level.";
+    /// <summary>Keys of the language files for the save line.</summary>
+    public const string HintKey = "editor.hint", SavedKey = "editor.saved", SavedOverKey = "editor.saved_over",
+        BadNumberKey = "editor.bad_number", NotWrittenKey = "editor.not_written", PlayFailedKey = "editor.play_failed";
 
     public LevelEditor? editor;
     public UIText? statusText;
@@ -28,7 +32,7 @@ public sealed class EditorControls : Component
     {
         playButton?.SetActive(false);
         retryButton?.SetActive(false);
-        Show(Hint, hintColor);
+        Show(LanguageManager.Get(HintKey), hintColor);
     }
 
     protected override void Update()
@@ -42,7 +46,7 @@ public sealed class EditorControls : Component
             _playError = null;
             if (save != null)
             {
-                Show(save.Message, save.Saved ? savedColor : failedColor);
+                Show(Describe(save), save.Saved ? savedColor : failedColor);
                 playButton?.SetActive(save.Saved);
                 retryButton?.SetActive(!save.Saved);
             }
@@ -64,7 +68,7 @@ public sealed class EditorControls : Component
         }
         catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            _playError = "The saved level cannot be played: " + e.Message;
+            _playError = Format(PlayFailedKey, e.Message);
             Show(_playError, failedColor);
             return;
         }
@@ -83,6 +87,16 @@ public sealed class EditorControls : Component
 
     /// <summary>An empty grid again; what was saved stays saved.</summary>
     public void StartOver() => SceneManager.LoadScene(SceneNames.LevelEditor);
+
+    /// <summary>The save line for a save, in the language in use.</summary>
+    public static string Describe(LevelSaveResult save) => save.Problem switch
+    {
+        SaveProblem.BadNumber => Format(BadNumberKey, save.Detail),
+        SaveProblem.NotWritten => Format(NotWrittenKey, save.Detail),
+        _ => Format(save.Replaced ? SavedOverKey : SavedKey, save.Level.ToString(CultureInfo.InvariantCulture), save.Detail),
+    };
+
+    private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(key), values);
 
     private void Show(string message, Color color)
     {

@@ -29,11 +29,14 @@ public static class NewLevelSave
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            result = Failed($"The level number \"{editor.levelIndex?.text}\" is not a whole number. Fix it and save again.");
+            string text = editor.levelIndex?.text ?? "";
+            Log.Error($"Level editor: the level number \"{Log.Escape(text)}\" is not a whole number; nothing was saved.");
+            result = new LevelSaveResult(false, 0, "", false, SaveProblem.BadNumber, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ShippedLevelException)
         {
-            result = Failed("The level could not be written: " + e.Message);
+            Log.Error("Level editor: the level could not be written: " + Log.Escape(e.Message));
+            result = new LevelSaveResult(false, 0, "", false, SaveProblem.NotWritten, e.Message);
         }
         editor.lastSave = result;
         return result;
@@ -70,9 +73,8 @@ public static class NewLevelSave
         bool replaced = File.Exists(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         SaveData.Save(record, path);
-        string level = record.levelID.ToString(CultureInfo.InvariantCulture);
-        return new LevelSaveResult(true, record.levelID, path,
-            $"Saved level {level}{(replaced ? ", in place of the earlier file" : "")}: {path}");
+        return new LevelSaveResult(true, record.levelID, path, replaced, SaveProblem.None,
+            Path.GetRelativePath(Application.DataPath, path));
     }
 
     /// <summary>The game's own level files are never written over, wherever the data folder points.</summary>
@@ -83,12 +85,6 @@ public static class NewLevelSave
         string relative = Path.GetRelativePath(shipped, full);
         if (relative != full && !relative.StartsWith("..", StringComparison.Ordinal))
             throw new ShippedLevelException($"{full} lies among the game's own files, which the editor never writes over.");
-    }
-
-    private static LevelSaveResult Failed(string message)
-    {
-        Log.Error("Level editor: " + Log.Escape(message));
-        return new LevelSaveResult(false, 0, "", message);
     }
 
     private sealed class ShippedLevelException(string message) : Exception(message);

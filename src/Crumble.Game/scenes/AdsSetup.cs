@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumble.Ads;
 using Crumble.Engine;
 using GDPR;
+using GDPR.Localization;
 
 namespace Crumble.Scenes;
 
@@ -42,13 +43,12 @@ public static class AdsSetup
         return panel;
     }
 
-    /// <summary>The consent button of a screen; it reopens the pop-up.</summary>
+    /// <summary>The consent button of a screen, a round one with a shield: it reopens the pop-up.</summary>
     public static GDPRButton ConsentButton(Transform parent, Vector2 position)
     {
-        GDPRButton? gdpr = null;
-        var button = UiBuilder.LabelButton(parent, "ConsentButton", ConsentTexts.Button, position, () => gdpr!.OpenGDPR(), primary: false);
-        gdpr = button.GameObject.AddComponent<GDPRButton>();
-        button.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        var button = UiBuilder.IconButton(parent, "ConsentButton", Art.IconPrivacy, position, size: UiBuilder.RoundButton.X);
+        var gdpr = button.GameObject.AddComponent<GDPRButton>();
+        button.OnClick.AddListener(gdpr.OpenGDPR);
         return gdpr;
     }
 
@@ -82,27 +82,30 @@ public static class AdsSetup
         var t = card.Transform;
         float top = size.Y / 2;
 
-        UiBuilder.Text(t, "Title", ConsentTexts.Title, new Vector2(0, top - 110), 84, Art.Ink, size.X - 100);
+        Translate(UiBuilder.Text(t, "Title", ConsentTexts.Title, new Vector2(0, top - 110), 84, Art.Ink, size.X - 100), ConsentTexts.TitleKey,
+            TextFormatting.UpperCase);
         var question = UiBuilder.Text(t, "Question", ConsentTexts.Question, new Vector2(0, landscape ? top - 320 : top - 420),
             landscape ? 46 : 54, Art.InkSoft, size.X - 120);
         question.Transform.Size = new Vector2(size.X - 120, landscape ? 300 : 460);
+        Translate(question, ConsentTexts.QuestionKey);
 
         Action yes = () => Answer(panel, root, true);
         Action no = () => Answer(panel, root, false);
         if (landscape)
         {
-            var yesButton = UiBuilder.LabelButton(t, "Yes", ConsentTexts.Yes, new Vector2(-245, -90), yes, primary: true);
-            var noButton = UiBuilder.LabelButton(t, "No", ConsentTexts.No, new Vector2(245, -90), no, primary: false);
+            var yesButton = AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(-245, -90), yes, primary: true);
+            var noButton = AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(245, -90), no, primary: false);
             yesButton.Transform.LocalScale = noButton.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
         else
         {
-            UiBuilder.LabelButton(t, "Yes", ConsentTexts.Yes, new Vector2(0, -150), yes, primary: true);
-            UiBuilder.LabelButton(t, "No", ConsentTexts.No, new Vector2(0, -350), no, primary: false);
+            AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(0, -150), yes, primary: true);
+            AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(0, -350), no, primary: false);
         }
 
         float policyY = landscape ? -260 : -530;
         var policy = UiBuilder.Text(t, "Policy", ConsentTexts.Policy, new Vector2(0, policyY), 50, Art.Accent, 600);
+        Translate(policy, ConsentTexts.PolicyKey, TextFormatting.UpperCase);
         policy.RaycastTarget = true;
         policy.GameObject.AddComponent<Button>().OnClick.AddListener(panel.OpenPrivacyPolicy);
         var address = UiBuilder.Text(t, "PolicyAddress", "", new Vector2(0, policyY - 80), 26, Art.InkSoft.WithAlpha(0.7f), size.X - 120);
@@ -111,6 +114,23 @@ public static class AdsSetup
 
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>An answer's button; its label is long in some languages, so it is set smaller than a menu button's.</summary>
+    private static Button AnswerButton(Transform parent, string name, string text, string key, Vector2 position, Action onClick, bool primary)
+    {
+        var button = UiBuilder.LabelButton(parent, name, text, position, onClick, primary);
+        var label = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        label.FontSize = 46;
+        Translate(label, key);
+        return button;
+    }
+
+    private static void Translate(UIText label, string key, TextFormatting format = TextFormatting.Unchanged)
+    {
+        var translated = label.GameObject.AddComponent<GDPRTranslatedText>();
+        translated.key = key;
+        translated.format = format;
     }
 
     private static void Answer(GDPRConsentPanel panel, GameObject popUp, bool personalised)

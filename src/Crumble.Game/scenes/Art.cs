@@ -41,6 +41,12 @@ public static class Art
     public const string IconSoundOn = "Sprites/UI/SoundOn";
     public const string IconSoundOff = "Sprites/UI/SoundOff";
     public const string Logo = "Sprites/Logo";
+    public const string IconLock = "Sprites/UI/Lock";
+    public const string IconVideo = "Sprites/UI/Video";
+    public const string IconPrivacy = "Sprites/UI/Privacy";
+    public const string LevelLocked = "Sprites/UI/LevelLocked";
+    public const string LevelOffer = "Sprites/UI/LevelOffer";
+    public const string Hand = "Sprites/Tutorial/Hand";
 
     // The palette; the pictures under Resources/Sprites use the same colours.
     public static readonly Color Night = Color.FromHex("#1B2440");

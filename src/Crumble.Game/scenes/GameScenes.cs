@@ -9,7 +9,7 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        SceneManager.Register(SceneNames.MainMenu, WithNotices(TitleScene.Build));
+        SceneManager.Register(SceneNames.MainMenu, WithNotices(MainMenuScene.Build));
         SceneManager.Register(SceneNames.Gameplay, WithNotices(GameplayScene.Build));
         SceneManager.Register(SceneNames.Solution, WithNotices(SolutionScene.Build));
         SceneManager.Register(SceneNames.LevelEditor, WithNotices(LevelEditorScene.Build));

@@ -79,8 +79,9 @@ public static class GameplayScene
         // The pause panel's controls sit one even step apart below its title.
         var pauseMenu = UiBuilder.Menu(ui, "PauseMenu", TextKey.Upper("menu.pause"), 1160);
         var pausePanel = pauseMenu.Transform.Find("Panel")!;
-        TitleScene.SoundButton(pausePanel, new Vector2(0, 250));
-        UiBuilder.LabelButton(pausePanel, "Resume", TextKey.Upper("button.resume"), new Vector2(0, 50), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
+        MainMenuScene.SoundButton(pausePanel, new Vector2(0, 250));
+        var resume = UiBuilder.LabelButton(pausePanel, "Resume", TextKey.Upper("button.resume"), new Vector2(0, 50), menuButtons.ResumeButtonPressed, true, Art.IconPlay);
+        Keys(pauseMenu, resume, resume);
         UiBuilder.LabelButton(pausePanel, "Restart", TextKey.Upper("button.restart"), new Vector2(0, -160), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(pausePanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -370), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
@@ -88,16 +89,18 @@ public static class GameplayScene
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
             new Vector2(0, 90), 56, Art.InkSoft, 760).Transform.Size = new Vector2(760, 330);
-        UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -280), () =>
+        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -280), () =>
         {
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
         }, true, Art.IconPlay);
+        Keys(hintMenu, gotIt, gotIt);
 
         var winMenu = UiBuilder.Menu(ui, "WinMenu", TextKey.Upper("menu.win"), 1080);
         var winPanel = winMenu.Transform.Find("Panel")!;
         UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 215), new Vector2(170), Art.Accent).RaycastTarget = false;
-        UiBuilder.LabelButton(winPanel, "Next", TextKey.Upper("button.next"), new Vector2(0, 20), menuButtons.LoadNextLevel, true, Art.IconNext);
+        var next = UiBuilder.LabelButton(winPanel, "Next", TextKey.Upper("button.next"), new Vector2(0, 20), menuButtons.LoadNextLevel, true, Art.IconNext);
+        Keys(winMenu, next, null);
         UiBuilder.LabelButton(winPanel, "Restart", TextKey.Upper("button.replay"), new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
@@ -105,7 +108,8 @@ public static class GameplayScene
         var losePanel = loseMenu.Transform.Find("Panel")!;
         UiBuilder.Text(losePanel, "Reason", "", new Vector2(0, 120), 54, Art.InkSoft, 760)
             .GameObject.AddComponent<LoseReasonText>();
-        UiBuilder.LabelButton(losePanel, "Restart", TextKey.Upper("button.try_again"), new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
+        var retry = UiBuilder.LabelButton(losePanel, "Restart", TextKey.Upper("button.try_again"), new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
+        Keys(loseMenu, retry, null);
         UiBuilder.LabelButton(losePanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
         Arrives(winMenu, hold: WinHold);
@@ -138,5 +142,13 @@ public static class GameplayScene
         keys.pauseButton = pause;
         keys.menuButtons = menuButtons;
         keys.hintMenu = hintMenu;
+    }
+
+    /// <summary>The menu's keyboard: the focus starts on its main action; Escape presses the close one, if any.</summary>
+    private static void Keys(GameObject menu, Button primary, Button? cancel)
+    {
+        var scope = menu.AddComponent<FocusScope>();
+        scope.Primary = primary;
+        scope.Cancel = cancel;
     }
 }

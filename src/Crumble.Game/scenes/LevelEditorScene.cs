@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumble.Core;
 using Crumble.Editor;
 using Crumble.Engine;
+using Localization;
 
 namespace Crumble.Scenes;
 
@@ -26,16 +27,10 @@ public static class LevelEditorScene
 
     public const int FieldLimit = 4;
 
-    public static readonly string Legend =
-        "Drag START and GOAL onto cells.\n\n" +
-        "Arrow keys walk: each step onto a cell adds one to it.\n\n" +
-        "The goal saves.\n\n" +
-        "Switch: a snake in the column.\n\n" +
-        "Field: 1 an obstacle on the row, 2 on half of it.";
-
     public static void Build()
     {
         SoundSetup.Create(musique: false);
+        LocalizationSetup.Create();
         BoardScene.CameraAndBackdrop(CameraSize);
         BoardScene.Frame();
 
@@ -46,8 +41,8 @@ public static class LevelEditorScene
         gridObject.Transform.Position = BoardScene.TopLeftCell;
         gridObject.AddComponent<LevelEditorGrid>().editorEmptyTile = Cell();
 
-        Piece("StartPiece", "StartTile", Art.StartTile, "START", StartPieceAt, BoardTemplates.StartTile(), BoardTemplates.Player());
-        Piece("EndPiece", "EndTile", Art.EndTile, "GOAL", EndPieceAt, BoardTemplates.EndTile(), null);
+        Piece("StartPiece", "StartTile", Art.StartTile, "editor.start", StartPieceAt, BoardTemplates.StartTile(), BoardTemplates.Player());
+        Piece("EndPiece", "EndTile", Art.EndTile, "editor.goal", EndPieceAt, BoardTemplates.EndTile(), null);
 
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
@@ -56,29 +51,29 @@ public static class LevelEditorScene
         editor.snake = BoardTemplates.Snake();
         editor.obstacle = BoardTemplates.Obstacle();
 
-        UiBuilder.Text(ui, "Title", "LEVEL EDITOR", new Vector2(0, 890), 76, Art.Ink, 700);
+        UiBuilder.Text(ui, "Title", TextKey.Upper("editor.title"), new Vector2(0, 890), 76, Art.Ink, 700);
         var controls = editorObject.AddComponent<EditorControls>();
         controls.editor = editor;
         UiBuilder.IconButton(ui, "StartOver", Art.IconRestart, new Vector2(440, 890), controls.StartOver, 120);
 
-        UiBuilder.Text(ui, "LevelLabel", "LEVEL", new Vector2(-160, 770), 56, Art.InkSoft, 260).Align = TextAlign.Right;
-        editor.levelIndex = Field(ui, "LevelIndex", new Vector2(110, 770), new Vector2(220, 110), "number", 60);
+        UiBuilder.Text(ui, "LevelLabel", TextKey.Upper("editor.level"), new Vector2(-160, 770), 56, Art.InkSoft, 260).Align = TextAlign.Right;
+        editor.levelIndex = Field(ui, "LevelIndex", new Vector2(110, 770), new Vector2(220, 110), new TextKey("editor.number"), 60);
 
-        UiBuilder.Text(ui, "SnakesLabel", "SNAKES", new Vector2(-405, 640), 38, Art.InkSoft, 250);
+        UiBuilder.Text(ui, "SnakesLabel", TextKey.Upper("editor.snakes"), new Vector2(-405, 640), 38, Art.InkSoft, 250);
         editor.snakePos0 = Switch(ui, "Snake0", new Vector2(-3 * PixelsPerUnit, 640));
         editor.snakePos1 = Switch(ui, "Snake1", new Vector2(0, 640));
         editor.snakePos2 = Switch(ui, "Snake2", new Vector2(3 * PixelsPerUnit, 640));
 
-        UiBuilder.Text(ui, "ObstaclesLabel", "OBSTACLES", new Vector2(405, 640), 38, Art.InkSoft, 250);
+        UiBuilder.Text(ui, "ObstaclesLabel", TextKey.Upper("editor.obstacles"), new Vector2(405, 640), 38, Art.InkSoft, 250);
         for (int row = 0; row < 6; row++)
         {
             float y = (BoardScene.TopLeftCell.Y - GridManager.CellSpacing * row) * PixelsPerUnit;
-            var field = Field(ui, "Obstacle" + row, new Vector2(405, y), new Vector2(150, 110), "0", 56);
+            var field = Field(ui, "Obstacle" + row, new Vector2(405, y), new Vector2(150, 110), null, 56);
             field.characterLimit = 2;
             editor.inputObstacles.Add(field);
         }
 
-        var legend = UiBuilder.Text(ui, "Legend", Legend, new Vector2(-405, -290), 29, Art.InkSoft, 250);
+        var legend = UiBuilder.Text(ui, "Legend", new TextKey("editor.legend"), new Vector2(-405, -290), 29, Art.InkSoft, 250);
         legend.Transform.Size = new Vector2(250, 520);
         legend.Align = TextAlign.Left;
 
@@ -96,10 +91,10 @@ public static class LevelEditorScene
         controls.hintColor = Art.InkSoft;
         controls.savedColor = Art.Goal;
         controls.failedColor = Art.Alarm;
-        var play = UiBuilder.LabelButton(ui, "Play", "PLAY IT", new Vector2(0, -895), controls.PlaySavedLevel, true, Art.IconPlay);
+        var play = UiBuilder.LabelButton(ui, "Play", TextKey.Upper("button.play_it"), new Vector2(0, -895), controls.PlaySavedLevel, true, Art.IconPlay);
         play.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         controls.playButton = play.GameObject;
-        var retry = UiBuilder.LabelButton(ui, "SaveAgain", "SAVE AGAIN", new Vector2(0, -895), controls.SaveAgain, false, Art.IconRestart);
+        var retry = UiBuilder.LabelButton(ui, "SaveAgain", TextKey.Upper("button.save_again"), new Vector2(0, -895), controls.SaveAgain, false, Art.IconRestart);
         retry.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         controls.retryButton = retry.GameObject;
     }
@@ -134,7 +129,7 @@ public static class LevelEditorScene
         return cell;
     }
 
-    private static void Piece(string name, string tag, string picture, string label, Vector3 at, GameObject tile, GameObject? player)
+    private static void Piece(string name, string tag, string picture, string captionKey, Vector3 at, GameObject tile, GameObject? player)
     {
         var piece = new GameObject(name) { Tag = tag };
         piece.Transform.Position = at;
@@ -150,7 +145,9 @@ public static class LevelEditorScene
         var caption = new GameObject("Label", piece.Transform);
         caption.Transform.LocalPosition = new Vector3(0f, -1.75f, 0f);
         var text = caption.AddComponent<TextRenderer>();
-        text.Text = label;
+        var translated = caption.AddComponent<PieceCaption>();
+        translated.text = text;
+        translated.key = captionKey;
         text.FontSize = 0.75f;
         text.Color = Art.Ink;
         text.SortingOrder = BoardTemplates.TileOrder;
@@ -162,7 +159,7 @@ public static class LevelEditorScene
         face.CornerRadius = 32;
         var mark = UiBuilder.Image(face.Transform, "Snake", Art.Snake, Vector2.Zero, new Vector2(70, 112), Color.White);
         mark.RaycastTarget = false;
-        var off = UiBuilder.Text(face.Transform, "Off", "off", Vector2.Zero, 36, Art.InkSoft.WithAlpha(0.7f), 120);
+        var off = UiBuilder.Text(face.Transform, "Off", new TextKey("editor.off"), Vector2.Zero, 36, Art.InkSoft.WithAlpha(0.7f), 120);
         face.GameObject.AddComponent<Button>();
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.graphic = mark;
@@ -171,7 +168,8 @@ public static class LevelEditorScene
         return toggle;
     }
 
-    private static InputField Field(Transform ui, string name, Vector2 at, Vector2 size, string placeholderText, float fontSize)
+    /// <summary>A digits field; its placeholder is the key's text, or "0" (a number, the same in every language) without one.</summary>
+    private static InputField Field(Transform ui, string name, Vector2 at, Vector2 size, TextKey? placeholderKey, float fontSize)
     {
         var frame = UiBuilder.Image(ui, name, null, at, size, Art.InkSoft.WithAlpha(0.35f));
         frame.CornerRadius = 30;
@@ -179,7 +177,8 @@ public static class LevelEditorScene
         inner.CornerRadius = 26;
         inner.RaycastTarget = false;
         var text = UiBuilder.Text(frame.Transform, "Text", "", Vector2.Zero, fontSize, Art.Ink, size.X - 20);
-        var placeholder = UiBuilder.Text(frame.Transform, "Placeholder", placeholderText, Vector2.Zero, fontSize * 0.8f, Art.InkSoft.WithAlpha(0.45f), size.X - 20);
+        var placeholder = UiBuilder.Text(frame.Transform, "Placeholder", "0", Vector2.Zero, fontSize * 0.8f, Art.InkSoft.WithAlpha(0.45f), size.X - 20);
+        if (placeholderKey is TextKey key) UiBuilder.Translate(placeholder, key);
         frame.GameObject.AddComponent<Button>();
         var field = frame.GameObject.AddComponent<InputField>();
         field.textComponent = text;

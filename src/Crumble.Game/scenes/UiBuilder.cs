@@ -73,14 +73,14 @@ public static class UiBuilder
     }
 
     /// <summary>A wide labelled button, primary (warm) or secondary (calm), with an optional icon before the label.</summary>
-    public static Button LabelButton(Transform parent, string name, TextKey label, Vector2 position, Action onClick, bool primary = true, string? icon = null)
+    public static Button LabelButton(Transform parent, string name, TextKey label, Vector2 position, Action? onClick, bool primary = true, string? icon = null)
     {
         var button = LabelButton(parent, name, "", position, onClick, primary, icon);
         Translate(button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!, label);
         return button;
     }
 
-    public static Button LabelButton(Transform parent, string name, string label, Vector2 position, Action onClick, bool primary = true, string? icon = null)
+    public static Button LabelButton(Transform parent, string name, string label, Vector2 position, Action? onClick, bool primary = true, string? icon = null)
     {
         var face = Image(parent, name, primary ? Art.ButtonPrimary : Art.ButtonSecondary, position, WideButton, Color.White);
         face.PreserveAspect = false;
@@ -91,7 +91,7 @@ public static class UiBuilder
         }
         Text(face.Transform, "Label", label, new Vector2(icon == null ? 0 : 35, 0), 64, color, WideButton.X - 150);
         var button = face.GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 

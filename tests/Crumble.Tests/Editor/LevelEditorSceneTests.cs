@@ -111,6 +111,17 @@ public sealed class LevelEditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_arrow_tapped_between_two_frames_still_walks_one_cell()
+    {
+        _editor.Drop(_editor.StartPiece, 5, 0);
+        _editor.Step(2);
+        _editor.Input.TapKey(Key.Up);
+        _editor.Step(30);
+        Assert.Equal([MoveType.up], _editor.Player!.moves);
+        Assert.Equal(4, _editor.Player.posY);
+    }
+
+    [Fact]
     public void A_cell_that_already_holds_a_record_gets_no_second_one_and_its_later_entries_set_that_records_health()
     {
         _editor.Drop(_editor.StartPiece, 5, 2);

@@ -56,8 +56,8 @@ public class ShippedLevelTests
         var tutorial = Levels.Single(l => l.Number == ProgressKeys.TutorialLevel);
         Assert.InRange(tutorial.Record.moves.Count, 2, 3);
         Assert.Equal(0, tutorial.Hazards);
-        // The rule shows because heading straight for the end tile loses.
-        Assert.True(EndsEarlyAtOnce(tutorial.Board));
+        // The natural first move is safe and the goal is never on it; going on straight falls.
+        Assert.DoesNotContain(PlayRules.AllMoves, move => Board.Neighbour(tutorial.Board.StartCell, move) == tutorial.Board.EndCell);
         Assert.Equal(1, tutorial.Search.Solutions);
     }
 
@@ -88,10 +88,11 @@ public class ShippedLevelTests
         {
             int most = level.Pack switch { 1 => 2, 2 => 3, 3 => 4, _ => 1 };
             if (level.LargestNumber > most) failures.Add($"{level.Number}: a {level.LargestNumber} in pack {level.Pack}");
-            if (level.Number is >= 1 and <= 10 && (level.Board.NumberedCount > 3 || level.LargestNumber > 1))
-                failures.Add($"{level.Number}: more than two or three tiles of 1");
         }
         Assert.Empty(failures);
+        // The opening teaches step by step: a few tiles of 1, a real choice by level 4, the first 2 at about level 6, totals rising.
+        var boards = Levels.ToDictionary(l => l.Number, l => l.Board);
+        Assert.Empty(Crumble.LevelTool.Checking.OpeningRules.Violations(n => boards.GetValueOrDefault(n), new Solver()));
         Assert.Contains(Levels, l => l.Pack == 3 && l.Board.NumberedCount == Board.MaxNumberedTiles);
         Assert.Contains(Levels, l => l.Pack == 3 && l.LargestNumber == 4);
         Assert.InRange(Levels.Where(l => l.Number is >= 91 and <= 100).Average(l => l.Board.NumberedCount), 8, 11);
@@ -110,10 +111,4 @@ public class ShippedLevelTests
                     $"levels {block * 10 + 1}-{block * 10 + 10} average {means[block]:F2}, levels before {means[block - 1]:F2}");
     }
 
-    private static bool EndsEarlyAtOnce(Board board)
-    {
-        foreach (var move in PlayRules.AllMoves)
-            if (PlayRules.Move(board, WalkState.Begin(board), move, out _) == StepOutcome.EndedEarly) return true;
-        return false;
-    }
 }

@@ -45,7 +45,7 @@ public class SaveProblemNoticeTests
 
         // The player moves on: the banner stays over the next scene, then goes, and is not shown again
         // while the failure lasts, however many commits fail.
-        EngineObject.FindObjectOfType<TitleScreen>()!.Play();
+        EngineObject.FindObjectOfType<LoadTutorial>()!.LoadTutorialLevel();
         game.Step(2);
         Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
         Assert.Same(notice, TheNotice());

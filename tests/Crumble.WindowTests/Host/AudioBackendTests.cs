@@ -74,5 +74,70 @@ public sealed class AudioBackendTests : IDisposable
         Assert.DoesNotContain(_test.LogCapture.Lines, line => line.StartsWith("Audio:"));
     }
 
+    private static AudioClip ShippedMusic() =>
+        AudioClip.OpenOgg("Sounds/Music", Path.Combine(GameProcess.GameFolder(), "Resources", "Sounds", "Music.ogg"));
+
+    [SkippableFact]
+    public void StreamedMusicPlaysRestartsStopsAndGivesWayToAnEffectClip()
+    {
+        using var backend = Backend();
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Clip = ShippedMusic();
+        source.Loop = true;
+
+        source.Play();
+        for (int i = 0; i < 5; i++)
+        {
+            // The mixer asks for more of the stream as it plays.
+            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+            Thread.Sleep(20);
+        }
+        source.Play();
+        source.Stop();
+        source.Clip = Tone("effect");
+        source.Play();
+        source.Clip = ShippedMusic();
+        source.Play();
+        Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+
+        Assert.True(ReferenceEquals(backend, _test.Runtime.Audio.Backend), string.Join("\n", _test.LogCapture.Lines));
+        Assert.DoesNotContain(_test.LogCapture.Lines, line => line.StartsWith("Audio:"));
+    }
+
+    [SkippableFact]
+    public void MusicThatCannotBeDecodedIsLoggedOnceAndEffectsStillPlay()
+    {
+        using var backend = Backend();
+        using var folder = new TempFolder();
+        // A file whose header says Ogg Vorbis, with nothing a decoder can read after it.
+        var good = File.ReadAllBytes(Path.Combine(GameProcess.GameFolder(), "Resources", "Sounds", "Music.ogg"));
+        var broken = good[..58].Concat(new byte[4000]).Concat(good[^4000..]).ToArray();
+        File.WriteAllBytes(folder.File("broken.ogg"), broken);
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Clip = AudioClip.OpenOgg("broken", folder.File("broken.ogg"));
+
+        source.Play();
+        source.Play();
+        source.PlayOneShot(Tone("effect"));
+
+        Assert.Same(backend, _test.Runtime.Audio.Backend);
+        Assert.Equal(1, _test.LogCapture.Lines.Count(line => line.StartsWith("Audio: cannot stream 'broken'")));
+    }
+
+    [SkippableFact]
+    public void TheDeviceOpenedOnAWorkerThreadTakesRequestsMadeWhileItOpens()
+    {
+        using var opener = new AudioDeviceOpener();
+        _test.Runtime.Audio.Backend = opener;
+        var source = new GameObject("Effects").AddComponent<AudioSource>();
+
+        // Asked for at once: the request waits for the device instead of being lost.
+        source.PlayOneShot(Tone("early"));
+
+        Skip.If(opener.Device == null, "No sound device here, not even OpenAL's silent one (set ALSOFT_DRIVERS=null).");
+        Assert.Same(opener, _test.Runtime.Audio.Backend);
+        Assert.DoesNotContain(_test.LogCapture.Lines, line => line.StartsWith("Audio:"));
+    }
+
     public void Dispose() => _test.Dispose();
 }

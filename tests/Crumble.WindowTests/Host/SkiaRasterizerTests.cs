@@ -1,5 +1,7 @@
+using System.Numerics;
 using Crumble.Desktop;
 using Crumble.Engine;
+using PictureCompiler;
 using SkiaSharp;
 using Xunit;
 
@@ -17,15 +19,23 @@ public sealed class SkiaRasterizerTests : IDisposable
         return file;
     }
 
+    /// <summary>The SVG compiled as the build compiles the game's pictures, then loaded as the game loads them.</summary>
+    private VectorPicture Compiled(string body, string viewBox = "0 0 100 50")
+    {
+        var file = _folder.File(Guid.NewGuid().ToString("N") + PictureFile.Extension);
+        File.WriteAllBytes(file, SvgCompiler.Compile(Svg(body, viewBox)));
+        return VectorPicture.Load(file);
+    }
+
     [Theory]
     [InlineData(20, 10)]
     [InlineData(200, 100)]
     [InlineData(40, 40)] // stretched: the picture fills the size it is drawn at
     public void APictureFillsTheSizeItIsRasterisedAt(int width, int height)
     {
-        using var svg = SkiaRasterizer.LoadSvg(Svg("<rect x=\"0\" y=\"0\" width=\"50\" height=\"50\" fill=\"#0000FF\"/>"));
+        using var svg = Compiled("<rect x=\"0\" y=\"0\" width=\"50\" height=\"50\" fill=\"#0000FF\"/>");
 
-        var image = SkiaRasterizer.Rasterize(svg.Picture!, width, height);
+        var image = SkiaRasterizer.Rasterize(svg.Picture, width, height);
 
         Assert.Equal((width, height), (image.Width, image.Height));
         Assert.Equal((byte)0, image.At(1, 1).R);
@@ -37,9 +47,9 @@ public sealed class SkiaRasterizerTests : IDisposable
     [Fact]
     public void HalfTransparentColoursArePremultiplied()
     {
-        using var svg = SkiaRasterizer.LoadSvg(Svg("<rect width=\"100\" height=\"50\" fill=\"#FF0000\" fill-opacity=\"0.5\"/>"));
+        using var svg = Compiled("<rect width=\"100\" height=\"50\" fill=\"#FF0000\" fill-opacity=\"0.5\"/>");
 
-        var (r, g, b, a) = SkiaRasterizer.Rasterize(svg.Picture!, 10, 5).At(5, 2);
+        var (r, g, b, a) = SkiaRasterizer.Rasterize(svg.Picture, 10, 5).At(5, 2);
 
         Assert.InRange(a, 126, 129);
         Assert.Equal(a, r);
@@ -50,9 +60,9 @@ public sealed class SkiaRasterizerTests : IDisposable
     [Fact]
     public void TheTopOfThePictureIsTheFirstRow()
     {
-        using var svg = SkiaRasterizer.LoadSvg(Svg("<rect width=\"100\" height=\"25\" fill=\"#00FF00\"/>"));
+        using var svg = Compiled("<rect width=\"100\" height=\"25\" fill=\"#00FF00\"/>");
 
-        var image = SkiaRasterizer.Rasterize(svg.Picture!, 10, 10);
+        var image = SkiaRasterizer.Rasterize(svg.Picture, 10, 10);
 
         Assert.Equal((byte)255, image.At(5, 1).G);
         Assert.Equal((byte)0, image.At(5, 8).A);
@@ -61,12 +71,51 @@ public sealed class SkiaRasterizerTests : IDisposable
     [Theory]
     [InlineData("not a picture at all")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect")]
-    public void ABrokenFileIsAnError(string text)
+    [InlineData("<html><body/></html>")]
+    public void ABrokenSvgSourceFailsTheBuildNamingTheFile(string text)
     {
         var file = _folder.File("broken.svg");
         File.WriteAllText(file, text);
 
-        Assert.ThrowsAny<Exception>(() => SkiaRasterizer.LoadSvg(file));
+        var error = Assert.Throws<InvalidDataException>(() => SvgCompiler.Compile(file));
+        Assert.Contains("broken.svg", error.Message);
+    }
+
+    [Theory]
+    [InlineData(0, 0)] // empty
+    [InlineData(4, 0)] // cut inside the header
+    [InlineData(0, 1)] // another format
+    [InlineData(-40, 0)] // header whole, drawing cut short
+    public void ADamagedCompiledPictureIsAnErrorNamingTheFile(int keep, int overwriteMagic)
+    {
+        var bytes = SvgCompiler.Compile(Svg("<rect width=\"100\" height=\"50\" fill=\"#00FF00\"/>"));
+        int length = keep > 0 ? keep : keep < 0 ? bytes.Length + keep : overwriteMagic > 0 ? bytes.Length : 0;
+        var damaged = bytes[..length];
+        if (overwriteMagic > 0) damaged[0] = (byte)'X';
+        var file = _folder.File("damaged" + PictureFile.Extension);
+        File.WriteAllBytes(file, damaged);
+
+        var error = Assert.Throws<InvalidDataException>(() => VectorPicture.Load(file));
+        Assert.Contains("damaged", error.Message);
+    }
+
+    [Fact]
+    public void TheEngineTakesACompiledPicturesShapeAndBlurFromItsHeader()
+    {
+        var folder = Path.Combine(_folder.Path, "Resources");
+        Directory.CreateDirectory(folder);
+        var source = Svg("<filter id=\"f\"><feGaussianBlur stdDeviation=\"3\"/></filter><rect width=\"30\" height=\"60\" filter=\"url(#f)\"/>", "0 0 30 60");
+        File.WriteAllBytes(Path.Combine(folder, "soft" + PictureFile.Extension), SvgCompiler.Compile(source));
+        File.Copy(source, Path.Combine(folder, "soft.svg"));
+        File.WriteAllBytes(Path.Combine(folder, "sharp" + PictureFile.Extension), SvgCompiler.Compile(Svg("<rect width=\"10\" height=\"5\"/>")));
+
+        var library = new ResourceLibrary(folder);
+        var soft = library.LoadSprite("soft");
+
+        Assert.EndsWith(PictureFile.Extension, soft.File);
+        Assert.Equal(new Vector2(30, 60), soft.NaturalSize);
+        Assert.True(PictureFile.ReadHeader(soft.File).Blurred);
+        Assert.False(PictureFile.ReadHeader(library.LoadSprite("sharp").File).Blurred);
     }
 
     [Theory]

@@ -50,6 +50,24 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
+    public void TheGameShipsEveryPictureCompiledAndNoSvgLibrary()
+    {
+        var game = GameProcess.GameFolder();
+        var sources = Path.Combine(game, "..", "..", "..", "..", "Crumble.Game", "Resources", "Sprites");
+        var shipped = Path.Combine(game, "Resources", "Sprites");
+
+        var svgs = Directory.GetFiles(sources, "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(svgs);
+        foreach (var svg in svgs)
+        {
+            var relative = Path.ChangeExtension(Path.GetRelativePath(sources, svg), Engine.PictureFile.Extension);
+            Assert.True(File.Exists(Path.Combine(shipped, relative)), $"{relative} is not in the game's Resources.");
+        }
+        // What the game loads is what its dependency list names.
+        Assert.DoesNotContain("Svg.", File.ReadAllText(Path.Combine(game, "Crumble.deps.json")));
+    }
+
+    [Fact]
     public void AnUnknownArgumentStopsTheGameWithExitCode2()
     {
         var run = GameProcess.Run(null, _folder.Path, "--no-such-option");

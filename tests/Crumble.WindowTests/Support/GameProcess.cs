@@ -63,6 +63,8 @@ public static class GameProcess
         AddGameCommand(start, folder);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment["CRUMBLE_DATA_DIR"] = dataDir;
+        // Rasters kept between runs go to the test's folder, not the player's cache.
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
         // A machine without a sound card still runs the audio path, silently.
         if (!start.Environment.ContainsKey("ALSOFT_DRIVERS")) start.Environment["ALSOFT_DRIVERS"] = "null";
 

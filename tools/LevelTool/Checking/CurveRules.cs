@@ -4,7 +4,8 @@ namespace Crumble.LevelTool.Checking;
 
 /// <summary>
 /// What the level set as a whole must keep: every board different from every other, also as a
-/// mirror image or slid across the grid; no straight line after level 10; a short hazard-free tutorial; hazards only in
+/// mirror image or slid across the grid; no straight line after level 10; a short hazard-free tutorial; an opening
+/// that teaches step by step (<see cref="OpeningRules"/>); hazards only in
 /// the second half of the easy pack, in most hard levels, at least two in every bonus level, and
 /// on the board; and in each pack a difficulty that rises from one block of ten to the next.
 /// </summary>
@@ -54,6 +55,9 @@ public static class CurveRules
                 blockCounts[block]++;
             }
         }
+        var byNumber = new Dictionary<int, Board>();
+        foreach (var level in levels) byNumber[level.Level] = level.Board;
+        found.AddRange(OpeningRules.Violations(n => byNumber.GetValueOrDefault(n), new Solver()));
         if (hardLevels > 0 && hardWithHazards * 10 < hardLevels * 7)
             found.Add($"only {hardWithHazards} of {hardLevels} hard levels have hazards");
         for (int block = 1; block < 30; block++)

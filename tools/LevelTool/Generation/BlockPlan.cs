@@ -4,6 +4,8 @@ namespace Crumble.LevelTool.Generation;
 /// What one block of ten levels asks for: the board a walk should make, the most solutions a
 /// board may have, how many hazards each of the ten levels gets (and whether snakes are allowed
 /// yet), how many hits the steady replay may take, and the difficulty each level aims at.
+/// The opening blocks name a board for each of their levels instead (<see cref="LevelShapes"/>),
+/// so the first levels can grow a step at a time, and may ask a level for a real choice.
 /// </summary>
 public sealed record BlockPlan(
     int Pack,
@@ -16,4 +18,13 @@ public sealed record BlockPlan(
     double[] Targets)
 {
     public int FirstLevel => (Pack - 1) * 100 + Block * 10 + 1;
+
+    /// <summary>One board shape per level of the block, in place of <see cref="Shape"/>; null for a block that has one shape.</summary>
+    public WalkShape[]? LevelShapes { get; init; }
+
+    /// <summary>Per level: whether its board must hold a real choice (a wrong branch onto a numbered tile).</summary>
+    public bool[]? RealChoices { get; init; }
+
+    /// <summary>The shape walk number <paramref name="walk"/> of the block's pool aims at: the levels' shapes in turn, or the block's one.</summary>
+    public WalkShape ShapeForWalk(int walk) => LevelShapes == null ? Shape : LevelShapes[walk % LevelShapes.Length];
 }

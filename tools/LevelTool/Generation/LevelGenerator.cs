@@ -1,5 +1,6 @@
 using Crumble.Core;
 using Crumble.Rules;
+using Crumble.LevelTool.Checking;
 using Crumble.LevelTool.Fairness;
 
 namespace Crumble.LevelTool.Generation;
@@ -15,6 +16,9 @@ public sealed class LevelGenerator
 {
     public const int LevelsPerBlock = 10;
     private const int PoolWanted = 40;
+
+    /// <summary>Blocks with a shape per level need more boards, so that each level finds a few of its own.</summary>
+    private const int PoolWantedPerLevelShapes = 160;
     private const int MaxWalks = 40000;
     private const int MaxSeeds = 300;
     private const int SolutionsKept = 24;
@@ -51,21 +55,22 @@ public sealed class LevelGenerator
     }
 
     /// <summary>
-    /// Two tiles of 1 beside the start, the end tile right above it: the way straight up loses,
-    /// the way round (right, up, left) wins. Three moves, no hazard.
+    /// A tile of 1 above the start, another to its right, the end tile above that: the natural
+    /// first move (up) is safe and the goal is never one move from the start; going on straight up
+    /// falls, the way round (up, right, up) wins. Three moves, no hazard.
     /// </summary>
     public static LevelData TutorialLevel()
     {
         var kinds = new CellKind[Board.CellCount];
         var numbers = new int[Board.CellCount];
-        kinds[Board.CellAt(3, 1)] = CellKind.Start;
-        kinds[Board.CellAt(2, 1)] = CellKind.End;
+        kinds[Board.CellAt(4, 1)] = CellKind.Start;
+        kinds[Board.CellAt(3, 1)] = CellKind.Numbered;
         kinds[Board.CellAt(3, 2)] = CellKind.Numbered;
-        kinds[Board.CellAt(2, 2)] = CellKind.Numbered;
+        kinds[Board.CellAt(2, 2)] = CellKind.End;
+        numbers[Board.CellAt(3, 1)] = 1;
         numbers[Board.CellAt(3, 2)] = 1;
-        numbers[Board.CellAt(2, 2)] = 1;
         var board = Board.FromCells(kinds, numbers);
-        return LevelRecord.Create(ProgressKeys.TutorialLevel, board, new[] { MoveType.right, MoveType.up, MoveType.left }, HazardSet.None);
+        return LevelRecord.Create(ProgressKeys.TutorialLevel, board, new[] { MoveType.up, MoveType.right, MoveType.up }, HazardSet.None);
     }
 
     /// <summary>
@@ -75,7 +80,8 @@ public sealed class LevelGenerator
     /// </summary>
     private (List<LevelData> Levels, double MeanDifficulty) GenerateBlock(ulong seed, BlockPlan plan, HashSet<string> used, double previousMean)
     {
-        var pool = _pools.Build(Rng.For(seed, plan.Pack, plan.Block), plan, used, PoolWanted, MaxWalks, MaxSeeds);
+        int wanted = plan.LevelShapes == null ? PoolWanted : PoolWantedPerLevelShapes;
+        var pool = _pools.Build(Rng.For(seed, plan.Pack, plan.Block), plan, used, wanted, MaxWalks, MaxSeeds);
         double raise = 0;
         for (int attempt = 0; ; attempt++)
         {
@@ -106,6 +112,7 @@ public sealed class LevelGenerator
             LevelData? level = null;
             foreach (int i in ByDistance(pool, taken, puzzleTarget))
             {
+                if (!SuitsLevel(plan, j, pool[i])) continue;
                 taken[i] = true;
                 var board = pool[i].Candidate.Board;
                 level = _planner.Plan(rng, plan, id, board, Solutions(board, pool[i].Candidate.Moves), hazards);
@@ -118,6 +125,20 @@ public sealed class LevelGenerator
                 $"Level {id}: no board of the block's {pool.Count} could be given {hazards} fair hazards; widen the block's pool."));
         }
         return (levels, keys, sum / LevelsPerBlock);
+    }
+
+    /// <summary>In a block with a shape per level, whether a board has that level's size, largest number and, where asked, a real choice.</summary>
+    private bool SuitsLevel(BlockPlan plan, int j, PoolEntry entry)
+    {
+        if (plan.LevelShapes == null) return true;
+        var shape = plan.LevelShapes[j];
+        var board = entry.Candidate.Board;
+        if (board.NumberedCount < shape.MinTiles || board.NumberedCount > shape.MaxTiles) return false;
+        if (board.Total < shape.MinTotal || board.Total > shape.MaxTotal) return false;
+        if (!PoolBuilder.HasNumber(board, shape.MaxNumber)) return false;
+        for (int n = shape.MaxNumber + 1; n <= WalkState.MaxNumber; n++)
+            if (PoolBuilder.HasNumber(board, n)) return false;
+        return plan.RealChoices == null || !plan.RealChoices[j] || RealChoice.Has(board, _solver);
     }
 
     /// <summary>The board's solutions, shortest first (the walk that made it among them); a stable sort keeps the order the same run to run.</summary>

@@ -22,6 +22,7 @@ public static class PackPlans
 
     private static BlockPlan Easy(int b)
     {
+        if (b < OpeningBlocks.Length) return Opening(b);
         var shapes = new[]
         {
             new WalkShape(2, 3, 1, 2, 3),
@@ -46,6 +47,47 @@ public static class PackPlans
         };
         return new BlockPlan(1, b, shapes[b] with { FreshWeight = 1.0, StartWeight = 0.2 }, 40, hazards, b >= 6, 0,
             Targets(0.4 + 0.75 * b, 1.2));
+    }
+
+    /// <summary>
+    /// The first thirty levels, a board each, growing a step at a time: two tiles of 1 at first,
+    /// a real choice (a wrong turn onto a tile that can be seen to lose) from level 4, the first
+    /// tile of 2 at level 6, and the total climbing from 2 to 7 by level 30.
+    /// Shapes: tiles from, to; largest number; total from, to.
+    /// </summary>
+    private static readonly WalkShape[][] OpeningBlocks =
+    {
+        new WalkShape[]
+        {
+            new(2, 2, 1, 2, 2), new(2, 3, 1, 3, 3), new(3, 3, 1, 3, 3), new(3, 4, 1, 4, 4), new(4, 4, 1, 4, 4),
+            new(3, 3, 2, 4, 4), new(3, 4, 2, 4, 5), new(3, 4, 2, 5, 5), new(4, 4, 2, 5, 5), new(4, 5, 2, 5, 5),
+        },
+        new WalkShape[]
+        {
+            new(4, 5, 2, 5, 5), new(4, 5, 2, 5, 5), new(4, 5, 2, 5, 6), new(4, 5, 2, 5, 6), new(4, 5, 2, 6, 6),
+            new(4, 5, 2, 6, 6), new(4, 5, 2, 6, 6), new(4, 5, 2, 6, 6), new(4, 6, 2, 6, 6), new(4, 6, 2, 6, 6),
+        },
+        new WalkShape[]
+        {
+            new(4, 5, 2, 6, 6), new(4, 5, 2, 6, 6), new(4, 6, 2, 6, 6), new(4, 6, 2, 6, 7), new(4, 6, 2, 6, 7),
+            new(4, 6, 2, 7, 7), new(4, 6, 2, 7, 7), new(4, 6, 2, 7, 7), new(5, 6, 2, 7, 7), new(5, 6, 2, 7, 7),
+        },
+    };
+
+    private static BlockPlan Opening(int b)
+    {
+        var shapes = OpeningBlocks[b];
+        var weighted = new WalkShape[shapes.Length];
+        for (int j = 0; j < shapes.Length; j++) weighted[j] = shapes[j] with { FreshWeight = 1.0, StartWeight = 0.2 };
+        // The covering shape is what near misses are tightened within; each level still takes only boards of its own shape.
+        var covering = new WalkShape(2, 6, 2, 2, 7) { FreshWeight = 1.0, StartWeight = 0.2 };
+        var realChoices = new bool[shapes.Length];
+        for (int j = 0; j < shapes.Length; j++) realChoices[j] = b > 0 || j >= 3;
+        return new BlockPlan(1, b, covering, 40, new int[10], false, 0, Targets(0.4 + 0.75 * b, 1.2))
+        {
+            LevelShapes = weighted,
+            RealChoices = realChoices,
+        };
     }
 
     private static BlockPlan Hard(int b)

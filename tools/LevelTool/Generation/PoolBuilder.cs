@@ -37,9 +37,10 @@ public sealed class PoolBuilder
         Tightened = 0;
         while (pool.Count < wanted && Walks < maxWalks)
         {
+            var shape = plan.ShapeForWalk(Walks);
             Walks++;
-            var candidate = _walks.TryBuild(rng, plan.Shape);
-            if (candidate == null || !Fits(candidate.Board, plan, usedKeys, inPool)) continue;
+            var candidate = _walks.TryBuild(rng, shape);
+            if (candidate == null || !Fits(candidate.Board, plan, shape, usedKeys, inPool)) continue;
             var figures = _solver.Solve(candidate.Board, SeedBudget, (long)plan.MaxSolutions * SeedLooseness);
             if (!figures.Complete || !figures.Solvable) continue;
             if (FitsSearch(figures, plan)) Add(pool, inPool, candidate, figures);
@@ -50,7 +51,7 @@ public sealed class PoolBuilder
         {
             Tightened++;
             var (candidate, figures) = _tightener.Tighten(rng, seeds[i].Item1, seeds[i].Item2, plan.Shape, TightenSteps, SeedBudget);
-            if (!FitsSearch(figures, plan) || !Fits(candidate.Board, plan, usedKeys, inPool)) continue;
+            if (!FitsSearch(figures, plan) || !Fits(candidate.Board, plan, plan.Shape, usedKeys, inPool)) continue;
             Add(pool, inPool, candidate, figures);
         }
         return pool;
@@ -65,15 +66,15 @@ public sealed class PoolBuilder
     private static bool FitsSearch(SolverResult figures, BlockPlan plan) =>
         figures.Solutions <= plan.MaxSolutions && figures.VisitedStates <= StateBudget;
 
-    private static bool Fits(Board board, BlockPlan plan, ISet<string> usedKeys, HashSet<string> inPool)
+    private static bool Fits(Board board, BlockPlan plan, WalkShape shape, ISet<string> usedKeys, HashSet<string> inPool)
     {
         if (plan.FirstLevel > 10 && board.IsStraightLine) return false;
-        if (!HasNumber(board, plan.Shape.MaxNumber)) return false;
+        if (!HasNumber(board, shape.MaxNumber)) return false;
         string key = board.ShapeKey();
         return !usedKeys.Contains(key) && !inPool.Contains(key);
     }
 
-    private static bool HasNumber(Board board, int number)
+    public static bool HasNumber(Board board, int number)
     {
         for (int cell = 0; cell < Board.CellCount; cell++)
             if (board.Kind(cell) == CellKind.Numbered && board.Number(cell) == number) return true;

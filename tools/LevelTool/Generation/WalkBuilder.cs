@@ -17,8 +17,10 @@ public sealed class WalkBuilder
     public Candidate? TryBuild(Rng rng, WalkShape shape)
     {
         int tiles = rng.Between(shape.MinTiles, shape.MaxTiles);
-        int total = rng.Between(Math.Max(tiles, shape.MinTotal), Math.Min(tiles * shape.MaxNumber, shape.MaxTotal));
-        if (total < tiles) return null;
+        int lowest = Math.Max(tiles, shape.MinTotal), highest = Math.Min(tiles * shape.MaxNumber, shape.MaxTotal);
+        // A tile count the shape's totals cannot fill (two tiles of 1 for a total of 3) makes no walk.
+        if (highest < lowest) return null;
+        int total = rng.Between(lowest, highest);
 
         Array.Clear(_visits);
         _path.Clear();

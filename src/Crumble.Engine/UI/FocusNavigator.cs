@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Crumble.Engine;
+
+/// <summary>
+/// Keyboard focus for the whole user interface: which button of the top <see cref="FocusScope"/>
+/// has the focus, moving it with the arrow keys (or Tab), pressing it with Enter or Space, and
+/// Escape for the scope's back or close button. Keys it acts on are marked as used, so the rest of
+/// the frame does not act on them again. With no scope shown (a level being played) it takes no keys.
+/// </summary>
+public sealed class FocusNavigator
+{
+    private readonly List<FocusScope> _scopes = new();
+    private readonly List<Button> _candidates = new();
+    private FocusScope? _lastTop;
+
+    /// <summary>The button with the focus, or null.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>The scope the keyboard works in: the one opened last of those still shown.</summary>
+    public FocusScope? Top => _scopes.Count == 0 ? null : _scopes[^1];
+
+    /// <summary>Gives the focus to a button of the top scope (a button elsewhere is refused).</summary>
+    public bool Focus(Button? button)
+    {
+        if (button == null || !IsCandidate(button, Top)) return false;
+        SetFocused(button);
+        RevealFocused(immediate: false);
+        return true;
+    }
+
+    internal void Opened(FocusScope scope)
+    {
+        _scopes.Remove(scope);
+        _scopes.Add(scope);
+    }
+
+    internal void Closed(FocusScope scope) => _scopes.Remove(scope);
+
+    /// <summary>A pointer click on a button moves the focus there, so the keys go on from where the player is.</summary>
+    internal void Clicked(Button button)
+    {
+        if (IsCandidate(button, Top)) SetFocused(button);
+    }
+
+    internal void Step(InputState input)
+    {
+        var top = Top;
+        if (top == null)
+        {
+            _lastTop = null;
+            SetFocused(null);
+            return;
+        }
+        if (top != _lastTop || Focused == null || !IsCandidate(Focused, top))
+        {
+            _lastTop = top;
+            SetFocused(IsCandidate(top.Primary, top) ? top.Primary : FirstCandidate(top));
+            RevealFocused(immediate: false);
+        }
+
+        if (Take(input, Key.Escape))
+        {
+            if (top.Cancel != null) top.Cancel.Click();
+            return;
+        }
+        if (Focused != null && (Take(input, Key.Enter) || Take(input, Key.Space)))
+        {
+            Focused.Click();
+            return;
+        }
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (Take(input, Key.Up)) Move(top, new Vector2(0, 1));
+        else if (Take(input, Key.Down)) Move(top, new Vector2(0, -1));
+        else if (Take(input, Key.Left)) Move(top, new Vector2(-1, 0));
+        else if (Take(input, Key.Right)) Move(top, new Vector2(1, 0));
+        else if (Take(input, Key.Tab)) Cycle(top, shift ? -1 : 1);
+    }
+
+    private bool Take(InputState input, Key key)
+    {
+        if (!input.GetKeyDown(key)) return false;
+        // Escape with nowhere to go back to is left for the rest of the game.
+        if (key == Key.Escape && Top?.Cancel == null) return false;
+        input.Use(key);
+        return true;
+    }
+
+    internal void Clear()
+    {
+        _scopes.Clear();
+        _candidates.Clear();
+        _lastTop = null;
+        Focused = null;
+    }
+
+    private void Move(FocusScope scope, Vector2 direction)
+    {
+        if (Focused == null)
+        {
+            SetFocused(FirstCandidate(scope));
+            return;
+        }
+        Collect(scope);
+        var from = CentreOf(Focused);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (c == Focused) continue;
+            var d = CentreOf(c) - from;
+            float along = Vector2.Dot(d, direction);
+            if (along < 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Straight ahead beats a nearer button off to the side.
+            float score = along + 2.5f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        if (best == null) return;
+        SetFocused(best);
+        RevealFocused(immediate: false);
+    }
+
+    private void Cycle(FocusScope scope, int step)
+    {
+        Collect(scope);
+        if (_candidates.Count == 0) return;
+        int at = Focused == null ? -1 : _candidates.IndexOf(Focused);
+        int next = ((at + step) % _candidates.Count + _candidates.Count) % _candidates.Count;
+        SetFocused(_candidates[next]);
+        RevealFocused(immediate: false);
+    }
+
+    private Button? FirstCandidate(FocusScope scope)
+    {
+        Collect(scope);
+        return _candidates.Count == 0 ? null : _candidates[0];
+    }
+
+    private void Collect(FocusScope scope)
+    {
+        _candidates.Clear();
+        CollectUnder(scope.Transform);
+    }
+
+    private void CollectUnder(Transform t)
+    {
+        var list = t.GameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Button { IsActiveAndEnabled: true, Interactable: true } b) _candidates.Add(b);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.ActiveSelf) CollectUnder(child);
+        }
+    }
+
+    private static bool IsCandidate(Button? button, FocusScope? scope)
+    {
+        if (button == null || scope == null || button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable) return false;
+        for (var t = button.Transform; t != null; t = t.Parent)
+            if (t == scope.Transform) return true;
+        return false;
+    }
+
+    private void SetFocused(Button? button)
+    {
+        if (Focused == button) return;
+        if (Focused != null) Focused.IsFocused = false;
+        Focused = button;
+        if (button != null) button.IsFocused = true;
+    }
+
+    /// <summary>Scrolls the focused button into view when it lies in a scroll view.</summary>
+    private void RevealFocused(bool immediate)
+    {
+        if (Focused == null) return;
+        var scroll = Focused.GameObject.GetComponentInParent<ScrollRect>();
+        if (scroll?.Content == null) return;
+        float below = scroll.Content.Position.Y - CentreOf(Focused).Y;
+        scroll.ScrollIntoView(below, SizeOf(Focused).Y, immediate: immediate);
+    }
+
+    private static Vector2 CentreOf(Button b)
+    {
+        var m = b.Transform.WorldMatrix;
+        return new Vector2(m.M41, m.M42);
+    }
+
+    private static Vector2 SizeOf(Button b)
+    {
+        var m = b.Transform.WorldMatrix;
+        return b.Transform.Size * new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+    }
+}

@@ -1,0 +1,20 @@
+namespace Crumble.Engine;
+
+/// <summary>
+/// A screen, page or panel that the keyboard works in. While it is the most recently opened
+/// scope still shown, the arrow keys move the focus between the buttons inside it, Enter (or
+/// Space) presses the focused one and Escape presses <see cref="Cancel"/>. Buttons outside the
+/// scope, such as the page behind a panel, cannot take the focus.
+/// </summary>
+public sealed class FocusScope : Component
+{
+    /// <summary>The button that has the focus when the scope comes up: its main action.</summary>
+    public Button? Primary;
+
+    /// <summary>The button Escape presses (back or close); none leaves Escape to the rest of the game.</summary>
+    public Button? Cancel;
+
+    protected internal override void OnEnable() => Runtime.Current.UI.Focus.Opened(this);
+
+    protected internal override void OnDisable() => Runtime.Current.UI.Focus.Closed(this);
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Crumble.Core;
+using Crumble.Engine;
+
+namespace Crumble.Menus;
+
+/// <summary>
+/// One level button: decides once whether its level is open, starts an open level when pressed,
+/// and offers the pack's next level for a rewarded video.
+/// </summary>
+public sealed class PlayBttn : Component
+{
+    /// <summary>Template of the unlock offer panel (it carries a <see cref="WatchAd"/>).</summary>
+    public GameObject? AdPanel;
+
+    /// <summary>Template of the panel shown when no video is ready.</summary>
+    public GameObject? NoAdPanel;
+
+    public UIImage? image;
+    public UIText? levelNumber;
+    public int packID;
+    public Button? button;
+
+    /// <summary>Element 0 the open look, element 1 the locked look.</summary>
+    public Sprite?[] sprites = new Sprite?[2];
+
+    public bool isLocked = true;
+    public int levelIndex;
+    public WatchAd? watchAdScript;
+
+    /// <summary>The face of the one locked level a video can open, so it stands apart from the other locked ones.</summary>
+    public Sprite? offerSprite;
+
+    /// <summary>Shown on a locked level.</summary>
+    public GameObject? lockIcon;
+
+    /// <summary>Shown on the locked level a video can open.</summary>
+    public GameObject? offerIcon;
+
+    /// <summary>Shown on the level played last, so the level just won is easy to find.</summary>
+    public GameObject? lastPlayedMark;
+
+    protected override void Start()
+    {
+        watchAdScript = AdPanel?.GetComponent<WatchAd>();
+        if (levelNumber != null) int.TryParse(levelNumber.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out levelIndex);
+        // The level played last, once it lies behind the pack's front: the one just won, or an old one replayed.
+        if (lastPlayedMark != null)
+            lastPlayedMark.SetActive(levelIndex > 0 && levelIndex == Settings.GetInt(ProgressKeys.LevelPlayed, -1)
+                                     && KeyOf(packID) is { } packKey && levelIndex < Settings.GetInt(packKey));
+        if (!Settings.HasKey(ProgressKeys.CurrentLevel) && !Settings.HasKey(ProgressKeys.CurrentLevelPack2)
+            && !Settings.HasKey(ProgressKeys.CurrentLevelPackBonus))
+        {
+            ShowExtras(locked: true, offer: false);
+            return;
+        }
+        if (IsOpen(packID, levelIndex)) Open();
+        else Lock();
+    }
+
+    /// <summary>
+    /// The lock rule: a level is open when its number is not above its pack's key and that key
+    /// lies in the pack's own range; a key outside its range opens nothing.
+    /// </summary>
+    public static bool IsOpen(int packID, int levelIndex)
+    {
+        int c1 = Settings.GetInt(ProgressKeys.CurrentLevel);
+        int c2 = Settings.GetInt(ProgressKeys.CurrentLevelPack2);
+        int c3 = Settings.GetInt(ProgressKeys.CurrentLevelPackBonus);
+        return (packID == 1 && levelIndex <= c1 && c1 <= 100)
+            || (packID == 2 && levelIndex <= c2 && c2 >= 101 && c2 <= 200)
+            || (packID == 3 && levelIndex <= c3 && c3 >= 201 && c3 <= 300);
+    }
+
+    /// <summary>The progress key of the pack, or null for a number that names none.</summary>
+    public static string? KeyOf(int packID) => ProgressKeys.PackById(packID)?.key;
+
+    /// <summary>True for the one locked level of the pack that a video can open: the one after the pack's key.</summary>
+    public bool IsNextOffer => isLocked && KeyOf(packID) is { } key && levelIndex == Settings.GetInt(key) + 1;
+
+    public void LoadLevelOnButtonPressed(int x)
+    {
+        if (!isLocked)
+        {
+            SaveData.Load(x);
+            Settings.SetInt(ProgressKeys.LevelIndex, x);
+            Settings.SetInt(ProgressKeys.LevelPlayed, x);
+            SceneManager.LoadScene(SceneNames.Gameplay);
+            return;
+        }
+        if (!IsNextOffer) return;
+        var template = VideoReady() ? AdPanel : NoAdPanel;
+        if (template == null) return;
+        var panel = Instantiate(template, Transform);
+        var canvas = GameObject.FindWithTag("Canvas");
+        if (canvas != null) panel.Transform.SetParent(canvas.Transform, keepWorld: false);
+    }
+
+    /// <summary>Shows the open look without storing anything.</summary>
+    public void setUnlock(int level) => Open();
+
+    private void Open()
+    {
+        if (button != null) button.Interactable = true;
+        if (levelNumber != null) levelNumber.GameObject.SetActive(true);
+        if (image != null) image.Sprite = sprites.Length > 0 ? sprites[0] : null;
+        isLocked = false;
+        ShowExtras(locked: false, offer: false);
+    }
+
+    private void Lock()
+    {
+        if (image != null) image.Sprite = sprites.Length > 1 ? sprites[1] : null;
+        if (levelNumber != null) levelNumber.GameObject.SetActive(false);
+        isLocked = true;
+        bool offer = IsNextOffer;
+        if (offer && offerSprite != null && image != null) image.Sprite = offerSprite;
+        ShowExtras(locked: true, offer);
+    }
+
+    private void ShowExtras(bool locked, bool offer)
+    {
+        lockIcon?.SetActive(locked && !offer);
+        offerIcon?.SetActive(locked && offer);
+    }
+
+    private static bool VideoReady() => false;
+}

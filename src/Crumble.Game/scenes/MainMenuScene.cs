@@ -1,0 +1,273 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Menus;
+using Crumble.Sound;
+using Localization;
+
+namespace Crumble.Scenes;
+
+/// <summary>
+/// The "MainMenu" scene: the initial page, the pack choice and one page per pack with its
+/// scrolling grid of level buttons, and the templates of the level button and its two panels.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string BackButtonsTag = WatchAd.BackButtonsTag;
+
+    /// <summary>Where the buttons of other parts of the game go on the initial page, by slot name.</summary>
+    public static readonly string[] InitialPageSlots =
+        ["ConsentSlot", "RatingSlot", "ShareSlot", "MoreAppsSlot", "AchievementsSlot", "LeaderboardsSlot"];
+
+    public static void Build()
+    {
+        LocalizationSetup.Create();
+        AdsSetup.Create();
+        SoundSetup.Create(musique: true);
+        BoardScene.CameraAndBackdrop();
+
+        // Writes the progress defaults before any level button decides whether it is open.
+        new GameObject("GameManager").AddComponent<GameManager>();
+
+        var canvas = UiBuilder.Canvas();
+        var ui = canvas.Transform;
+        var managerObject = new GameObject("MainMenuManager");
+        var manager = managerObject.AddComponent<MainMenuManager>();
+        var buttons = managerObject.AddComponent<MainMenuBttns>();
+        buttons.mainMenu = manager;
+
+        var initial = InitialPage(ui, buttons);
+        var packs = PackChoicePage(ui, buttons);
+        var levelTemplate = LevelButtonTemplate(AdPanelTemplate(), NoAdPanelTemplate());
+        var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "pack.easy");
+        var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard, "pack.hard");
+        var bonus = PackPage(ui, buttons, "BonusPacks", ProgressKeys.Bonus, "pack.bonus");
+        foreach (var page in new[] { easy, hard, bonus })
+        {
+            var selector = page.GetComponentInChildren<LevelSelector>(includeInactive: true)!;
+            selector.level = levelTemplate;
+            selector.easyPack = easy;
+            selector.hardPack = hard;
+            selector.bonusPack = bonus;
+        }
+        // The scene starts with the pack pages hidden; the manager shows the initial page.
+        hard.SetActive(false);
+        bonus.SetActive(false);
+
+        manager.InitialMenu = initial;
+        manager.SelectPackMenu = packs;
+        manager.EasyPacks = easy;
+        manager.HardPacks = hard;
+        manager.BonusPacks = bonus;
+        manager.WatchAds = levelTemplate;
+    }
+
+    private static GameObject Page(Transform ui, string name)
+    {
+        var page = UiBuilder.Node(name, ui, Vector2.Zero, Canvas.ReferenceSize);
+        page.AddComponent<FocusScope>();
+        return page;
+    }
+
+    private static Button Send(Button button, MainMenuBttns buttons, string operation)
+    {
+        button.OnClick.AddListener(() => buttons.ButtonPressed(operation));
+        return button;
+    }
+
+    private static GameObject InitialPage(Transform ui, MainMenuBttns buttons)
+    {
+        var page = Page(ui, "InitialMenu");
+        var t = page.Transform;
+        UiBuilder.Image(t, "Logo", Art.Logo, new Vector2(0, 500), new Vector2(480), Color.White).RaycastTarget = false;
+        UiBuilder.Text(t, "Title", new TextKey("title.name"), new Vector2(0, 180), 190, Art.Ink, 1000);
+        UiBuilder.Text(t, "Tagline", new TextKey("title.tagline"), new Vector2(0, 40), 52, Art.InkSoft, 1000);
+        var play = Send(UiBuilder.LabelButton(t, "Play", TextKey.Upper("button.play"), new Vector2(0, -190), null, true, Art.IconPlay), buttons, "PlayButtonPressed");
+        var tutorial = UiBuilder.LabelButton(t, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -410), null, false);
+        tutorial.GameObject.AddComponent<LoadTutorial>();
+        SoundButton(t, new Vector2(-110, -640));
+        var consentSlot = UiBuilder.Node(InitialPageSlots[0], t, new Vector2(110, -640), UiBuilder.RoundButton);
+        AdsSetup.ConsentButton(consentSlot.Transform, Vector2.Zero);
+        for (int i = 1; i < InitialPageSlots.Length; i++)
+            UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton);
+        page.GetComponent<FocusScope>()!.Primary = play;
+        return page;
+    }
+
+    private static GameObject PackChoicePage(Transform ui, MainMenuBttns buttons)
+    {
+        var page = Page(ui, "SelectPackMenu");
+        var t = page.Transform;
+        var back = BackButton(t, buttons);
+        UiBuilder.Text(t, "Title", TextKey.Upper("menu.choose_pack"), new Vector2(0, 640), 96, Art.Ink, 1000);
+        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 300), true, "EasyPackPressed");
+        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, -30), false, "HardPackPressed");
+        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -360), false, "BonusPackPressed");
+        var scope = page.GetComponent<FocusScope>()!;
+        scope.Primary = easy;
+        scope.Cancel = back;
+        page.SetActive(false);
+        return page;
+    }
+
+    private static Button PackButton(Transform t, MainMenuBttns buttons, string name, string label, LevelPack pack, Vector2 at, bool primary, string operation)
+    {
+        var button = Send(UiBuilder.LabelButton(t, name, TextKey.Upper(label), at, null, primary, primary ? Art.IconPlay : null), buttons, operation);
+        var progress = UiBuilder.Text(t, name + "Progress", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
+        var shows = progress.GameObject.AddComponent<PackProgressText>();
+        shows.pack = pack;
+        shows.key = "pack.progress";
+        return button;
+    }
+
+    private static Button BackButton(Transform t, MainMenuBttns buttons)
+    {
+        var back = Send(UiBuilder.IconButton(t, "BackButton", Art.IconBack, new Vector2(-430, 860), size: 140), buttons, "BackButtonPressed");
+        back.GameObject.Tag = BackButtonsTag;
+        return back;
+    }
+
+    private static GameObject PackPage(Transform ui, MainMenuBttns buttons, string name, LevelPack pack, string title)
+    {
+        var page = Page(ui, name);
+        var t = page.Transform;
+        var back = BackButton(t, buttons);
+        UiBuilder.Text(t, "Title", TextKey.Upper(title), new Vector2(0, 870), 96, Art.Ink, 700);
+        var levels = UiBuilder.Text(t, "Levels", "", new Vector2(0, 770), 46, Art.InkSoft, 700).GameObject.AddComponent<PackProgressText>();
+        levels.pack = pack;
+        levels.key = "pack.levels";
+
+        var view = UiBuilder.Image(t, "LevelScroll", null, new Vector2(0, -40), new Vector2(1040, 1420), Art.PanelColor.WithAlpha(0.45f));
+        view.PreserveAspect = false;
+        view.CornerRadius = 48;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = new GameObject("Levels", view.Transform);
+        content.Transform.Size = new Vector2(1000, 100);
+        content.AddComponent<LevelSelector>();
+        scroll.Content = content.Transform;
+
+        var grid = page.AddComponent<LevelGrid>();
+        grid.scroll = scroll;
+        grid.page = page.GetComponent<FocusScope>();
+        grid.packID = pack.packID;
+        Legend(t);
+
+        var scope = page.GetComponent<FocusScope>()!;
+        scope.Cancel = back;
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>What the three looks of a level button mean, under the grid.</summary>
+    private static void Legend(Transform t)
+    {
+        const float y = -850;
+        UiBuilder.Image(t, "OpenKey", Art.NumberTile, new Vector2(-440, y), new Vector2(70), Color.White).RaycastTarget = false;
+        UiBuilder.Text(t, "OpenText", new TextKey("legend.open"), new Vector2(-330, y), 40, Art.InkSoft, 150).Align = TextAlign.Left;
+        UiBuilder.Image(t, "LockedKey", Art.LevelLocked, new Vector2(-170, y), new Vector2(70), Color.White).RaycastTarget = false;
+        UiBuilder.Image(t, "LockedIcon", Art.IconLock, new Vector2(-170, y), new Vector2(36), Art.InkSoft).RaycastTarget = false;
+        UiBuilder.Text(t, "LockedText", new TextKey("legend.locked"), new Vector2(-50, y), 40, Art.InkSoft, 170).Align = TextAlign.Left;
+        UiBuilder.Image(t, "OfferKey", Art.LevelOffer, new Vector2(110, y), new Vector2(70), Color.White).RaycastTarget = false;
+        UiBuilder.Image(t, "OfferIcon", Art.IconVideo, new Vector2(110, y), new Vector2(40), Art.Ink).RaycastTarget = false;
+        UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(310, y), 40, Art.InkSoft, 340).Align = TextAlign.Left;
+    }
+
+    /// <summary>A level button: its face, its number as the first child, and the marks of its looks.</summary>
+    private static GameObject LevelButtonTemplate(GameObject adPanel, GameObject noAdPanel)
+    {
+        var root = GameObject.CreateTemplate("Level");
+        root.Transform.Size = new Vector2(176);
+        var face = root.AddComponent<UIImage>();
+        face.Sprite = Art.Load(Art.NumberTile);
+        var label = UiBuilder.Text(root.Transform, "Label", "1", new Vector2(0, 6), 74, Art.TileText, 170);
+        var lockIcon = UiBuilder.Image(root.Transform, "Lock", Art.IconLock, new Vector2(0, 6), new Vector2(78), Art.InkSoft);
+        lockIcon.RaycastTarget = false;
+        var offerIcon = UiBuilder.Image(root.Transform, "Offer", Art.IconVideo, new Vector2(0, 6), new Vector2(92), Art.Ink);
+        offerIcon.RaycastTarget = false;
+        var star = UiBuilder.Image(root.Transform, "LastPlayed", Art.IconStar, new Vector2(64, 64), new Vector2(70), Color.White);
+        star.RaycastTarget = false;
+        var button = root.AddComponent<Button>();
+        // The slab's face is about 0.9 of the picture, with corners of about a fifth of its side.
+        button.FocusCornerRadius = 36;
+        var play = root.AddComponent<PlayBttn>();
+        play.AdPanel = adPanel;
+        play.NoAdPanel = noAdPanel;
+        play.image = face;
+        play.levelNumber = label;
+        play.button = button;
+        play.sprites = [Art.Load(Art.NumberTile), Art.Load(Art.LevelLocked)];
+        play.offerSprite = Art.Load(Art.LevelOffer);
+        play.lockIcon = lockIcon.GameObject;
+        play.offerIcon = offerIcon.GameObject;
+        play.lastPlayedMark = star.GameObject;
+        lockIcon.GameObject.SetActive(false);
+        offerIcon.GameObject.SetActive(false);
+        star.GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A modal panel for a template: a dim layer that catches the pointer and a card with a title.</summary>
+    private static (GameObject Root, Transform Card) PanelTemplate(string name, string title, float height)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.Transform.Size = Canvas.ReferenceSize;
+        var dim = root.AddComponent<UIImage>();
+        dim.Color = Art.Dim;
+        dim.PreserveAspect = false;
+        var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, height), Art.PanelColor);
+        card.CornerRadius = 64;
+        UiBuilder.Text(card.Transform, "Title", TextKey.Upper(title), new Vector2(0, height / 2 - 120), 88, Art.Ink, 820);
+        return (root, card.Transform);
+    }
+
+    private static Button Message(Button button, GameObject target, string operation)
+    {
+        var send = button.GameObject.AddComponent<MessageBttn>();
+        send.target = target;
+        send.message = operation;
+        return button;
+    }
+
+    private static GameObject AdPanelTemplate()
+    {
+        var (root, card) = PanelTemplate("AdPanel", "offer.title", 860);
+        UiBuilder.Image(card, "Video", Art.IconVideo, new Vector2(0, 170), new Vector2(150), Art.Accent).RaycastTarget = false;
+        UiBuilder.Text(card, "Text", new TextKey("offer.text"), new Vector2(0, 10), 52, Art.InkSoft, 760)
+            .Transform.Size = new Vector2(760, 150);
+        var watch = Message(UiBuilder.LabelButton(card, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), null, true, Art.IconPlay), root, "ShowAd");
+        var goBack = Message(UiBuilder.LabelButton(card, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -350), null, false, Art.IconClose), root, "disableUI");
+        var offer = root.AddComponent<WatchAd>();
+        offer.watch = watch;
+        offer.goBack = goBack;
+        var scope = root.AddComponent<FocusScope>();
+        scope.Primary = watch;
+        scope.Cancel = goBack;
+        return root;
+    }
+
+    private static GameObject NoAdPanelTemplate()
+    {
+        var (root, card) = PanelTemplate("NoAdPanel", "novideo.title", 760);
+        UiBuilder.Text(card, "Text", new TextKey("novideo.text"),
+            new Vector2(0, 60), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 260);
+        var ok = Message(UiBuilder.LabelButton(card, "Ok", TextKey.Upper("button.ok"), new Vector2(0, -240), null, true), root, "DestroyPanel");
+        root.AddComponent<CloseButton>().panel = root;
+        var scope = root.AddComponent<FocusScope>();
+        scope.Primary = ok;
+        scope.Cancel = ok;
+        return root;
+    }
+
+    /// <summary>The sound switch, as every screen that offers it draws it.</summary>
+    public static SoundBttn SoundButton(Transform parent, Vector2 position)
+    {
+        var button = UiBuilder.IconButton(parent, "SoundButton", Art.IconSoundOn, position, size: 150);
+        var icon = button.Transform.Find("Icon")!.GameObject.GetComponent<UIImage>()!;
+        var sound = button.GameObject.AddComponent<SoundBttn>();
+        sound.image = icon;
+        sound.soundOn = Art.Load(Art.IconSoundOn);
+        sound.soundOff = Art.Load(Art.IconSoundOff);
+        button.OnClick.AddListener(sound.OnClick);
+        return sound;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Crumble.Core;
+using Crumble.Engine;
+using Crumble.Menus;
+using Crumble.Scenes;
+using Crumble.Sound;
+using Crumble.Tests.Support;
+
+namespace Crumble.Tests.Menus;
+
+/// <summary>The real "MainMenu" scene, headless, with the shipped resources and every scene registered.</summary>
+public sealed class MenuHarness : IDisposable
+{
+    public MenuHarness(Action? beforeLoad = null)
+    {
+        Game = new TestGame(shippedResources: true);
+        SoundManager.ResetForNewRuntime();
+        Log = new LogCapture();
+        GameScenes.RegisterAll();
+        beforeLoad?.Invoke();
+        Game.Runtime.LoadSceneNow(SceneNames.MainMenu);
+        Step(2);
+    }
+
+    public TestGame Game { get; }
+    public LogCapture Log { get; }
+    public Runtime Runtime => Game.Runtime;
+    public MainMenuManager Manager => EngineObject.FindObjectOfType<MainMenuManager>()!;
+    public MainMenuBttns Buttons => EngineObject.FindObjectOfType<MainMenuBttns>()!;
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    /// <summary>The names of the five pages that are shown.</summary>
+    public string[] ShownPages()
+    {
+        var m = Manager;
+        var pages = new[] { m.InitialMenu!, m.SelectPackMenu!, m.EasyPacks!, m.HardPacks!, m.BonusPacks! };
+        return pages.Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
+    }
+
+    /// <summary>Opens a pack page from the initial page, as its buttons do, and lets its buttons decide their looks.</summary>
+    public GameObject OpenPack(string operation)
+    {
+        Buttons.ButtonPressed("PlayButtonPressed");
+        Buttons.ButtonPressed(operation);
+        Step(2);
+        return operation switch
+        {
+            "EasyPackPressed" => Manager.EasyPacks!,
+            "HardPackPressed" => Manager.HardPacks!,
+            _ => Manager.BonusPacks!,
+        };
+    }
+
+    public static PlayBttn Level(GameObject page, int number) =>
+        page.GetComponentInChildren<LevelSelector>()!.Transform.Find(number.ToString())!.GameObject.GetComponent<PlayBttn>()!;
+
+    public void Press(Key key)
+    {
+        Runtime.Input.TapKey(key);
+        Step();
+    }
+
+    public static Vector2 ScreenPointOf(GameObject go)
+    {
+        var (centre, _) = go.GetComponent<Graphic>()!.CanvasRect();
+        return Canvas.CanvasToScreen(centre);
+    }
+
+    public void Click(GameObject go)
+    {
+        var input = Runtime.Input;
+        input.MoveMouse(ScreenPointOf(go));
+        input.MouseButtonDown();
+        Step();
+        input.MouseButtonUp();
+        Step();
+    }
+
+    /// <summary>Presses at a point, moves the pointer by a screen distance over some frames, and releases.</summary>
+    public void Drag(Vector2 from, Vector2 by, int frames = 10)
+    {
+        var input = Runtime.Input;
+        input.MoveMouse(from);
+        input.MouseButtonDown();
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            input.MoveMouse(from + by * i / frames);
+            Step();
+        }
+        input.MouseButtonUp();
+        Step();
+    }
+
+    public Button? Focused => Runtime.UI.Focus.Focused;
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Game.Dispose();
+    }
+}

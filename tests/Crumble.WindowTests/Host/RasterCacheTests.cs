@@ -1,0 +1,119 @@
+using Crumble.Desktop;
+using Xunit;
+
+namespace Crumble.WindowTests;
+
+public sealed class RasterCacheTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private RasterCache Cache => new(Path.Combine(_folder.Path, "Pictures"));
+
+    private static PixelImage Gradient(int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 7);
+        return new PixelImage(width, height, rgba);
+    }
+
+    [Fact]
+    public void ARasterWrittenInOneRunIsReadInTheNextAsItWas()
+    {
+        var image = Gradient(12, 7);
+        Cache.Write("abc", image);
+
+        var read = new RasterCache(Cache.Folder).TryRead("abc", 12, 7);
+
+        Assert.NotNull(read);
+        Assert.Equal(image.Rgba, read!.Rgba);
+        Assert.Null(Cache.TryRead("abc", 7, 12));
+    }
+
+    [Fact]
+    public void AChangedPictureNeverFindsTheRasterOfItsOldContent()
+    {
+        var before = SkiaRasterizerPictures.Bytes("#FF0000");
+        var after = SkiaRasterizerPictures.Bytes("#FF0001");
+        Cache.Write(VectorPicture.KeyOf(before), Gradient(4, 4));
+
+        Assert.NotNull(Cache.TryRead(VectorPicture.KeyOf(before), 4, 4));
+        Assert.Null(Cache.TryRead(VectorPicture.KeyOf(after), 4, 4));
+    }
+
+    public static TheoryData<string> Damages => new() { "cut short", "pixel flipped", "size changed", "header garbled", "empty" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileIsIgnoredRemovedAndRebuilt(string damage)
+    {
+        var image = Gradient(10, 10);
+        Cache.Write("key", image);
+        var file = Cache.FileFor("key", 10, 10);
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "cut short": bytes = bytes[..^5]; break;
+            case "pixel flipped": bytes[^20] ^= 0x40; break;
+            case "size changed": bytes[8] = 11; break;
+            case "header garbled": bytes[1] = (byte)'X'; break;
+            default: bytes = Array.Empty<byte>(); break;
+        }
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Null(Cache.TryRead("key", 10, 10));
+        Assert.False(File.Exists(file), "The damaged file was left to be read again.");
+        Cache.Write("key", image);
+        Assert.Equal(image.Rgba, Cache.TryRead("key", 10, 10)!.Rgba);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenOnlyCostsTime()
+    {
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "a file where the cache folder should be");
+        var cache = new RasterCache(Path.Combine(blocker, "Pictures"));
+
+        cache.Write("key", Gradient(2, 2));
+
+        Assert.Null(cache.TryRead("key", 2, 2));
+    }
+
+    [Theory]
+    [InlineData(false, 2000f, 3000f)] // sharp art keeps its size step, however large
+    [InlineData(true, 300f, 500f)] // so does small blurred art
+    [InlineData(true, 1000f, 2000f)] // large blurred art is capped on its longer side
+    [InlineData(true, 3000f, 100f)]
+    public void OnlyLargeBlurredArtIsRasterisedAtACappedSizeKeepingItsShape(bool blurred, float width, float height)
+    {
+        var (w, h) = PictureCache.RasterSize(blurred, width, height);
+        var steps = (SizeBuckets.Picture(width), SizeBuckets.Picture(height));
+
+        if (!blurred || Math.Max(steps.Item1, steps.Item2) <= PictureCache.BlurredMaxPixels)
+        {
+            Assert.Equal(steps, (w, h));
+            return;
+        }
+        Assert.Equal(PictureCache.BlurredMaxPixels, Math.Max(w, h));
+        Assert.InRange((float)w / h, width / height * 0.9f, width / height * 1.1f);
+    }
+
+    public void Dispose() => _folder.Dispose();
+}
+
+/// <summary>Compiled pictures made from a one-rectangle SVG of a given colour.</summary>
+internal static class SkiaRasterizerPictures
+{
+    public static byte[] Bytes(string colour)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"crumble-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(file, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\" height=\"10\" fill=\"{colour}\"/></svg>");
+        try
+        {
+            return PictureCompiler.SvgCompiler.Compile(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
