@@ -16,23 +16,16 @@ public class EngineFrameBenchmarks
     private const float Frame = 1f / 60f;
     private const int Movers = 400;
 
+    private BenchRuntime _bench = null!;
     private Runtime _runtime = null!;
-    private string _root = "";
     private Vector2 _handleOnScreen;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        _root = Path.Combine(Path.GetTempPath(), "crumble-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Paths = new GamePaths(_root, _root, _root),
-            PersistSettings = false,
-            SystemLanguage = "en",
-        });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         SceneManager.Register("Bench", BuildScene);
         _runtime.LoadSceneNow("Bench");
         // Long enough for every list to reach its working size and the shuttle to come and go.
@@ -46,11 +39,7 @@ public class EngineFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
     public void SteadyFrame() => _runtime.Step(Frame);

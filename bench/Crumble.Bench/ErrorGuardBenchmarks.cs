@@ -12,33 +12,22 @@ public class ErrorGuardBenchmarks
 {
     private const float Frame = 1f / 60f;
 
+    private BenchRuntime _bench = null!;
     private Runtime _runtime = null!;
-    private string _root = "";
     private Component _failing = null!;
     private readonly Exception _failure = new InvalidOperationException("fails every frame");
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        _root = Path.Combine(Path.GetTempPath(), "crumble-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Paths = new GamePaths(_root, _root, _root),
-            PersistSettings = false,
-            SystemLanguage = "en",
-        });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         _failing = new GameObject("Failing").AddComponent<Idle>();
         for (int i = 0; i < 120; i++) RepeatedFailure();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Cleanup() => _bench.Dispose();
 
     /// <summary>One repeat reported by each of the frame's callbacks, then the frame itself.</summary>
     [Benchmark]

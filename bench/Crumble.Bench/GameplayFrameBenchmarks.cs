@@ -55,7 +55,7 @@ public class GameplayFrameBenchmarks
     public void GameplayFrame() => _runtime.Step(Frame);
 
     /// <summary>A board with every cell filled and two hazards of each kind.</summary>
-    private static LevelData BusyLevel()
+    internal static LevelData BusyLevel()
     {
         var level = new LevelData { levelID = 999 };
         for (int row = 0; row < 6; row++)
@@ -78,7 +78,7 @@ public class GameplayFrameBenchmarks
         return level;
     }
 
-    private static void CopyTree(string from, string to)
+    internal static void CopyTree(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

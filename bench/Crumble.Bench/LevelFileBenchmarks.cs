@@ -29,7 +29,7 @@ public class LevelFileBenchmarks
     }
 
     [Benchmark]
-    public LevelData ReadLevel() => JsonUtility.FromJson<LevelData>(_text);
+    public LevelData ReadLevel() => LevelFile.Parse(_text, "level");
 
     [Benchmark]
     public byte[] WriteLevel() => JsonUtility.ToUtf8Bytes(_level);
@@ -38,7 +38,7 @@ public class LevelFileBenchmarks
     public int ReadAllShippedLevels()
     {
         int tiles = 0;
-        for (int i = 0; i < _texts.Length; i++) tiles += JsonUtility.FromJson<LevelData>(_texts[i]).tiles.Count;
+        for (int i = 0; i < _texts.Length; i++) tiles += LevelFile.Parse(_texts[i], "level").tiles.Count;
         return tiles;
     }
 

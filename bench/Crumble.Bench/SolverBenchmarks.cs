@@ -30,7 +30,7 @@ public class SolverBenchmarks
         int most = -1;
         for (int i = 0; i < _files.Length; i++)
         {
-            _boards[i] = Board.FromLevel(JsonUtility.FromJson<LevelData>(_files[i]));
+            _boards[i] = Board.FromLevel(LevelFile.Parse(_files[i], "level"));
             int visited = _solver.Solve(_boards[i]).VisitedStates;
             if (visited <= most) continue;
             most = visited;
@@ -52,7 +52,7 @@ public class SolverBenchmarks
         int passed = 0;
         for (int i = 0; i < _files.Length; i++)
         {
-            var level = JsonUtility.FromJson<LevelData>(_files[i]);
+            var level = LevelFile.Parse(_files[i], "level");
             bool same = JsonUtility.ToUtf8Bytes(level).AsSpan().SequenceEqual(_files[i]);
             var board = Board.FromLevel(level);
             if (same && Walk.Play(board, level.moves).Won && _solver.Solve(board).Solvable) passed++;

@@ -30,6 +30,9 @@ public sealed class DesktopHost : Game
     private bool _toggleFullScreen;
     private bool _screenshotRequested;
     private volatile bool _stopRequested;
+    private FramePacer _pacer = new(60);
+    private readonly System.Diagnostics.Stopwatch _frameClock = new();
+    private bool _sdlWindow = true;
 
     // Runs before MonoGame's constructor makes the window, which is when SDL reads these hints.
     static DesktopHost() => AskForRealPixels();
@@ -73,6 +76,7 @@ public sealed class DesktopHost : Game
         ListenForStopSignals();
         base.Initialize();
         _input.ListenForButtonEvents();
+        _pacer = new FramePacer(RefreshRate());
         if (!_input.HearsButtonEvents) Log.Info("Input: SDL's mouse events cannot be heard; mouse buttons are read once per frame.");
     }
 
@@ -94,6 +98,7 @@ public sealed class DesktopHost : Game
             _toggleFullScreen = false;
             ToggleFullScreen();
         }
+        if (!_options.IsAutomated && !_pacer.ShouldDraw(WindowHidden())) SuppressDraw();
         UpdateMapping();
         _input.PollMouse(_mapping);
         _runtime.SetScreenSize(_mapping.View.Width, _mapping.View.Height);
@@ -101,6 +106,56 @@ public sealed class DesktopHost : Game
         float elapsed = _options.IsAutomated ? AutomatedFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Step(elapsed);
         base.Update(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_options.IsAutomated)
+            Log.Info(_pacer.VsyncIgnored ? $"Window: {_framesDrawn} frames drawn; vsync was not honoured, frames kept to {1 / _pacer.Period:0} a second"
+                                         : $"Window: {_framesDrawn} frames drawn");
+        base.OnExiting(sender, args);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Pace();
+    }
+
+    /// <summary>Sleeps what is left of the display's refresh period when the swap did not wait for it (see <see cref="FramePacer"/>).</summary>
+    private void Pace()
+    {
+        if (_options.IsAutomated) return;
+        double sleep = _pacer.SleepAfter(_frameClock.Elapsed.TotalSeconds, WindowHidden());
+        if (sleep > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(sleep));
+        _frameClock.Restart();
+    }
+
+    private bool WindowHidden()
+    {
+        if (!_sdlWindow) return false;
+        try
+        {
+            return (Sdl.SDL_GetWindowFlags(Window.Handle) & (Sdl.WindowHidden | Sdl.WindowMinimized)) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _sdlWindow = false;
+            return false;
+        }
+    }
+
+    private double RefreshRate()
+    {
+        try
+        {
+            if (Sdl.SDL_GetWindowDisplayMode(Window.Handle, out var mode) == 0 && mode.RefreshRate > 0) return mode.RefreshRate;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _sdlWindow = false;
+        }
+        return 60;
     }
 
     protected override void Draw(GameTime gameTime)

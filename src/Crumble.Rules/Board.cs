@@ -7,8 +7,11 @@ namespace Crumble.Rules;
 /// A level's board as the rules see it: 6 rows by 3 columns of cells (cell = row x 3 + column),
 /// each a hole, the start tile, a numbered tile with its number, or the end tile. It is read from
 /// a level record the way the game's <c>GameManager</c> reads one (a mirror of it, kept in step by
-/// the model-versus-scene tests), and it lists what makes a record
-/// unfit to play: the rules below hold exactly only for a board without problems.
+/// the model-versus-scene tests), and it lists what is wrong with the record in two lists:
+/// <see cref="Faults"/>, what makes it impossible to play in the game at all (the game refuses such
+/// a level when it loads it), and <see cref="Problems"/>, those and everything else that keeps the
+/// rules model from standing for play exactly (a number outside what a walk state holds, a second
+/// start or end tile, two records for one cell). Walks and the solver refuse a board with problems.
 /// </summary>
 public sealed class Board
 {
@@ -24,13 +27,22 @@ public sealed class Board
     private readonly int[] _numberedIndex = new int[CellCount];
     private readonly int[] _numberedCells;
     private readonly List<string> _problems;
+    private readonly List<string> _faults;
 
-    private Board(CellKind[] kinds, int[] numbers, int total, List<string> problems)
+    private Board(CellKind[] kinds, int[] numbers, long total, List<string> faults, List<string> problems)
     {
         _kinds = kinds;
         _numbers = numbers;
+        _faults = faults;
+        // Faults are problems too; they come first.
+        problems.InsertRange(0, faults);
         _problems = problems;
-        Total = total;
+        if (total > int.MaxValue || total < int.MinValue)
+        {
+            Fault(string.Create(CultureInfo.InvariantCulture, $"the tile numbers add up to {total}, more than a level can hold"));
+            total = 0;
+        }
+        Total = (int)total;
         StartCell = -1;
         EndCell = -1;
         var numbered = new List<int>();
@@ -51,15 +63,24 @@ public sealed class Board
                 case CellKind.Numbered:
                     _numberedIndex[cell] = numbered.Count;
                     numbered.Add(cell);
-                    if (numbers[cell] < 1 || numbers[cell] > WalkState.MaxNumber)
+                    // A negative number is a fault, named where the record is read.
+                    if (numbers[cell] == 0 || numbers[cell] > WalkState.MaxNumber)
                         problems.Add(string.Create(CultureInfo.InvariantCulture,
                             $"the tile at row {RowOf(cell)}, column {ColumnOf(cell)} has the number {numbers[cell]}, outside 1 to {WalkState.MaxNumber}"));
                     break;
             }
         }
         _numberedCells = numbered.ToArray();
-        if (starts != 1) problems.Add($"{starts} start tiles instead of one");
-        if (ends != 1) problems.Add($"{ends} end tiles instead of one");
+        if (starts == 0) Fault("it has no start tile");
+        else if (starts != 1) problems.Add($"{starts} start tiles instead of one");
+        if (ends == 0) Fault("it has no end tile");
+        else if (ends != 1) problems.Add($"{ends} end tiles instead of one");
+    }
+
+    private void Fault(string fault)
+    {
+        _problems.Insert(_faults.Count, fault);
+        _faults.Add(fault);
     }
 
     public int StartCell { get; }
@@ -71,8 +92,11 @@ public sealed class Board
 
     public int NumberedCount => _numberedCells.Length;
 
-    /// <summary>Why the rules would not match play on this board; empty for a playable board.</summary>
+    /// <summary>Why the rules model would not match play on this board (the faults first); empty for a board the model plays exactly.</summary>
     public IReadOnlyList<string> Problems => _problems;
+
+    /// <summary>Why the game cannot play the record at all: a tile off the board, no start or no end tile, a negative number, numbers that overflow the total.</summary>
+    public IReadOnlyList<string> Faults => _faults;
 
     public bool IsPlayable => _problems.Count == 0;
 
@@ -97,13 +121,15 @@ public sealed class Board
 
     /// <summary>
     /// The cell one move away, or -1 off the board. Up is towards row 0, left towards column 0; a
-    /// value outside the four moves goes right, as the solution playback takes it.
+    /// value outside the four moves takes no step, as the solution playback takes it.
     /// </summary>
     public static int Neighbour(int cell, MoveType move)
     {
         uint m = (uint)move;
-        return NeighbourTable[cell * 4 + (int)(m > 3 ? 1 : m)];
+        return m > 3 ? cell : NeighbourTable[cell * 4 + (int)m];
     }
+
+    public static bool IsKnownMove(MoveType move) => (uint)move <= 3;
 
     private static int[] BuildNeighbourTable()
     {
@@ -157,7 +183,8 @@ public sealed class Board
         var numbers = new int[CellCount];
         var seen = new bool[CellCount];
         var problems = new List<string>();
-        int total = 0;
+        var faults = new List<string>();
+        long total = 0;
         for (int i = 0; i < level.tiles.Count; i++)
         {
             var tile = level.tiles[i];
@@ -165,7 +192,7 @@ public sealed class Board
             if (row < 0 || row >= Rows || column < 0 || column >= Columns)
             {
                 // The game stops reading the level at such a record.
-                problems.Add(string.Create(CultureInfo.InvariantCulture, $"tile record {i} lies at row {row}, column {column}, outside the board"));
+                faults.Add(string.Create(CultureInfo.InvariantCulture, $"tile record {i} lies at row {row}, column {column}, outside the board"));
                 break;
             }
             int cell = CellAt(row, column);
@@ -177,6 +204,9 @@ public sealed class Board
                     kinds[cell] = CellKind.Numbered;
                     numbers[cell] = tile.health;
                     total += tile.health;
+                    if (tile.health < 0)
+                        faults.Add(string.Create(CultureInfo.InvariantCulture,
+                            $"the tile at row {row}, column {column} has the negative number {tile.health}"));
                     break;
                 case TileType.EndTile:
                     kinds[cell] = CellKind.End;
@@ -191,7 +221,7 @@ public sealed class Board
                     break;
             }
         }
-        return new Board(kinds, numbers, total, problems);
+        return new Board(kinds, numbers, total, faults, problems);
     }
 
     /// <summary>A board from its cells (cell = row x 3 + column); numbers count only on numbered cells.</summary>
@@ -201,14 +231,18 @@ public sealed class Board
             throw new ArgumentException($"A board has {CellCount} cells.");
         var k = kinds.ToArray();
         var n = new int[CellCount];
-        int total = 0;
+        long total = 0;
+        var faults = new List<string>();
         for (int cell = 0; cell < CellCount; cell++)
         {
             if (k[cell] != CellKind.Numbered) continue;
             n[cell] = numbers[cell];
             total += numbers[cell];
+            if (numbers[cell] < 0)
+                faults.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"the tile at row {RowOf(cell)}, column {ColumnOf(cell)} has the negative number {numbers[cell]}"));
         }
-        return new Board(k, n, total, new List<string>());
+        return new Board(k, n, total, faults, new List<string>());
     }
 
     /// <summary>

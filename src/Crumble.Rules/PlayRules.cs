@@ -20,11 +20,13 @@ public static class PlayRules
     /// tile can be entered as often as its number; entering a used-up tile, a hole or the outside
     /// of the board falls (in play a used-up tile is still there for half a second, but a move
     /// back onto it cannot get off again before it goes); the end tile ends the walk, a win only
-    /// with every number used. <paramref name="next"/> is set only when the walk goes on.
+    /// with every number used; a move value outside the four takes no step. <paramref name="next"/>
+    /// is set only when the walk goes on.
     /// </summary>
     public static StepOutcome Move(Board board, WalkState state, MoveType move, out WalkState next)
     {
         next = state;
+        if (!Board.IsKnownMove(move)) return StepOutcome.Stayed;
         int target = Board.Neighbour(state.Cell, move);
         if (target < 0) return StepOutcome.Fell;
         switch (board.Kind(target))

@@ -90,7 +90,7 @@ public sealed class Solver
     private void Prepare(Board board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        if (!board.IsPlayable) throw new ArgumentException("The board cannot be played: " + string.Join("; ", board.Problems), nameof(board));
+        if (!board.IsPlayable) throw new ArgumentException("The rules model cannot play this board: " + string.Join("; ", board.Problems), nameof(board));
         _board = board;
         _memo.Clear();
         _path.Clear();

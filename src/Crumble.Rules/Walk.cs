@@ -2,20 +2,24 @@ using Crumble.Core;
 
 namespace Crumble.Rules;
 
-/// <summary>Plays a list of moves from the start tile, such as a level's stored solution.</summary>
+/// <summary>
+/// Plays a list of moves from the start tile, such as a level's stored solution. A move value
+/// outside the four moves takes no step, as in the game's playback; a board with problems is
+/// refused with an <see cref="ArgumentException"/>.
+/// </summary>
 public static class Walk
 {
     public static WalkResult Play(Board board, IReadOnlyList<MoveType> moves)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(moves);
-        if (board.StartCell < 0) return new WalkResult(WalkEnd.Fell, 0, -1, board.Total);
         var state = WalkState.Begin(board);
         for (int i = 0; i < moves.Count; i++)
         {
             switch (PlayRules.Move(board, state, moves[i], out var next))
             {
                 case StepOutcome.Moved:
+                case StepOutcome.Stayed:
                     state = next;
                     break;
                 case StepOutcome.Won:

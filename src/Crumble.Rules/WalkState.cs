@@ -25,9 +25,15 @@ public readonly struct WalkState : IEquatable<WalkState>
 
     public int Remaining(int numberedIndex) => (int)(Bits >> (numberedIndex * BitsPerNumber)) & MaxNumber;
 
-    /// <summary>The walk at its beginning: on the start tile, every number whole.</summary>
+    /// <summary>
+    /// The walk at its beginning: on the start tile, every number whole. A board with problems is
+    /// refused here, at the model's door: its numbers may not fit the packed state, and the model's
+    /// answer would not be the game's.
+    /// </summary>
     public static WalkState Begin(Board board)
     {
+        ArgumentNullException.ThrowIfNull(board);
+        if (!board.IsPlayable) throw new ArgumentException("The rules model cannot play this board: " + string.Join("; ", board.Problems), nameof(board));
         ulong bits = (ulong)board.StartCell << CellShift;
         for (int i = 0; i < board.NumberedCount; i++)
             bits |= (ulong)board.Number(board.NumberedCell(i)) << (i * BitsPerNumber);

@@ -35,12 +35,8 @@ public static class Program
             using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)]));
             AdNetwork.Configure(AdOptions(parsed.Options));
             GameScenes.RegisterAll();
-            var error = FirstScene.Load(parsed.Options);
-            if (error != null)
-            {
-                Log.Error(Log.Escape(error));
-                return 2;
-            }
+            // A level that cannot be played has already said why, in the log and on standard error.
+            if (FirstScene.Load(parsed.Options) != null) return 2;
             if (parsed.Options.AdPreview is string preview)
                 AdNetwork.Preview(preview == "video" ? HouseAdKind.RewardedVideo : HouseAdKind.Interstitial);
             host.Run();

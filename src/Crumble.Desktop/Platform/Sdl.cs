@@ -40,6 +40,25 @@ internal static class Sdl
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_DelEventWatch(IntPtr filter, IntPtr userData);
 
+    public const uint WindowHidden = 0x00000008;
+    public const uint WindowMinimized = 0x00000040;
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct DisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_GetWindowDisplayMode(IntPtr window, out DisplayMode mode);
+
     public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)

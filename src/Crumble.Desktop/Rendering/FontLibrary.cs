@@ -11,6 +11,8 @@ internal sealed class FontLibrary : IDisposable
 {
     private readonly ResourceLibrary _resources;
     private readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextShaper?> _shapers = new(StringComparer.Ordinal);
     private byte[][]? _fallbacks;
 
     public FontLibrary(ResourceLibrary resources) => _resources = resources;
@@ -36,8 +38,10 @@ internal sealed class FontLibrary : IDisposable
         {
             // A page the size the screens fill; FontStashSharp adds pages when one is full.
             var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-            system.AddFont(File.ReadAllBytes(_resources.FontFile(font)));
+            var file = File.ReadAllBytes(_resources.FontFile(font));
+            system.AddFont(file);
             foreach (var fallback in Fallbacks()) system.AddFont(fallback);
+            _files[font] = file;
             return system;
         }
         catch (Exception e) when (e is ResourceNotFoundException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
@@ -45,6 +49,33 @@ internal sealed class FontLibrary : IDisposable
             if (font == Fonts.Default) Log.Error($"Fonts: the default font {font} could not be loaded ({Log.Escape(e.Message)}); texts are not drawn.");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The shaper for lines the atlas cannot draw (Arabic), over the same faces in the same order as
+    /// <see cref="Get"/>'s font system; null when the font cannot be read or shaped.
+    /// </summary>
+    public TextShaper? Shaper(string font)
+    {
+        if (string.IsNullOrEmpty(font)) font = Fonts.Default;
+        if (_shapers.TryGetValue(font, out var known)) return known;
+        TextShaper? shaper = null;
+        if (Get(font) != null)
+        {
+            string loaded = _files.ContainsKey(font) ? font : Fonts.Default;
+            try
+            {
+                var files = new List<byte[]> { _files[loaded] };
+                files.AddRange(Fallbacks());
+                shaper = new TextShaper(files);
+            }
+            catch (Exception e) when (e is InvalidDataException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
+            {
+                Log.Error($"Fonts: texts in {font} that need shaping cannot be shaped ({Log.Escape(e.Message)}); they are drawn letter by letter.");
+            }
+        }
+        _shapers[font] = shaper;
+        return shaper;
     }
 
     private byte[][] Fallbacks()
@@ -69,5 +100,7 @@ internal sealed class FontLibrary : IDisposable
         foreach (var system in _systems.Values)
             if (system != null && disposed.Add(system)) system.Dispose();
         _systems.Clear();
+        foreach (var shaper in _shapers.Values) shaper?.Dispose();
+        _shapers.Clear();
     }
 }

@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly PictureCache _pictures;
+    private readonly ShapedLines _shapedLines;
     private readonly FontLibrary _fonts;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
@@ -33,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _pictures = new PictureCache(device, RasterCache.ForUser());
+        _shapedLines = new ShapedLines(device);
         _fonts = new FontLibrary(resources);
     }
 
@@ -170,9 +172,11 @@ internal sealed class SceneRenderer : IDisposable
                     case UIText text when text.Text.Length > 0:
                         float pixels = text.FontSize * MathF.Abs(placement.ScaleY) * canvasScale;
                         // Aligned inside the rectangle: the anchor is its left edge, centre or right edge.
-                        float edge = text.Align switch { TextAlign.Left => -width / 2, TextAlign.Right => width / 2, _ => 0 };
+                        // A text that reads from the right starts at the right: its left and right alignments swap.
+                        var align = BidiRuns.ReadsFromRight(text.Text) ? Mirrored(text.Align) : text.Align;
+                        float edge = align switch { TextAlign.Left => -width / 2, TextAlign.Right => width / 2, _ => 0 };
                         var anchor = centre + Turn(new Vector2(edge, 0), -placement.Rotation);
-                        DrawText(text, text.Text, text.Font, pixels, width, anchor, text.Align, -placement.Rotation, 1f, placement.ScaleY < 0, Premultiplied(colour));
+                        DrawText(text, text.Text, text.Font, pixels, width, anchor, align, -placement.Rotation, 1f, placement.ScaleY < 0, Premultiplied(colour));
                         break;
                 }
             }
@@ -255,7 +259,8 @@ internal sealed class SceneRenderer : IDisposable
         var font = system.GetFont(size);
         float scale = pixels / size;
         var layout = LayoutOf(owner);
-        layout.Update(text, font, wrapWidth / scale);
+        var shaper = _fonts.Shaper(fontName);
+        layout.Update(text, font, wrapWidth / scale, shaper);
         var drawScale = new XnaVector2(scale * squash, upsideDown ? -scale : scale);
         bool plain = rotation == 0 && drawScale == XnaVector2.One;
         float top = -layout.Height / 2;
@@ -263,6 +268,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             float left = align switch { TextAlign.Left => 0, TextAlign.Right => -layout.Widths[i], _ => -layout.Widths[i] / 2 };
             float y = top + i * layout.LineHeight;
+            if (layout.Shaped[i] && shaper != null)
+            {
+                DrawShapedLine(shaper, layout.Lines[i], size, anchor, left, y, rotation, drawScale, plain, colour);
+                continue;
+            }
             if (plain)
             {
                 // Whole pixels keep unscaled glyphs sharp.
@@ -276,6 +286,21 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A shaped line, drawn from its cached picture where the atlas would have drawn its glyphs.</summary>
+    private void DrawShapedLine(TextShaper shaper, string line, int size, Vector2 anchor, float left, float y, float rotation,
+        XnaVector2 drawScale, bool plain, XnaColor colour)
+    {
+        var texture = _shapedLines.Get(shaper, line, size);
+        float margin = ShapedLines.Margin(size);
+        if (plain)
+        {
+            var at = new XnaVector2(MathF.Round(anchor.X + left - margin), MathF.Round(anchor.Y + y - margin));
+            _batch.Draw(texture, at, colour);
+            return;
+        }
+        _batch.Draw(texture, new XnaVector2(anchor.X, anchor.Y), null, colour, rotation, new XnaVector2(margin - left, margin - y), drawScale, SpriteEffects.None, 0f);
+    }
+
     private TextLayout LayoutOf(object owner)
     {
         if (_layouts.TryGetValue(owner, out var layout)) return layout;
@@ -283,6 +308,9 @@ internal sealed class SceneRenderer : IDisposable
         _layouts.Add(owner, layout);
         return layout;
     }
+
+    private static TextAlign Mirrored(TextAlign align) =>
+        align switch { TextAlign.Left => TextAlign.Right, TextAlign.Right => TextAlign.Left, _ => align };
 
     /// <summary>Turns a back-buffer offset the way SpriteBatch turns a picture (clockwise on screen for a positive angle).</summary>
     private static Vector2 Turn(Vector2 v, float rotation)
@@ -311,6 +339,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _pictures.Dispose();
+        _shapedLines.Dispose();
         _fonts.Dispose();
     }
 }

@@ -46,9 +46,7 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _frameBuffer = new();
-    // Drained by swapping with the spare list, so each round of destroys works from its own batch.
-    private List<GameObject> _pendingDestroy = new();
-    private List<GameObject>? _spareDestroyBatch = new();
+    private readonly PendingList<GameObject> _pendingDestroy = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
     private readonly Dictionary<string, Action> _scenes = new(StringComparer.Ordinal);
     private long _nextCreationIndex = 1;
@@ -231,17 +229,11 @@ public sealed class Runtime : IDisposable
 
     private void DestroyPending()
     {
-        // A destroy callback may destroy more objects; keep going until none is left. Each round
-        // takes the whole list as its batch and leaves an empty one for the callbacks to fill, so
-        // nothing they do can drop an object from the batch being drained.
-        while (_pendingDestroy.Count > 0)
+        // A destroy callback may destroy more objects; keep going until none is left.
+        while (_pendingDestroy.TakeBatch() is { } batch)
         {
-            var batch = _pendingDestroy;
-            _pendingDestroy = _spareDestroyBatch ?? new List<GameObject>();
-            _spareDestroyBatch = null;
             for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
-            batch.Clear();
-            _spareDestroyBatch = batch;
+            _pendingDestroy.Recycle(batch);
         }
     }
 
@@ -401,9 +393,7 @@ public sealed class Runtime : IDisposable
 
     private void DestroyComponentAtEnd(Component c) => _pendingComponents.Add(c);
 
-    // Drained like the objects' list, by swapping with the spare.
-    private List<Component> _pendingComponents = new();
-    private List<Component>? _spareComponentBatch = new();
+    private readonly PendingList<Component> _pendingComponents = new();
 
     internal void DestroyImmediate(EngineObject? target)
     {
@@ -468,14 +458,10 @@ public sealed class Runtime : IDisposable
 
     private void RemoveDestroyedComponents()
     {
-        while (_pendingComponents.Count > 0)
+        while (_pendingComponents.TakeBatch() is { } batch)
         {
-            var batch = _pendingComponents;
-            _pendingComponents = _spareComponentBatch ?? new List<Component>();
-            _spareComponentBatch = null;
             for (int i = 0; i < batch.Count; i++) DestroyComponentNow(batch[i]);
-            batch.Clear();
-            _spareComponentBatch = batch;
+            _pendingComponents.Recycle(batch);
         }
         int w = 0;
         for (int r = 0; r < _components.Count; r++)

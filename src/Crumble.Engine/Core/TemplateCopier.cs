@@ -74,28 +74,16 @@ internal static class TemplateCopier
 
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
-        foreach (var field in ComponentFieldsOf(copy.GetType()))
+        try
         {
-            if (field.NotCopied)
-            {
-                field.Info.SetValue(copy, field.Info.FieldType.IsValueType ? Activator.CreateInstance(field.Info.FieldType) : null);
-                continue;
-            }
-            if (field.Kind == Kind.Value || field.Shared) continue;
-            var value = field.Info.GetValue(copy);
-            object? mapped;
-            try
-            {
-                mapped = MapValue(value, field.Info.FieldType, map);
-            }
-            catch (Refusal r)
-            {
-                throw new InvalidOperationException(
-                    $"'{copy.GameObject.Name}' cannot be copied: field {copy.GetType().Name}.{field.Info.Name}{r.Path} holds {Describe(r.Type)}, " +
-                    "which a copy cannot copy. Mark the field [NotCopied] (the copy starts empty) or [SharedByCopies] (the copy shares it), " +
-                    "or hold a collection, an array, an engine object, a plain class of the game or a read-only value instead.");
-            }
-            if (!ReferenceEquals(mapped, value)) field.Info.SetValue(copy, mapped);
+            CopyFields(copy, copy, ComponentFieldsOf(copy.GetType()), map);
+        }
+        catch (Refusal r)
+        {
+            throw new InvalidOperationException(
+                $"'{copy.GameObject.Name}' cannot be copied: field {copy.GetType().Name}{r.Path} holds {Describe(r.Type)}, " +
+                "which a copy cannot copy. Mark the field [NotCopied] (the copy starts empty) or [SharedByCopies] (the copy shares it), " +
+                "or hold a collection, an array, an engine object, a plain class of the game or a read-only value instead.");
         }
     }
 
@@ -165,12 +153,12 @@ internal static class TemplateCopier
                 return CopyArray((Array)value, map);
             case Kind.Struct:
                 // A new box, so the caller sees a changed value and stores it back.
-                return CopyFields(MemberwiseCloneOf(value), value, map);
+                return CopyFields(MemberwiseCloneOf(value), value, AllFieldsOf(type), map);
             case Kind.Plain:
             {
                 var copy = MemberwiseCloneOf(value);
                 map[value] = copy; // before the fields, so a cycle comes back to this copy
-                return CopyFields(copy, value, map);
+                return CopyFields(copy, value, AllFieldsOf(type), map);
             }
             default:
             {
@@ -237,10 +225,13 @@ internal static class TemplateCopier
         return copy;
     }
 
-    /// <summary>Copies every field of <paramref name="source"/> into <paramref name="target"/> (a boxed struct, or a fresh clone).</summary>
-    private static object CopyFields(object target, object source, Dictionary<object, object> map)
+    /// <summary>
+    /// Copies the fields of <paramref name="source"/> into <paramref name="target"/>, its member-wise
+    /// clone (a component's copy, a boxed struct, a plain object), which may be the same object.
+    /// </summary>
+    private static object CopyFields(object target, object source, CopiedField[] fields, Dictionary<object, object> map)
     {
-        foreach (var field in AllFieldsOf(source.GetType()))
+        foreach (var field in fields)
         {
             if (field.NotCopied)
             {

@@ -34,6 +34,9 @@ public sealed class GridManager : Component
     public bool createdController;
     public float currentTime;
     public int currentNumberOfObstacles;
+    // Hazards are copied while the board is built and only switched on when released: a copy made in play allocates.
+    [NotCopied] private GameObject[] _waitingObstacles = Array.Empty<GameObject>();
+    [NotCopied] private GameObject[] _waitingSnakes = Array.Empty<GameObject>();
 
     public GameObject[,] Tiles
     {
@@ -83,6 +86,12 @@ public sealed class GridManager : Component
 
         obstaclesLength = gm.obstacles.Length;
         snakesLength = gm.snakes.Length;
+        _waitingObstacles = new GameObject[gm.obstacles.Length];
+        for (int i = 0; i < _waitingObstacles.Length; i++)
+            _waitingObstacles[i] = Waiting(Required(obstacle, nameof(obstacle)), new Vector3(0f, tiles[gm.obstacles[i], 0].Transform.Position.Y, 0f));
+        _waitingSnakes = new GameObject[gm.snakes.Length];
+        for (int i = 0; i < _waitingSnakes.Length; i++)
+            _waitingSnakes[i] = Waiting(Required(snake, nameof(snake)), new Vector3(tiles[0, gm.snakes[i]].Transform.Position.X, 0f, 0f));
         gm.InitializePlayer(Required(startingTile, nameof(startingTile)));
     }
 
@@ -106,17 +115,8 @@ public sealed class GridManager : Component
         {
             currentTime = timer;
             int i = currentNumberOfObstacles;
-            var gm = gameManager!;
-            if (i < obstaclesLength)
-            {
-                float y = tiles[gm.obstacles[i], 0].Transform.Position.Y;
-                Instantiate(Required(obstacle, nameof(obstacle)), new Vector3(0f, y, 0f), Quaternion.Identity);
-            }
-            if (i < snakesLength)
-            {
-                float x = tiles[0, gm.snakes[i]].Transform.Position.X;
-                Instantiate(Required(snake, nameof(snake)), new Vector3(x, 0f, 0f), Quaternion.Identity);
-            }
+            if (i < _waitingObstacles.Length) _waitingObstacles[i].SetActive(true);
+            if (i < _waitingSnakes.Length) _waitingSnakes[i].SetActive(true);
             currentNumberOfObstacles++;
         }
         currentTime -= Time.DeltaTime;
@@ -130,6 +130,14 @@ public sealed class GridManager : Component
         player.posY = startingPosX;
         player.maxWidth = width;
         player.maxHeight = height;
+    }
+
+    /// <summary>A hazard copied at its place and switched off until its release; it wakes once, then starts on release.</summary>
+    private static GameObject Waiting(GameObject template, Vector3 position)
+    {
+        var copy = Instantiate(template, position, Quaternion.Identity);
+        copy.SetActive(false);
+        return copy;
     }
 
     private static GameObject Required(GameObject? template, string name) =>

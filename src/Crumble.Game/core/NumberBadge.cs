@@ -13,6 +13,9 @@ public sealed class NumberBadge : Component
     public GameObject? badge;
     public TextRenderer? badgeNumber;
 
+    /// <summary>The badge's number against the tile's, so a long number that shrinks on the tile shrinks on the badge too.</summary>
+    public float sizeRatio = 0.42f;
+
     [NotCopied] private bool _playerOn;
 
     protected override void Start()
@@ -40,6 +43,10 @@ public sealed class NumberBadge : Component
         bool shown = _playerOn && tile != null && tile.health > 0;
         if (badge != null && badge.ActiveSelf != shown) badge.SetActive(shown);
         // The tile's own text is a cached string, so copying it costs nothing per frame.
-        if (shown && badgeNumber != null && tileNumber != null) badgeNumber.Text = tileNumber.Text;
+        if (shown && badgeNumber != null && tileNumber != null)
+        {
+            badgeNumber.Text = tileNumber.Text;
+            badgeNumber.FontSize = tileNumber.FontSize * sizeRatio;
+        }
     }
 }

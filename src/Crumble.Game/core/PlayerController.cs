@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Crumble.Editor;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Sound;
 
 namespace Crumble.Core;
@@ -41,6 +43,10 @@ public sealed class PlayerController : Component
     public bool isEditing;
     public bool isSolution;
     public int tutorialPosition;
+
+    // One line per playback is enough to point at a damaged level file.
+    private bool _unknownMoveReported;
+
     public Swipe? swipeControls;
     public List<MoveType> moves = new();
 
@@ -138,9 +144,15 @@ public sealed class PlayerController : Component
         jumpAnimation = true;
     }
 
-    /// <summary>Plays back move <paramref name="i"/> of the stored solution.</summary>
+    /// <summary>Plays back move <paramref name="i"/> of the stored solution; a move value outside the four takes no step.</summary>
     public void TutorialRun(int i)
     {
+        if (i < moves.Count && movementDone && !Board.IsKnownMove(moves[i]))
+        {
+            ReportUnknownMove(i, moves[i]);
+            tutorialPosition = i + 1;
+            return;
+        }
         if (i < moves.Count && movementDone)
         {
             movementDone = false;
@@ -152,6 +164,15 @@ public sealed class PlayerController : Component
             movementDone = true;
             tutorialPosition = i + 1;
         }
+    }
+
+    private void ReportUnknownMove(int index, MoveType move)
+    {
+        if (_unknownMoveReported) return;
+        _unknownMoveReported = true;
+        int level = LevelDataLoaded.levelData?.levelID ?? 0;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Level {level}: stored move {index} has the unknown value {(int)move}; such moves take no step"));
     }
 
     private void UpdateEditing()
@@ -288,7 +309,8 @@ public sealed class PlayerController : Component
         MoveType.up => new Vector3(0f, PlaybackStep, 0f),
         MoveType.down => new Vector3(0f, -PlaybackStep, 0f),
         MoveType.left => new Vector3(-PlaybackStep, 0f, 0f),
-        _ => new Vector3(PlaybackStep, 0f, 0f),
+        MoveType.right => new Vector3(PlaybackStep, 0f, 0f),
+        _ => Vector3.Zero,
     };
 
     private void SetPictureShown(bool shown)

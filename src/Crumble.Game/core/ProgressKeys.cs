@@ -20,6 +20,9 @@ public static class ProgressKeys
     /// <summary>1 once the first-time tutorial panels have been shown.</summary>
     public const string TutorialStatus = "tutorialStatus";
 
+    /// <summary>1 once the note on hazards and shields has been shown, on the first level with a hazard.</summary>
+    public const string HazardNoteStatus = "hazardNoteStatus";
+
     /// <summary>Written as a default only; nothing reads it.</summary>
     public const string AdsState = "adsState";
 

@@ -27,6 +27,12 @@ public static class SaveData
     public static void Load(int x)
     {
         Progress.RaiseOnLoad(x);
+        LoadLeavingProgress(x);
+    }
+
+    /// <summary>Reads level <paramref name="x"/> into both holders, as <see cref="Load"/> does, without touching any stored key. On failure both keep their record.</summary>
+    public static void LoadLeavingProgress(int x)
+    {
         string edited = EditedLevelPath(x);
         var level = File.Exists(edited) ? LoadEditedLevel(edited) : LoadLevel(ResourcePath(x));
         levelData = level;
@@ -63,39 +69,25 @@ public static class SaveData
 
     private static LevelData LoadLevel(string path)
     {
-        // A missing resource already names itself; a broken one is named here.
-        string text = Resources.LoadText(path);
-        var level = Parse(text, path);
+        var level = LevelFile.Load(Runtime.Current.Resources, path);
         Log.Info($"Level read from the game's resource {path} under " + Log.Escape(Runtime.Current.Resources.Root));
         return level;
     }
 
     private static LevelData LoadEditedLevel(string file)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(file));
+            bytes = File.ReadAllBytes(file);
         }
-        catch (DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"Level file \"{file}\" is not UTF-8 text.");
+            throw new LevelFileException(file, parsed: false, "it cannot be opened", e);
         }
-        var level = Parse(text.TrimStart('\uFEFF'), file);
+        var level = LevelFile.Parse(bytes, file);
         Log.Info("Level read from the designer's file " + Log.Escape(file));
         return level;
-    }
-
-    private static LevelData Parse(string text, string path)
-    {
-        try
-        {
-            return JsonUtility.FromJson<LevelData>(text);
-        }
-        catch (JsonRecordException e)
-        {
-            throw new InvalidDataException($"Level file \"{path}\" cannot be read: {e.Message}", e);
-        }
     }
 
     // Replaced whole, so a crash mid-write never leaves a designer's level half-written or empty.

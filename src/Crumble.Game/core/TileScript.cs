@@ -16,6 +16,12 @@ public sealed class TileScript : Component
 
     public int health = 1;
     public TextRenderer? healthText;
+
+    /// <summary>The height of a one-digit number; longer numbers are drawn smaller so they stay inside the tile.</summary>
+    public float numberSize = 1.9f;
+
+    /// <summary>How wide a number may be drawn, in world units: the tile's face less its rim.</summary>
+    public float numberRoom = 2.1f;
     public Animator? animator;
     public bool soundPlayed;
 
@@ -54,10 +60,12 @@ public sealed class TileScript : Component
             Log.Info("Playing tile sound");
             soundPlayed = true;
         }
-        animator?.Play("Destroy");
         if (!_removalScheduled)
         {
-            // The first scheduling wins: the tile goes 0.5 s after its number first reached 0.
+            // Asked for once: an animator starts a finished clip again, so asking every frame
+            // would pop the tile back whole when a long frame ends the clip before the removal.
+            animator?.Play("Destroy");
+            // The tile goes 0.5 s after its number first reached 0.
             _removalScheduled = true;
             Destroy(GameObject, RemovalDelay);
         }
@@ -71,8 +79,16 @@ public sealed class TileScript : Component
 
     private void ShowHealth()
     {
-        if (healthText != null) healthText.Text = NumberText(health);
+        if (healthText == null) return;
+        healthText.Text = NumberText(health);
+        healthText.FontSize = NumberSize(healthText.Text.Length);
     }
+
+    // A digit of the bold rounded face is at most this share of the text's height wide.
+    private const float DigitWidth = 0.72f;
+
+    /// <summary>The text height at which <paramref name="characters"/> characters fit in <see cref="numberRoom"/>.</summary>
+    public float NumberSize(int characters) => characters <= 1 ? numberSize : MathF.Min(numberSize, numberRoom / (DigitWidth * characters));
 
     // Numbers on tiles are small; caching their text keeps the frame free of string allocations.
     private static readonly string[] Numbers = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };

@@ -61,20 +61,9 @@ public sealed class EditorControls : Component
     {
         var save = Editor?.lastSave;
         if (save is not { Saved: true }) return;
-        int level = save.Level;
-        try
-        {
-            SaveData.Load(level);
-        }
-        catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            _playError = Format(PlayFailedKey, e.Message);
-            Show(_playError, failedColor);
-            return;
-        }
-        Settings.SetInt(ProgressKeys.LevelIndex, level);
-        Settings.SetInt(ProgressKeys.LevelPlayed, level == ProgressKeys.TutorialLevel ? 0 : level);
-        SceneManager.LoadScene(SceneNames.Gameplay);
+        var refused = LevelStart.PlayLeavingProgress(save.Level);
+        _playError = refused == null ? null : Format(PlayFailedKey, refused.Fault);
+        if (_playError != null) Show(_playError, failedColor);
     }
 
     /// <summary>Tries the save again with the walk already recorded, reading the fields and toggles as they are now.</summary>

@@ -11,6 +11,9 @@ public sealed class GamePlayMenusBttns : Component
     public GameManager? gameManager;
     public GameObject? packMenu;
 
+    /// <summary>Where the menus say why the next level cannot be played.</summary>
+    public Notice? notice;
+
     public void ResumeButtonPressed()
     {
         Time.TimeScale = 1f;
@@ -44,8 +47,7 @@ public sealed class GamePlayMenusBttns : Component
             gameManager?.SetState(State.running);
             return;
         }
-        SaveData.Load(played + 1);
-        Settings.SetInt(ProgressKeys.LevelPlayed, played + 1);
-        SceneManager.LoadScene(SceneNames.Gameplay);
+        var refused = LevelStart.Play(played + 1);
+        if (refused != null) notice?.Show(refused.Message);
     }
 }

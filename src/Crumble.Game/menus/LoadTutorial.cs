@@ -10,8 +10,7 @@ public sealed class LoadTutorial : Component
 
     public void LoadTutorialLevel()
     {
-        SaveData.Load(ProgressKeys.TutorialLevel);
-        Settings.SetInt(ProgressKeys.LevelPlayed, 0);
-        SceneManager.LoadScene(SceneNames.Gameplay);
+        var refused = LevelStart.Play(ProgressKeys.TutorialLevel);
+        if (refused != null) Notice.Tell(refused.Message);
     }
 }

@@ -82,10 +82,8 @@ public sealed class PlayBttn : Component
     {
         if (!isLocked)
         {
-            SaveData.Load(x);
-            Settings.SetInt(ProgressKeys.LevelIndex, x);
-            Settings.SetInt(ProgressKeys.LevelPlayed, x);
-            SceneManager.LoadScene(SceneNames.Gameplay);
+            var refused = LevelStart.Play(x);
+            if (refused != null) Notice.Tell(refused.Message);
             return;
         }
         if (!IsNextOffer) return;

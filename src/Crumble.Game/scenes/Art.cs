@@ -54,6 +54,8 @@ public static class Art
     public static readonly Color Ink = Color.FromHex("#F4EFE6");
     public static readonly Color InkSoft = Color.FromHex("#B9C1D9");
     public static readonly Color TileText = Color.FromHex("#5A3212");
+    /// <summary>The light rim round a tile's number, which keeps it readable over a passing hazard.</summary>
+    public static readonly Color TileRim = Color.FromHex("#FFE3A6");
     public static readonly Color Accent = Color.FromHex("#FFB547");
     public static readonly Color Goal = Color.FromHex("#45D39A");
     public static readonly Color Alarm = Color.FromHex("#FF5A5F");

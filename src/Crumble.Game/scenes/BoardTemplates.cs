@@ -75,6 +75,21 @@ public static class BoardTemplates
         text.FontSize = 1.9f;
         text.Color = Art.TileText;
         text.SortingOrder = MarkOrder;
+        var outline = label.AddComponent<TextOutline>();
+        outline.source = text;
+        outline.rim = Art.TileRim;
+        var offsets = new[] { new Vector2(-1, 0), new Vector2(1, 0), new Vector2(0, -1), new Vector2(0, 1) };
+        outline.copies = new TextRenderer[offsets.Length];
+        for (int i = 0; i < offsets.Length; i++)
+        {
+            var rim = new GameObject("Rim" + i, label.Transform);
+            rim.Transform.LocalPosition = new Vector3(offsets[i] * 0.07f, 0f);
+            var copy = rim.AddComponent<TextRenderer>();
+            copy.FontSize = text.FontSize;
+            copy.Color = Art.TileRim;
+            copy.SortingOrder = MarkOrder - 1;
+            outline.copies[i] = copy;
+        }
         var cracks = new GameObject("Cracks", face.Transform);
         AddSprite(cracks, Art.Cracks, new Vector2(TileSize), TileOrder + 2).Enabled = false;
 
@@ -88,6 +103,7 @@ public static class BoardTemplates
 
         var script = tile.AddComponent<TileScript>();
         script.healthText = text;
+        script.numberSize = text.FontSize;
 
         var badge = new GameObject("Badge", tile.Transform);
         badge.Transform.LocalPosition = new Vector3(1.0f, 1.0f, 0f);
@@ -105,6 +121,7 @@ public static class BoardTemplates
         numberBadge.tileNumber = text;
         numberBadge.badge = badge;
         numberBadge.badgeNumber = badgeText;
+        numberBadge.sizeRatio = badgeText.FontSize / text.FontSize;
         badge.SetActive(false);
         var animator = tile.AddComponent<Animator>();
         animator.AddState(CrumbleAnimation(fragments));

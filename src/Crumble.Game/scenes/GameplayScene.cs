@@ -103,6 +103,7 @@ public static class GameplayScene
         Keys(winMenu, next, null);
         UiBuilder.LabelButton(winPanel, "Restart", TextKey.Upper("button.replay"), new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -600), new Vector2(960, 120));
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", TextKey.Upper("menu.lose"), 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
@@ -142,6 +143,19 @@ public static class GameplayScene
         keys.pauseButton = pause;
         keys.menuButtons = menuButtons;
         keys.hintMenu = hintMenu;
+
+        // After the keys, so the Enter or Escape that closes the note is not also taken by the game.
+        var hazardNote = UiBuilder.Menu(ui, "HazardNote", TextKey.Upper("hazard.title"), 1120);
+        var notePanel = hazardNote.Transform.Find("Panel")!;
+        UiBuilder.Image(notePanel, "Obstacle", Art.Obstacle, new Vector2(-220, 230), new Vector2(170), Color.White).RaycastTarget = false;
+        UiBuilder.Image(notePanel, "Shield", Art.Shield, new Vector2(0, 230), new Vector2(150), Color.White).RaycastTarget = false;
+        UiBuilder.Image(notePanel, "Snake", Art.Snake, new Vector2(220, 230), new Vector2(110, 176), Color.White).RaycastTarget = false;
+        UiBuilder.Text(notePanel, "Text", new TextKey("hazard.text"), new Vector2(0, -30), 50, Art.InkSoft, 780)
+            .Transform.Size = new Vector2(780, 300);
+        var note = buttonsObject.AddComponent<HazardNote>();
+        note.gameManager = gm;
+        note.panel = hazardNote;
+        UiBuilder.LabelButton(notePanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -390), note.Close, true, Art.IconPlay);
     }
 
     /// <summary>The menu's keyboard: the focus starts on its main action; Escape presses the close one, if any.</summary>

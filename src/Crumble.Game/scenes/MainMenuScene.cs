@@ -60,6 +60,9 @@ public static class MainMenuScene
         manager.HardPacks = hard;
         manager.BonusPacks = bonus;
         manager.WatchAds = levelTemplate;
+
+        // Last, so it is drawn over every page: why a level could not be started.
+        UiBuilder.Notice(ui, new Vector2(0, 700), new Vector2(960, 120));
     }
 
     private static GameObject Page(Transform ui, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumble.Engine;
+using Crumble.Menus;
 using Localization;
 
 namespace Crumble.Scenes;
@@ -93,6 +94,16 @@ public static class UiBuilder
         var button = face.GameObject.AddComponent<Button>();
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>A short message that shows for a few seconds, empty until something is said; wraps within its box.</summary>
+    public static Notice Notice(Transform parent, Vector2 position, Vector2 size)
+    {
+        var text = Text(parent, "Notice", "", position, 46, Art.Alarm, size.X);
+        text.Transform.Size = size;
+        var notice = text.GameObject.AddComponent<Notice>();
+        notice.text = text;
+        return notice;
     }
 
     /// <summary>A modal menu: a dim layer over the whole screen that catches the pointer, and a panel with a title. Starts hidden.</summary>

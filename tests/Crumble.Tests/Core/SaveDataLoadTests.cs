@@ -8,7 +8,8 @@ namespace Crumble.Tests.Core;
 public class SaveDataLoadTests
 {
     private static string LevelText(int number) =>
-        "{\"levelID\":" + number + ",\"tiles\":[{\"gridPositionX\":1,\"gridPositionY\":5,\"type\":0,\"health\":0}],\"moves\":[0]}";
+        "{\"levelID\":" + number + ",\"tiles\":[{\"gridPositionX\":1,\"gridPositionY\":5,\"type\":0,\"health\":0}," +
+        "{\"gridPositionX\":1,\"gridPositionY\":4,\"type\":1,\"health\":0}],\"moves\":[0]}";
 
     /// <summary>Key values as "currentLevel,currentLevelPack2,currentLevelPackBonus", with "-" for an absent key.</summary>
     [Theory]
@@ -86,7 +87,7 @@ public class SaveDataLoadTests
 
         var e = Assert.ThrowsAny<Exception>(() => SaveData.Load(7));
 
-        Assert.True(e is ResourceNotFoundException or InvalidDataException, e.GetType().Name);
+        Assert.True(e is ResourceNotFoundException or LevelFileException, e.GetType().Name);
         Assert.Contains("\"Levels/7\"", e.Message);
         Assert.Equal(7, Settings.GetInt(ProgressKeys.CurrentLevel));
         Assert.Same(saved, SaveData.levelData);
@@ -98,7 +99,7 @@ public class SaveDataLoadTests
     {
         using var game = new TestGame();
         File.WriteAllBytes(Path.Combine(game.ResourcesDir, "Levels", "8.json"), [0x7B, 0xFF, 0xFE, 0x7D]);
-        var e = Assert.Throws<InvalidDataException>(() => SaveData.Load(8));
+        var e = Assert.Throws<LevelFileException>(() => SaveData.Load(8));
         Assert.Contains("\"Levels/8\"", e.Message);
     }
 

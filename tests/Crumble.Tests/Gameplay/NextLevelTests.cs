@@ -44,14 +44,15 @@ public class NextLevelTests
     }
 
     [Fact]
-    public void A_missing_next_level_stays_in_the_scene_with_the_index_already_moved_on()
+    public void A_missing_next_level_stays_in_the_scene_says_so_and_has_the_index_already_moved_on()
     {
         using var play = new PlayHarness(Tiny, played: 42);
         File.Delete(Path.Combine(play.Game.ResourcesDir, "Levels", "43.json"));
         var buttons = EngineObject.FindObjectOfType<GamePlayMenusBttns>()!;
-        Assert.Throws<ResourceNotFoundException>(buttons.LoadNextLevel);
+        buttons.LoadNextLevel();
         play.Step();
         Assert.Null(play.Runtime.PendingScene);
+        Assert.Equal("Level 43 cannot be played: its level file is missing.", buttons.notice!.Shown);
         Assert.Equal(42, Settings.GetInt(ProgressKeys.LevelPlayed));
         Assert.Equal(43, Settings.GetInt(ProgressKeys.LevelIndex));
     }

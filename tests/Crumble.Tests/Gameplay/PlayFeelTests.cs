@@ -116,3 +116,49 @@ public class PlayFeelTests
         Assert.True(play.Manager.loseMenu!.GetComponent<MenuEntrance>()!.Settled);
     }
 }
+
+public class HazardNoteTests
+{
+    private static readonly LevelData WithHazard = HazardLevel();
+
+    private static LevelData HazardLevel()
+    {
+        var level = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
+        level.snakes.Add(0);
+        return level;
+    }
+
+    [Fact]
+    public void The_first_level_with_a_hazard_stops_for_the_note_once_and_remembers_it()
+    {
+        using var play = new PlayHarness(WithHazard, hazardNoteDue: true);
+        var note = EngineObject.FindObjectOfType<HazardNote>()!;
+        Assert.True(note.panel!.ActiveSelf);
+        Assert.Equal(State.isTutorialOn, play.State);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1, Settings.GetInt(ProgressKeys.HazardNoteStatus));
+
+        // A swipe while the note is open moves nothing; Enter closes it and play goes on.
+        var start = play.Player.Transform.Position;
+        play.Press(Key.Up);
+        Assert.Equal(start, play.Player.Transform.Position);
+        play.Press(Key.Enter);
+        play.Step();
+        Assert.False(note.panel.ActiveSelf);
+        Assert.Equal(State.running, play.State);
+        Assert.False(play.Manager.pauseMenu!.ActiveSelf);
+
+        play.Press(Key.R);
+        play.Step(3);
+        Assert.False(EngineObject.FindObjectOfType<HazardNote>()!.panel!.ActiveSelf);
+        Assert.Equal(State.running, play.State);
+    }
+
+    [Fact]
+    public void A_level_without_hazards_leaves_the_note_for_later()
+    {
+        using var play = new PlayHarness(PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S."), hazardNoteDue: true);
+        Assert.False(EngineObject.FindObjectOfType<HazardNote>()!.panel!.ActiveSelf);
+        Assert.Equal(0, Settings.GetInt(ProgressKeys.HazardNoteStatus));
+    }
+}

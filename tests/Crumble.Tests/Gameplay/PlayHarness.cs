@@ -15,7 +15,7 @@ public sealed class PlayHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, Action? beforeLoad = null)
+    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, bool hazardNoteDue = false, Action? beforeLoad = null)
     {
         Game = new TestGame(shippedResources: true);
         SoundManager.ResetForNewRuntime();
@@ -26,6 +26,8 @@ public sealed class PlayHarness : IDisposable
         SaveData.Load(played);
         Settings.SetInt(ProgressKeys.LevelPlayed, played);
         Settings.SetInt(ProgressKeys.LevelIndex, played);
+        // A player who has seen the note on hazards, unless the test says otherwise.
+        if (!hazardNoteDue) Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         // The consent question was answered on an earlier run: no pop-up may hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         beforeLoad?.Invoke();

@@ -188,6 +188,33 @@ public class PlayRulesTests
     }
 
     [Fact]
+    public void A_crumble_that_a_long_frame_ends_early_is_not_started_again_before_the_tile_goes()
+    {
+        var level = PlayHarness.Board("...", "...", "...", "..E", ".11", ".S.");
+        using var play = new PlayHarness(level);
+        var board = EngineObject.FindObjectOfType<GridManager>()!;
+        var tile = board.tiles[4, 1].Transform.GetChild(0).GameObject;
+        var animator = tile.GetComponent<Animator>()!;
+        play.Move(Key.Up);
+        play.Runtime.Input.TapKey(Key.Right);
+        // The number reaches 0 in a long frame, which the clip counts but the removal does not;
+        // short frames follow, and the clip ends before the removal is due.
+        for (int i = 0; i < 20 && tile.GetComponent<TileScript>()!.GetHealth() != 0; i++) play.Runtime.Step(Clock.MaxFrameTime);
+        Assert.Equal("Destroy", animator.CurrentState);
+
+        float last = animator.StateTime;
+        bool ended = false;
+        while (!tile.IsDestroyed)
+        {
+            play.Step();
+            Assert.True(animator.StateTime >= last, $"The crumble started again at {animator.StateTime:F3} s after {last:F3} s.");
+            last = animator.StateTime;
+            ended |= !animator.IsPlaying && !tile.IsDestroyed;
+        }
+        Assert.True(ended, "The clip never ended before the tile went, so this does not show the fault.");
+    }
+
+    [Fact]
     public void A_crumbled_tile_plays_its_crumble_once_and_is_gone_half_a_second_later()
     {
         var level = PlayHarness.Board("...", "...", "...", "..E", ".11", ".S.");

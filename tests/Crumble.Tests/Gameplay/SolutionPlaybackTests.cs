@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Xunit;
 
@@ -41,5 +42,26 @@ public class SolutionPlaybackTests
         Assert.Equal(0, GameManager.totalTilesHealth);
         Assert.Equal(State.running, play.State);
         Assert.DoesNotContain("GAME WON!", play.Log.Lines);
+    }
+
+    [Fact]
+    public void A_stored_move_of_unknown_value_takes_no_step_in_playback_and_in_the_model_and_is_logged_once()
+    {
+        var level = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
+        level.levelID = 17;
+        level.moves.AddRange(new[] { (MoveType)7, MoveType.up, (MoveType)(-2), MoveType.up });
+        using var play = new PlayHarness(level, SceneNames.Solution);
+
+        for (int frame = 0; frame < 200 && play.Player.tutorialPosition < level.moves.Count; frame++) play.Step();
+        play.Step(40);
+
+        PlayHarness.AssertAt(PlayHarness.Cell(3, 1), play.Player.Transform.Position);
+        Assert.Equal(0, GameManager.totalTilesHealth);
+        Assert.Equal(State.running, play.State);
+        Assert.Equal(WalkEnd.Won, Walk.Play(Board.FromLevel(level), level.moves).End);
+        var warnings = play.Log.Lines.Where(l => l.Contains("unknown value", StringComparison.Ordinal)).ToList();
+        var warning = Assert.Single(warnings);
+        Assert.Contains("Level 17", warning);
+        Assert.Contains("value 7", warning);
     }
 }

@@ -28,22 +28,29 @@ public class BoardTests
     {
         { "two tile records", l => l.tiles.Add(new TileData { gridPositionX = 1, gridPositionY = 4, type = TileType.NormalTile, health = 1 }) },
         { "outside the board", l => l.tiles.Add(new TileData { gridPositionX = 3, gridPositionY = 0, type = TileType.NormalTile, health = 1 }) },
-        { "0 start tiles", l => l.tiles.RemoveAll(t => t.type == TileType.StartTile) },
+        { "no start tile", l => l.tiles.RemoveAll(t => t.type == TileType.StartTile) },
         { "2 end tiles", l => l.tiles.Add(new TileData { gridPositionX = 0, gridPositionY = 0, type = TileType.EndTile }) },
         { "has the number 0", l => l.tiles.Find(t => t.type == TileType.NormalTile)!.health = 0 },
         { "has the number 8", l => l.tiles.Find(t => t.type == TileType.NormalTile)!.health = 8 },
+        { "has the negative number -1", l => l.tiles.Find(t => t.type == TileType.NormalTile)!.health = -1 },
+        { "has the number 2147483647", l => l.tiles.Find(t => t.type == TileType.NormalTile)!.health = int.MaxValue },
+        { "add up to 2147483648", l => l.tiles.Add(new TileData { gridPositionX = 0, gridPositionY = 0, type = TileType.NormalTile, health = int.MaxValue }) },
         { "unknown type", l => l.tiles.Add(new TileData { gridPositionX = 0, gridPositionY = 0, type = (TileType)7 }) },
     };
 
     [Theory]
     [MemberData(nameof(BrokenRecords))]
-    public void A_record_the_rules_would_not_match_play_on_names_its_problem(string problem, Action<LevelData> spoil)
+    public void A_record_the_rules_would_not_match_play_on_names_its_problem_and_the_model_refuses_it(string problem, Action<LevelData> spoil)
     {
         var level = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
+        level.moves.AddRange(new[] { MoveType.up, MoveType.up });
         spoil(level);
         var board = Board.FromLevel(level);
         Assert.False(board.IsPlayable);
         Assert.Contains(board.Problems, p => p.Contains(problem, StringComparison.Ordinal));
+        // Refused at the door with the reason, never an index error or a wrong answer.
+        var walk = Assert.Throws<ArgumentException>(() => Walk.Play(board, level.moves));
+        Assert.Contains(problem, walk.Message);
         Assert.Throws<ArgumentException>(() => new Solver().Solve(board));
     }
 
@@ -93,8 +100,8 @@ public class BoardTests
     [InlineData(17, MoveType.down, -1)]
     [InlineData(17, MoveType.right, -1)]
     [InlineData(17, MoveType.up, 14)]
-    [InlineData(4, (MoveType)9, 5)]
-    public void A_move_leads_to_the_neighbouring_cell_or_off_the_board(int cell, MoveType move, int expected)
+    [InlineData(4, (MoveType)9, 4)]
+    public void A_move_leads_to_the_neighbouring_cell_or_off_the_board_and_an_unknown_one_stays(int cell, MoveType move, int expected)
     {
         Assert.Equal(expected, Board.Neighbour(cell, move));
     }

@@ -36,6 +36,7 @@ public sealed class ShippedLevelSceneTests : IDisposable
         GameScenes.RegisterAll();
         // Not a first-time player: no tutorial panel may stop the replay.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         // Nor a consent pop-up holding the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
     }
@@ -92,12 +93,11 @@ public sealed class ShippedLevelSceneTests : IDisposable
         Assert.Empty(failures);
     }
 
-    /// <summary>Loads the level the way a level button does, then enters the scene.</summary>
-    private void Load(int number, string scene)
+    /// <summary>Starts the level the way the menus do: a level button, or the solution viewer.</summary>
+    private static void Load(int number, string scene)
     {
-        SaveData.Load(number);
-        Settings.SetInt(ProgressKeys.LevelPlayed, Math.Max(0, number));
-        _game.Runtime.LoadSceneNow(scene);
+        var refused = scene == SceneNames.Solution ? LevelStart.WatchSolution(number) : LevelStart.Play(number);
+        Assert.True(refused == null, refused?.Message);
     }
 
     public void Dispose()

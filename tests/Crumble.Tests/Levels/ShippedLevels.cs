@@ -26,7 +26,7 @@ internal static class ShippedLevels
         foreach (int number in Numbers)
         {
             byte[] bytes = System.IO.File.ReadAllBytes(File(number));
-            var record = JsonUtility.FromJson<LevelData>(bytes);
+            var record = LevelFile.Parse(bytes, File(number));
             var board = Board.FromLevel(record);
             levels.Add(new Shipped(number, bytes, record, board, board.IsPlayable ? solver.Solve(board) : default));
         }

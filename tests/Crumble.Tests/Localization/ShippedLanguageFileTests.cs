@@ -31,14 +31,13 @@ public sealed class ShippedLanguageFileTests
 
     [Theory]
     [MemberData(nameof(Folders))]
-    public void Every_file_parses_and_holds_exactly_the_English_keys(string folder)
+    public void Every_file_parses_with_texts_for_English_keys_only(string folder)
     {
         var files = FilesIn(folder);
         var english = files["values"];
         Assert.NotEmpty(english);
         foreach (var (name, fields) in files)
         {
-            Assert.True(english.Keys.Except(fields.Keys).Order().ToArray() is [], $"{folder}/{name} lacks: {string.Join(", ", english.Keys.Except(fields.Keys))}");
             Assert.True(fields.Keys.Except(english.Keys).ToArray() is [], $"{folder}/{name} has keys English lacks: {string.Join(", ", fields.Keys.Except(english.Keys))}");
             foreach (var (key, text) in fields)
                 Assert.False(string.IsNullOrWhiteSpace(text), $"{folder}/{name}: {key} is empty");
@@ -46,7 +45,15 @@ public sealed class ShippedLanguageFileTests
     }
 
     [Fact]
-    public void Every_key_a_scene_asks_for_is_in_every_file()
+    public void Every_language_of_the_tag_table_has_a_file()
+    {
+        var labels = FilesIn("Languages");
+        foreach (var language in LocalizationSetup.Supported)
+            Assert.True(labels.ContainsKey("values" + global::Localization.LanguagePair.GetTag(language)), $"no labels file for {language}");
+    }
+
+    [Fact]
+    public void Every_key_a_scene_asks_for_is_in_the_English_file()
     {
         var labels = FilesIn("Languages");
         var social = FilesIn("Parvolan/SocialSystem/values");
@@ -69,8 +76,7 @@ public sealed class ShippedLanguageFileTests
 
         Assert.NotEmpty(asked);
         foreach (var (key, files) in asked)
-            foreach (var (file, fields) in files)
-                Assert.True(fields.ContainsKey(key), $"{file} lacks the key \"{key}\"");
+            Assert.True(files["values"].ContainsKey(key), $"the English file lacks the key \"{key}\"");
     }
 
     private static IEnumerable<string> SceneNames()

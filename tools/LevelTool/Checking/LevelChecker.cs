@@ -53,12 +53,15 @@ public static class LevelChecker
         LevelData record;
         try
         {
-            record = JsonUtility.FromJson<LevelData>(bytes);
+            // The game's own reader: what it refuses, the check refuses.
+            record = LevelFile.Parse(bytes, level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
             row.Parses = true;
         }
-        catch (JsonRecordException e)
+        catch (LevelFileException e)
         {
-            row.Failures.Add("does not parse: " + e.Message);
+            row.Parses = e.Parsed;
+            row.Failures.Add((e.Parsed ? "cannot be played: " : "does not parse: ") + e.Fault
+                + (e.InnerException != null ? " (" + e.InnerException.Message + ")" : ""));
             return row;
         }
         row.SameBytes = JsonUtility.ToUtf8Bytes(record).AsSpan().SequenceEqual(bytes);

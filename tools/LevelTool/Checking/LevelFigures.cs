@@ -43,11 +43,11 @@ public sealed record LevelFigures(int Level, LevelData Record, Board Board, Solv
             LevelData record;
             try
             {
-                record = JsonUtility.FromJson<LevelData>(File.ReadAllText(file));
+                record = LevelFile.Parse(File.ReadAllBytes(file), file);
             }
-            catch (JsonRecordException e)
+            catch (LevelFileException e)
             {
-                problems.Add($"level {level}: does not parse: {e.Message}");
+                problems.Add($"level {level}: {e.Message}");
                 continue;
             }
             var board = Board.FromLevel(record);

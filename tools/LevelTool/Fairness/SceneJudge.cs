@@ -75,6 +75,7 @@ public sealed class SceneJudge : IDisposable
     {
         // The first-time tutorial must not stop play; the judge is not a first-time player.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         // Nor is it asked the consent question, whose pop-up would hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         Settings.SetInt(ProgressKeys.LevelPlayed, Math.Max(0, level.levelID));

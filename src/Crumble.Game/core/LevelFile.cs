@@ -1,0 +1,76 @@
+using System.Text;
+using Crumble.Engine;
+using Crumble.Rules;
+
+namespace Crumble.Core;
+
+/// <summary>
+/// The one reader of level files, used by the game and by the level tool: UTF-8 text (a byte
+/// order mark is dropped, invalid UTF-8 refused) holding one level record, which is then checked
+/// once against the board. A record that cannot be played is refused like one that cannot be
+/// parsed, so no scene ever opens on it.
+/// </summary>
+public static class LevelFile
+{
+    /// <summary>
+    /// Reads and checks the level at <paramref name="path"/> ("Levels/12") of
+    /// <paramref name="resources"/>. A missing file throws <see cref="ResourceNotFoundException"/>;
+    /// any other failure a <see cref="LevelFileException"/> naming the file and the fault.
+    /// </summary>
+    public static LevelData Load(ResourceLibrary resources, string path)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        string text;
+        try
+        {
+            text = resources.LoadText(path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new LevelFileException(path, parsed: false, "it is not UTF-8 text", e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>
+    /// Parses and checks the bytes of the level file <paramref name="path"/>, decoded as the
+    /// resources decode text: a byte order mark dropped, invalid UTF-8 refused.
+    /// </summary>
+    public static LevelData Parse(ReadOnlySpan<byte> bytes, string path)
+    {
+        if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new LevelFileException(path, parsed: false, "it is not UTF-8 text", e);
+        }
+        return Parse(text, path);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Parses and checks the text of the level file <paramref name="path"/>.</summary>
+    public static LevelData Parse(string text, string path)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        LevelData level;
+        try
+        {
+            level = JsonUtility.FromJson<LevelData>(text);
+        }
+        catch (JsonRecordException e)
+        {
+            throw new LevelFileException(path, parsed: false, "it is not a valid level file", e);
+        }
+        var faults = LevelCheck.Faults(level);
+        if (faults.Count > 0)
+            throw new LevelFileException(path, parsed: true, string.Join("; ", faults));
+        return level;
+    }
+}

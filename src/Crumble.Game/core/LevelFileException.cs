@@ -1,0 +1,22 @@
+namespace Crumble.Core;
+
+/// <summary>A level file that cannot be read, or that reads but cannot be played; the message names the file and the fault.</summary>
+public sealed class LevelFileException : Exception
+{
+    public LevelFileException(string path, bool parsed, string fault, Exception? inner = null)
+        : base($"Level file \"{path}\" cannot be {(parsed ? "played" : "read")}: {fault}{(inner != null ? " (" + inner.Message + ")" : "")}", inner)
+    {
+        LevelPath = path;
+        Fault = fault;
+        Parsed = parsed;
+    }
+
+    /// <summary>True when the file was read as a record that then cannot be played.</summary>
+    public bool Parsed { get; }
+
+    /// <summary>The resource path of the level, such as "Levels/12".</summary>
+    public string LevelPath { get; }
+
+    /// <summary>What is wrong, in a few words a player can be shown.</summary>
+    public string Fault { get; }
+}
