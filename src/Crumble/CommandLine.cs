@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Crumble.Core;
 using Crumble.Desktop;
+using Crumble.Engine;
 using Localization;
 
 namespace Crumble;
@@ -74,7 +76,7 @@ public static class CommandLine
             (o, v) => PositiveInt("--frames", v, 1_000_000, n => o.Frames = n)),
         new("--size", "WxH", $"window size in pixels (default {DesktopHostOptions.DefaultWindowWidth}x{DesktopHostOptions.DefaultWindowHeight})",
             ParseSize),
-        new("--level", "N", "start level N (1 to 300, or -1 for the tutorial level)",
+        new("--level", "N", "start level N (1 to 300, -1 for the tutorial level, or one saved by the editor)",
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
@@ -181,8 +183,10 @@ public static class CommandLine
 
     private static string? LevelNumber(string name, string value, Action<int> set)
     {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || (n != -1 && (n < 1 || n > 300)))
-            return $"{name} expects a level from 1 to 300, or -1 for the tutorial level, got '{value}'";
+        // Beyond the shipped numbers, a level the editor saved under its own number plays too.
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            || (n != -1 && (n < 1 || n > 300) && !File.Exists(SaveData.EditedLevelPath(GamePaths.UserFolder(), n))))
+            return $"{name} expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got '{value}'";
         set(n);
         return null;
     }

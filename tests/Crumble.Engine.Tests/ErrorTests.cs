@@ -159,14 +159,14 @@ public sealed class ErrorTests : IDisposable
     /// counted into a summary line, at most one a second.
     /// </summary>
     [Theory]
-    [InlineData("Update")]
-    [InlineData("Stay")]
-    [InlineData("Drag")]
-    [InlineData("Sequence")]
-    [InlineData("Message")]
-    [InlineData("Click")]
-    [InlineData("Posted")]
-    public void RepeatedFailuresAreCountedIntoSummariesNotLoggedEachTime(string kind)
+    [InlineData("Update", "Spy.Update on 'Bad': ")]
+    [InlineData("Stay", "Spy.OnTriggerStay2D on 'Bad': ")]
+    [InlineData("Drag", "Spy.OnPointerDrag on 'Bad': ")]
+    [InlineData("Sequence", "Spy.Coroutine on 'Bad': ")]
+    [InlineData("Message", "Thrower.Hit on 'Bad': ")]
+    [InlineData("Click", "Button.OnClick on 'Bad': ")]
+    [InlineData("Posted", "Posted ")]
+    public void RepeatedFailuresAreCountedIntoSummariesNotLoggedEachTime(string kind, string where)
     {
         var failures = FailEveryFrame(kind);
         _engine.Logs.Clear();
@@ -177,6 +177,7 @@ public sealed class ErrorTests : IDisposable
         Assert.True(failures() >= 140, $"only {failures()} failures");
         var stack = Assert.Single(lines, l => l.Contains(" at ", StringComparison.Ordinal));
         Assert.Contains("boom in " + kind, stack);
+        Assert.StartsWith(where, stack);
         var summaries = lines.Where(l => l != stack).ToArray();
         Assert.All(summaries, l => Assert.Matches(Summary, l));
         // Summaries after 1 s and 3 s, then the rest when flushed.

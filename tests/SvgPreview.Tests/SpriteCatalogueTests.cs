@@ -56,6 +56,7 @@ public class SpriteCatalogueTests
         { "UI/LevelLocked", 256, 256 },
         { "UI/LevelOffer", 256, 256 },
         { "UI/Video", 256, 256 },
+        { "UI/Language", 256, 256 },
         { "Tutorial/Hand", 256, 256 },
         { "Logo", 256, 256 },
         { "Ads/BonusPack", 900, 1280 },

@@ -96,7 +96,7 @@ public class SpriteFitTests
     {
         "UI/Pause", "UI/Play", "UI/Hint", "UI/Restart", "UI/Home", "UI/Next", "UI/Close", "UI/SoundOn",
         "UI/SoundOff", "UI/Lock", "UI/Star", "UI/Solution", "UI/Back", "UI/Share", "UI/Trophy",
-        "UI/Settings", "UI/Edit", "UI/Shield", "UI/ShieldEmpty",
+        "UI/Settings", "UI/Edit", "UI/Shield", "UI/ShieldEmpty", "UI/Language",
     };
 
     [Theory]

@@ -24,6 +24,11 @@ public static class LevelToolProgram
               mirrored, no straight line after level 10, hazards where the curve wants them).
               --scenes also plays each level through the real "Solution" and "Gameplay" scenes.
               Exits with 1 on any failure.
+          fuzz [--levels DIR] [--count N] [--seed S]
+              Damages copies of the level files N times (default 10000; seed default 1) and feeds
+              them to the game's level reader; every file it accepts is played through the real
+              "Gameplay" and "Solution" scenes. Reports reader crashes, hangs and accepted files
+              that then fail; exits with 1 when there is any.
           stats [--levels DIR] [--chart FILE.png]
               A table per pack and per ten levels (tiles, total of the numbers, solutions, dead
               ends, hazards, difficulty) and a chart of the difficulty curve (default:
@@ -55,6 +60,7 @@ public static class LevelToolProgram
                 "generate" => Generate(options, output, errors),
                 "check" => Check(options, output, errors),
                 "stats" => Statistics(options, output, errors),
+                "fuzz" => Fuzz(options, output),
                 "help" or "--help" => Help(output),
                 _ => Unknown(options.Command, errors),
             };
@@ -107,6 +113,25 @@ public static class LevelToolProgram
         int cap = (int)Math.Min(int.MaxValue, options.UnsignedNumber("cap") ?? Rules.Solver.DefaultSolutionCap);
         if (cap < 1) throw new ArgumentException("--cap must be 1 or more.");
         var report = LevelChecker.Check(folder, cap, options.Has("scenes") ? ToolPaths.GameResources() : null);
+        report.Write(output);
+        return report.Failed ? 1 : 0;
+    }
+
+    private static int Fuzz(ToolOptions options, TextWriter output)
+    {
+        RefuseUnknown(options, "levels", "count", "seed");
+        string folder = ToolPaths.LevelsFolder(options.Text("levels"));
+        int count = (int)Math.Min(int.MaxValue, options.UnsignedNumber("count") ?? 10_000);
+        ulong seed = options.UnsignedNumber("seed") ?? 1;
+        var originals = new List<byte[]>();
+        foreach (int level in LevelFigures.AllLevels)
+        {
+            string file = ToolPaths.LevelFile(folder, level);
+            if (File.Exists(file)) originals.Add(File.ReadAllBytes(file));
+        }
+        if (originals.Count == 0) throw new ArgumentException($"No level files in {folder} to damage.");
+        using var fuzzer = new Fuzzing.LevelFuzzer(ToolPaths.GameResources());
+        var report = fuzzer.Run(originals, count, seed);
         report.Write(output);
         return report.Failed ? 1 : 0;
     }

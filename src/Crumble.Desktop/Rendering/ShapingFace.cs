@@ -42,8 +42,8 @@ internal sealed class ShapingFace : IDisposable
 
     public bool Has(int codepoint) => Font.TryGetGlyph((uint)codepoint, out var glyph) && glyph != 0;
 
-    /// <summary>Pixels per font unit at a pixel height.</summary>
-    public float Scale(float pixelHeight) => pixelHeight / Span;
+    /// <summary>The em in pixels at a pixel height, the way the glyph atlas sizes this face.</summary>
+    public float EmPixels(float pixelHeight) => pixelHeight * UnitsPerEm / Span;
 
     private static (int Ascent, int Descent) LineMetrics(Face face)
     {

@@ -9,6 +9,8 @@ namespace Crumble.Desktop;
 /// their neighbours and which reads from the right. Each run of one direction is shaped by HarfBuzz
 /// in the first face of the chain that has its letters (the same chain, in the same order, the
 /// atlas falls back through), and Skia draws the shaped glyphs into a white picture for tinting.
+/// Every face is drawn at the first face's em, so a fallback script with tall line metrics
+/// (Arabic leaves room for its marks) is not shrunk beside the Latin letters.
 /// </summary>
 internal sealed class TextShaper : IDisposable
 {
@@ -42,7 +44,7 @@ internal sealed class TextShaper : IDisposable
     {
         width = Shape(line, pixelHeight);
         var primary = _faces[0];
-        float baseline = margin + primary.Ascent * primary.Scale(pixelHeight);
+        float baseline = margin + primary.Ascent * UnitScale(primary, pixelHeight);
         int w = Math.Max(1, (int)MathF.Ceiling(width) + 2 * margin);
         int h = Math.Max(1, (int)MathF.Ceiling(pixelHeight) + 2 * margin);
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -70,7 +72,7 @@ internal sealed class TextShaper : IDisposable
     private void DrawGlyphs(SKCanvas canvas, SKPaint paint, int faceIndex, int from, int to, float pixelHeight, int margin, float baseline)
     {
         var face = _faces[faceIndex];
-        using var font = new SKFont(face.Typeface, face.UnitsPerEm * face.Scale(pixelHeight)) { Edging = SKFontEdging.Antialias, Subpixel = true };
+        using var font = new SKFont(face.Typeface, _faces[0].EmPixels(pixelHeight)) { Edging = SKFontEdging.Antialias, Subpixel = true };
         using var builder = new SKTextBlobBuilder();
         var run = builder.AllocatePositionedRun(font, to - from);
         var glyphs = run.Glyphs;
@@ -135,7 +137,7 @@ internal sealed class TextShaper : IDisposable
         _buffer.GuessSegmentProperties();
         _buffer.Direction = run.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
         face.Font.Shape(_buffer);
-        float scale = face.Scale(pixelHeight);
+        float scale = UnitScale(face, pixelHeight);
         var infos = _buffer.GetGlyphInfoSpan();
         var positions = _buffer.GetGlyphPositionSpan();
         for (int i = 0; i < infos.Length; i++)
@@ -158,6 +160,9 @@ internal sealed class TextShaper : IDisposable
         units = 1;
         return char.IsSurrogate(c) ? 0xFFFD : c;
     }
+
+    /// <summary>Pixels per font unit of a face, at the first face's em.</summary>
+    private float UnitScale(ShapingFace face, float pixelHeight) => _faces[0].EmPixels(pixelHeight) / face.UnitsPerEm;
 
     private int FaceFor(int codepoint)
     {

@@ -4,14 +4,19 @@ namespace Crumble.Engine;
 public sealed class ClickEvent
 {
     private readonly List<Action> _listeners = new();
-    // The control whose listeners these are; the error guard names it when one throws.
+    // The control and event whose listeners these are; the error guard names them when one throws.
     private readonly Component? _owner;
+    private readonly string? _name;
 
     public ClickEvent()
     {
     }
 
-    internal ClickEvent(Component owner) => _owner = owner;
+    internal ClickEvent(Component owner, string name)
+    {
+        _owner = owner;
+        _name = name;
+    }
 
     public int Count => _listeners.Count;
 
@@ -33,7 +38,7 @@ public sealed class ClickEvent
             }
             catch (Exception e)
             {
-                if (Runtime.HasCurrent) Runtime.Current.Errors.Report((object?)_owner ?? this, GameCallback.Click, e);
+                if (Runtime.HasCurrent) Runtime.Current.Errors.Report((object?)_owner ?? this, GameCallback.Click, e, _name);
                 else Log.Exception(e, "Click listener");
             }
         }
@@ -51,7 +56,7 @@ public sealed class Button : Component
     public bool Interactable = true;
 
     /// <summary>The listeners; a copy made from a template starts with none.</summary>
-    public ClickEvent OnClick => _onClick ??= new ClickEvent(this);
+    public ClickEvent OnClick => _onClick ??= new ClickEvent(this, nameof(OnClick));
 
     /// <summary>True while the pointer holds the button down (the host draws it pressed).</summary>
     public bool IsPressed { get; internal set; }

@@ -49,10 +49,10 @@ public sealed class InputField : Component
     private string? _shownText;
 
     /// <summary>Called after every change of the text, typed or set.</summary>
-    public ClickEvent OnValueChanged => _onValueChanged ??= new ClickEvent();
+    public ClickEvent OnValueChanged => _onValueChanged ??= new ClickEvent(this, nameof(OnValueChanged));
 
     /// <summary>Called when the field gives the keyboard back.</summary>
-    public ClickEvent OnEndEdit => _onEndEdit ??= new ClickEvent();
+    public ClickEvent OnEndEdit => _onEndEdit ??= new ClickEvent(this, nameof(OnEndEdit));
 
     /// <summary>The field's text. Setting it takes the text as it is (no filter, no limit) and puts the caret at its end.</summary>
     public string text

@@ -18,7 +18,7 @@ public sealed class Toggle : Component
     private bool _isOn;
 
     /// <summary>Called after every change of <see cref="isOn"/>.</summary>
-    public ClickEvent OnValueChanged => _onValueChanged ??= new ClickEvent();
+    public ClickEvent OnValueChanged => _onValueChanged ??= new ClickEvent(this, nameof(OnValueChanged));
 
     public bool isOn
     {

@@ -40,8 +40,11 @@ public static class SaveData
     }
 
     /// <summary>Where the level editor writes level <paramref name="x"/>: the data folder, "/Resources/Levels/", the number, ".json".</summary>
-    public static string EditedLevelPath(int x) =>
-        Application.DataPath + "/Resources/Levels/" + x.ToString(CultureInfo.InvariantCulture) + ".json";
+    public static string EditedLevelPath(int x) => EditedLevelPath(Application.DataPath, x);
+
+    /// <summary>The same under a given data folder, for what runs before the engine does (the command line).</summary>
+    public static string EditedLevelPath(string dataPath, int x) =>
+        dataPath + "/Resources/Levels/" + x.ToString(CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>The resource of level <paramref name="x"/>: "Levels/12", "Levels/-1".</summary>
     public static string ResourcePath(int x) => "Levels/" + x.ToString(CultureInfo.InvariantCulture);

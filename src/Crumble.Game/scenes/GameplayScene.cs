@@ -85,11 +85,18 @@ public static class GameplayScene
         UiBuilder.LabelButton(pausePanel, "Restart", TextKey.Upper("button.restart"), new Vector2(0, -160), menuButtons.RestartButtonPressed, false, Art.IconRestart);
         UiBuilder.LabelButton(pausePanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -370), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
 
-        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 900);
+        // The tutorial's owner is built last, so its panels come over everything; the hint menu reaches it through this.
+        TutorialWrapper? tutorial = null;
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1180);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
-            new Vector2(0, 90), 56, Art.InkSoft, 760).Transform.Size = new Vector2(760, 330);
-        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -280), () =>
+            new Vector2(0, 250), 52, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
+        var howToPlay = UiBuilder.LabelButton(hintPanel, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -140), () =>
+        {
+            hintMenu.SetActive(false);
+            tutorial?.LoadTutorial();
+        }, false, Art.IconHint);
+        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -350), () =>
         {
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
@@ -124,6 +131,8 @@ public static class GameplayScene
             star.RaycastTarget = false;
             burst.stars[i] = star;
         }
+
+        tutorial = TutorialScene.Build(ui, gm);
 
         pause.PauseMenu = pauseMenu;
         hint.HintMenu = hintMenu;

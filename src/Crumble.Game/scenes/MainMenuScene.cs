@@ -50,6 +50,9 @@ public static class MainMenuScene
             selector.hardPack = hard;
             selector.bonusPack = bonus;
         }
+        // Why a level cannot be played, over whichever page is up.
+        UiBuilder.Notice(ui, new Vector2(0, -930), new Vector2(1000, 110));
+
         // The scene starts with the pack pages hidden; the manager shows the initial page.
         hard.SetActive(false);
         bonus.SetActive(false);
@@ -94,6 +97,7 @@ public static class MainMenuScene
         for (int i = 1; i < InitialPageSlots.Length; i++)
             UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton);
         page.GetComponent<FocusScope>()!.Primary = play;
+        LanguageMenuBuilder.Add(t, ui, new Vector2(420, 870));
         return page;
     }
 

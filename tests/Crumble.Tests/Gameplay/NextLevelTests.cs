@@ -19,6 +19,8 @@ public class NextLevelTests
         using var play = new PlayHarness(Tiny, played: 5);
         play.Game.WriteLevelFile(next, JsonUtility.ToJson(Tiny));
         Settings.SetInt(ProgressKeys.LevelPlayed, played);
+        // Past the first tutorial, which would stop time on a first play of level 1.
+        Settings.SetInt(ProgressKeys.TutorialStatus, 1);
 
         EngineObject.FindObjectOfType<GamePlayMenusBttns>()!.LoadNextLevel();
         play.Step();

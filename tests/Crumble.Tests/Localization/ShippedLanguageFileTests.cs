@@ -63,8 +63,10 @@ public sealed class ShippedLanguageFileTests
         using var game = new TestGame(shippedResources: true);
         GameScenes.RegisterAll();
         SaveData.Load(1);
+        int scenes = 0;
         foreach (var name in SceneNames())
         {
+            scenes++;
             game.Runtime.LoadSceneNow(name);
             foreach (var go in game.Runtime.Objects)
             {
@@ -74,6 +76,7 @@ public sealed class ShippedLanguageFileTests
             }
         }
 
+        Assert.Equal(4, scenes);
         Assert.NotEmpty(asked);
         foreach (var (key, files) in asked)
             Assert.True(files["values"].ContainsKey(key), $"the English file lacks the key \"{key}\"");
@@ -81,7 +84,7 @@ public sealed class ShippedLanguageFileTests
 
     private static IEnumerable<string> SceneNames()
     {
-        foreach (var field in typeof(GameScenes).GetFields())
+        foreach (var field in typeof(Crumble.Core.SceneNames).GetFields())
             if (field.IsLiteral && field.FieldType == typeof(string)) yield return (string)field.GetValue(null)!;
     }
 }

@@ -47,9 +47,9 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(new[] { "--levels" }, "unknown argument '--levels'")]
     [InlineData(new[] { "--level" }, "--level needs a value (N)")]
-    [InlineData(new[] { "--level", "0" }, "--level expects a level from 1 to 300, or -1 for the tutorial level, got '0'")]
-    [InlineData(new[] { "--level", "301" }, "--level expects a level from 1 to 300, or -1 for the tutorial level, got '301'")]
-    [InlineData(new[] { "--solution", "x" }, "--solution expects a level from 1 to 300, or -1 for the tutorial level, got 'x'")]
+    [InlineData(new[] { "--level", "0" }, "--level expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got '0'")]
+    [InlineData(new[] { "--level", "301" }, "--level expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got '301'")]
+    [InlineData(new[] { "--solution", "x" }, "--solution expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got 'x'")]
     [InlineData(new[] { "--level", "3", "--solution", "3" }, "--level and --solution cannot be used together")]
     [InlineData(new[] { "level.png" }, "unknown argument 'level.png'")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value (FILE)")]
@@ -86,6 +86,25 @@ public sealed class CommandLineTests
 
         Assert.True(result.Ok, result.Error);
         Assert.Equal((level, solution), (result.Options.Level, result.Options.Solution));
+    }
+
+    [Fact]
+    public void ALevelNumberBeyondTheShippedOnesIsTakenWhenTheEditorSavedIt()
+    {
+        string? moved = Environment.GetEnvironmentVariable("CRUMBLE_DATA_DIR");
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "Resources", "Levels"));
+        File.WriteAllText(Path.Combine(folder.Path, "Resources", "Levels", "301.json"), "{}");
+        Environment.SetEnvironmentVariable("CRUMBLE_DATA_DIR", folder.Path);
+        try
+        {
+            Assert.Equal(301, CommandLine.Parse(new[] { "--level", "301" }).Options.Level);
+            Assert.False(CommandLine.Parse(new[] { "--level", "302" }).Ok);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("CRUMBLE_DATA_DIR", moved);
+        }
     }
 
     [Fact]
