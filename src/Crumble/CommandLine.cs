@@ -41,6 +41,9 @@ public sealed class LaunchOptions
     /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
     public DeviceLanguage? Language { get; set; }
 
+    /// <summary>Make every sign-in to the games service fail ("--signin-fail").</summary>
+    public bool SignInFails { get; set; }
+
     public DesktopHostOptions ToHostOptions(IReadOnlyCollection<string>? openableFiles = null) => new()
     {
         OpenableFiles = openableFiles ?? [],
@@ -90,6 +93,8 @@ public static class CommandLine
             (o, _) => { o.Editor = true; return null; }),
         new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
             ParseLanguage),
+        new("--signin-fail", null, "make every sign-in to the games service fail",
+            (o, _) => { o.SignInFails = true; return null; }),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };

@@ -1,6 +1,7 @@
 using Crumble.Desktop;
 using Crumble.Engine;
 using Crumble.Platform;
+using Crumble.Platform.Games;
 using Crumble.Scenes;
 using GDPR;
 using Localization;
@@ -31,6 +32,7 @@ public static class Program
         {
             using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable) });
             DeviceLocale.Forced = parsed.Options.Language;
+            GamesPlatform.Options = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails };
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)]));
             AdNetwork.Configure(AdOptions(parsed.Options));

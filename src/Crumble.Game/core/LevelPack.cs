@@ -14,7 +14,7 @@ public sealed class LevelPack
 
     public readonly int defaultValue;
 
-    /// <summary>Unlocked once the pack's key stands at its last level.</summary>
+    /// <summary>The games service's id of the achievement unlocked once the pack's key stands at its last level.</summary>
     public readonly string achievementId;
 
     public LevelPack(int packID, int firstLevel, int lastLevel, string key, int defaultValue, string achievementId)

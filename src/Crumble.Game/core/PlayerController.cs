@@ -3,6 +3,7 @@ using System.Numerics;
 using Crumble.Editor;
 using Crumble.Engine;
 using Crumble.Rules;
+using Crumble.Social.Services;
 using Crumble.Sound;
 
 namespace Crumble.Core;
@@ -291,6 +292,10 @@ public sealed class PlayerController : Component
     private static void Win(GameManager gm)
     {
         gm.SetState(State.gameWon);
+        // Before the advance, so every win with a pack's key at its last level asks again.
+        var packs = ProgressKeys.Packs;
+        for (int i = 0; i < packs.Count; i++)
+            if (Settings.GetInt(packs[i].key) == packs[i].lastLevel) GPGSManager.Instance?.UnlockAchievement(packs[i].achievementId);
         Progress.AdvanceAfterWin();
         Log.Info("GAME WON!");
         Crumble.Ads.AdsManager.Instance?.UpdateAds();

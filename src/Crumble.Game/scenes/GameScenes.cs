@@ -19,6 +19,7 @@ public static class GameScenes
     private static Action WithNotices(Action build) => () =>
     {
         SaveProblemNotice.Ensure();
+        SocialSetup.Create();
         build();
     };
 }

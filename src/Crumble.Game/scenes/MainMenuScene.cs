@@ -37,6 +37,7 @@ public static class MainMenuScene
         buttons.mainMenu = manager;
 
         var initial = InitialPage(ui, buttons);
+        SocialSetup.AddMenuButtons(initial.Transform);
         var packs = PackChoicePage(ui, buttons);
         var levelTemplate = LevelButtonTemplate(AdPanelTemplate(), NoAdPanelTemplate());
         var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "pack.easy");

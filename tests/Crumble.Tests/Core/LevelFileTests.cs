@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Tests.Support;
 using Xunit;
 
 namespace Crumble.Tests.Core;
@@ -106,6 +107,47 @@ public class LevelFileTests
         var read = JsonUtility.FromJson<LevelData>("{\"tiles\":[{\"type\":9}]}");
         Assert.Equal((TileType)9, read.tiles[0].type);
         Assert.Contains("\"type\":9", JsonUtility.ToJson(read));
+    }
+
+    private const string Playable =
+        "{\"levelID\":6,\"tiles\":[{\"gridPositionX\":1,\"gridPositionY\":5,\"type\":0,\"health\":0}," +
+        "{\"gridPositionX\":1,\"gridPositionY\":4,\"type\":1,\"health\":0}],\"moves\":[0]}";
+
+    public static TheoryData<string, byte[], bool> FileBytes => new()
+    {
+        { "a playable file", Encoding.UTF8.GetBytes(Playable), true },
+        { "the same after a byte order mark", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Playable)], true },
+        { "invalid UTF-8 inside an unknown key", [.. Encoding.UTF8.GetBytes("{\"a"), 0xFF, .. Encoding.UTF8.GetBytes("\":1," + Playable[1..])], false },
+        { "invalid UTF-8 inside a value", [.. Encoding.UTF8.GetBytes("{\"note\":\""), 0xC0, 0x80, .. Encoding.UTF8.GetBytes("\"," + Playable[1..])], false },
+        { "a byte order mark in the middle", [.. Encoding.UTF8.GetBytes("{\"levelID\":6,"), 0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Playable[13..])], false },
+        { "cut short", Encoding.UTF8.GetBytes(Playable[..40]), false },
+    };
+
+    /// <summary>The one reader: the game's resources and the bytes the level tool reads give the same answer.</summary>
+    [Theory]
+    [MemberData(nameof(FileBytes))]
+    public void A_level_file_is_read_alike_from_the_resources_and_from_its_bytes(string what, byte[] bytes, bool readable)
+    {
+        using var game = new TestGame();
+        File.WriteAllBytes(Path.Combine(game.ResourcesDir, "Levels", "6.json"), bytes);
+
+        bool fromBytes = Reads(() => LevelFile.Parse(bytes, "6.json"));
+        bool fromResources = Reads(() => SaveData.Load(6));
+
+        Assert.True(readable == fromBytes && readable == fromResources, $"{what}: from the bytes {fromBytes}, from the resources {fromResources}");
+    }
+
+    private static bool Reads(Action read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (LevelFileException)
+        {
+            return false;
+        }
     }
 
     internal static string[] Describe(List<TileData> tiles) =>

@@ -56,6 +56,25 @@ public sealed class FirstSceneTests : IDisposable
         Assert.Equal("", SceneManager.ActiveSceneName);
     }
 
+    [SkippableFact]
+    public void The_game_started_on_a_level_that_cannot_be_played_exits_with_code_2_and_says_why()
+    {
+        var xvfbRun = GameProcess.FindXvfbRun();
+        Skip.If(xvfbRun == null, "xvfb-run is not installed; the game needs a display to start (apt-get install xvfb xauth).");
+        using var data = new TempFolder();
+        // The designer's own file of a number is played in place of the shipped one.
+        Directory.CreateDirectory(Path.Combine(data.Path, "Resources", "Levels"));
+        File.WriteAllText(Path.Combine(data.Path, "Resources", "Levels", "12.json"),
+            "{\"levelID\":12,\"tiles\":[{\"gridPositionX\":1,\"gridPositionY\":5,\"type\":0,\"health\":0}],\"snakes\":[4]}");
+
+        var run = GameProcess.Run(xvfbRun, data.Path, "--level", "12", "--frames", "5");
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("Level 12 cannot be played", run.Errors);
+        Assert.Contains("it has no end tile; snake 0 runs down column 4, outside the board", run.Errors);
+        Assert.DoesNotContain("Scene loaded", run.Errors);
+    }
+
     public void Dispose()
     {
         SoundManager.ResetForNewRuntime();

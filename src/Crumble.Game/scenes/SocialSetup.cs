@@ -1,0 +1,114 @@
+using System.Numerics;
+using Crumble.Engine;
+using Crumble.Social.Services;
+using ParvolanSocial;
+using Parvolan_Rate;
+
+namespace Crumble.Scenes;
+
+/// <summary>
+/// The social system with its rating panel and the games-service manager, put into every scene
+/// (the first of each lives on, later copies remove themselves), and the main menu's social
+/// buttons, put into the slots the initial page keeps for them.
+/// </summary>
+public static class SocialSetup
+{
+    public static readonly Color StarNormal = Color.FromHex("#5B6AD0");
+    public static readonly Color StarLit = Color.FromHex("#FFD23F");
+
+    public static void Create()
+    {
+        var root = new GameObject("SocialSystem");
+        var social = root.AddComponent<SocialSystem>();
+        social.AndroidPackageName = SocialSettings.PackageName;
+        social.MailSubject = SocialSettings.Title;
+        social.Email = SocialSettings.FeedbackAddress;
+        // Under the system's own object, so the panel lives on with it.
+        social.rateCanvasAndroid = RatePanel(root.Transform, social);
+
+        new GameObject("GPGSManager").AddComponent<GPGSManager>();
+    }
+
+    private static GameObject RatePanel(Transform parent, SocialSystem social)
+    {
+        var root = new GameObject("RateCanvas", parent);
+        root.Transform.Size = Canvas.ReferenceSize;
+        // Over the scene's menus, under the games service's screens and the banners.
+        root.AddComponent<Canvas>().SortOrder = 800;
+        var dim = root.AddComponent<UIImage>();
+        dim.Color = Art.Dim;
+        dim.PreserveAspect = false;
+        var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, 1180), Art.PanelColor);
+        card.CornerRadius = 64;
+        var t = card.Transform;
+        Label(t, "Title", "rate.title", new Vector2(0, 450), 84, Art.Ink, 800);
+        Label(t, "Message", "rate.message", new Vector2(0, 340), 46, Art.InkSoft, 780);
+
+        var row = UiBuilder.Image(t, "Stars", null, new Vector2(0, 180), new Vector2(760, 150), Color.Clear);
+        row.PreserveAspect = false;
+        var stars = row.GameObject.AddComponent<StarScript>();
+        stars.normalColor = StarNormal;
+        stars.pressedColor = StarLit;
+        for (int i = 0; i < 5; i++)
+            stars.stars.Add(UiBuilder.Image(row.Transform, "Star" + i, SocialArt.RateStar, new Vector2(-300 + 150 * i, 0), new Vector2(136), StarNormal));
+        var hover = row.GameObject.AddComponent<PointerHover>();
+        hover.onEnter.AddListener(stars.OnStarsEnter);
+        hover.onExit.AddListener(stars.OnStarsExit);
+
+        var rate = UiBuilder.LabelButton(t, "Rate", "", new Vector2(0, -10), null, true, SocialArt.Rate);
+        Label(rate.Transform.Find("Label")!.GameObject).key = "rate.good";
+        rate.GameObject.AddComponent<RateButtonWrapper>();
+        Answer(t, "Okay", "rate.okay", new Vector2(0, -210), social.NeutralFeedback);
+        Answer(t, "Bad", "rate.bad", new Vector2(0, -410), social.NegativeFeedback);
+        var later = UiBuilder.IconButton(t, "Later", Art.IconClose, new Vector2(360, 500), social.CloseRatePanel, size: 120);
+
+        var scope = root.AddComponent<FocusScope>();
+        scope.Primary = rate;
+        scope.Cancel = later;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static Button Answer(Transform parent, string name, string key, Vector2 at, Action answer)
+    {
+        var button = UiBuilder.LabelButton(parent, name, "", at, answer, primary: false);
+        Label(button.Transform.Find("Label")!.GameObject).key = key;
+        return button;
+    }
+
+    /// <summary>A label whose words come from the social texts.</summary>
+    public static UIText Label(Transform parent, string name, string key, Vector2 at, float size, Color color, float width)
+    {
+        var text = UiBuilder.Text(parent, name, "", at, size, color, width);
+        Label(text.GameObject).key = key;
+        return text;
+    }
+
+    private static TranslatedTextSocial Label(GameObject label) => label.GetComponent<TranslatedTextSocial>() ?? label.AddComponent<TranslatedTextSocial>();
+
+    /// <summary>Fills the initial page's social slots: rating, share, more games, achievements, leaderboards.</summary>
+    public static void AddMenuButtons(Transform page)
+    {
+        var rate = SlotButton(page, "RatingSlot", "RateButton", SocialArt.Rate);
+        if (rate != null)
+        {
+            rate.OnClick.AddListener(static () => SocialSystem.Instance?.RatePopUp());
+            rate.GameObject.AddComponent<RateMenuButton>();
+        }
+        var share = SlotButton(page, "ShareSlot", "ShareButton", SocialArt.Share);
+        if (share != null) share.OnClick.AddListener(share.GameObject.AddComponent<ShareSystem>().ShareGame);
+        var more = SlotButton(page, "MoreAppsSlot", "MoreAppsButton", SocialArt.MoreApps);
+        if (more != null) more.OnClick.AddListener(more.GameObject.AddComponent<MoreApps>().OnClick);
+        var achievements = SlotButton(page, "AchievementsSlot", "AchievementsButton", SocialArt.Trophy);
+        if (achievements != null) achievements.OnClick.AddListener(achievements.GameObject.AddComponent<UI_BtnAchievements>().OnClick);
+        var boards = SlotButton(page, "LeaderboardsSlot", "LeaderboardsButton", SocialArt.Leaderboard);
+        if (boards != null) boards.OnClick.AddListener(boards.GameObject.AddComponent<UI_BtnLeaderboards>().OnClick);
+    }
+
+    /// <summary>A round icon button, as the sound switch beside it, in the slot of that name; null when the page has no such slot.</summary>
+    private static Button? SlotButton(Transform page, string slot, string name, string icon)
+    {
+        var at = page.Find(slot);
+        return at == null ? null : UiBuilder.IconButton(at, name, icon, Vector2.Zero, size: at.Size.X);
+    }
+}
