@@ -25,9 +25,9 @@ public sealed class AdPlay : IDisposable
 
     public AdPlay(double fill = 1, bool? storedConsent = null)
     {
-        AdNetwork.Configure(Options(fill));
         Play = new PlayHarness(TwoStepWin, played: 5, beforeLoad: () =>
         {
+            AdNetwork.Configure(Options(fill));
             if (storedConsent is bool consent) Settings.SetInt(GDPRConsentPanel.prefStorageKey, consent ? 1 : 0);
         });
         Settle();

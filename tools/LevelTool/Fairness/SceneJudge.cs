@@ -27,6 +27,8 @@ public sealed class SceneJudge : IDisposable
             PersistSettings = false,
         });
         GameScenes.RegisterAll();
+        // The judge plays level after level; no interstitial may cover the board between them.
+        Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
     }
 
     public ReplayResult PlayGameplay(LevelData level)
