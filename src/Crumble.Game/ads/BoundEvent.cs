@@ -5,7 +5,7 @@ namespace Crumble.Ads;
 
 /// <summary>
 /// The subscribers of a class-wide event that outlives scenes. Each handler is bound to the
-/// component it belongs to (its target, or the component a lambda captured), and a handler whose
+/// component it belongs to (its target, or the component a lambda was written in), and a handler whose
 /// component has been destroyed is dropped instead of called: a subscriber that went with its
 /// scene can never be called back, whether or not it remembered to unsubscribe. Handlers run in
 /// the order they subscribed; one subscribed twice runs twice, and one unsubscription removes one.
@@ -69,11 +69,23 @@ public abstract class BoundListeners<THandler> where THandler : Delegate
     private static Component? OwnerOf(Delegate handler)
     {
         var target = handler.Target;
-        if (target == null) return null;
         if (target is Component component) return component;
-        // A lambda that uses its component keeps it in a compiler-made field of its closure.
-        foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            if (typeof(Component).IsAssignableFrom(field.FieldType) && field.GetValue(target) is Component captured) return captured;
+        return target == null ? null : CapturedThis(target, depth: 3);
+    }
+
+    /// <summary>
+    /// The component a compiler-made closure was written in (its captured "this"), looking through
+    /// the closures it is nested in; other captured values do not bind the handler.
+    /// </summary>
+    private static Component? CapturedThis(object closure, int depth)
+    {
+        if (depth == 0 || !closure.GetType().Name.Contains("<>", StringComparison.Ordinal)) return null;
+        foreach (var field in closure.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var value = field.GetValue(closure);
+            if (field.Name.EndsWith("__this", StringComparison.Ordinal) && value is Component owner) return owner;
+            if (value != null && field.FieldType.Name.Contains("<>", StringComparison.Ordinal) && CapturedThis(value, depth - 1) is { } nested) return nested;
+        }
         return null;
     }
 }
