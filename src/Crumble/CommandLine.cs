@@ -41,6 +41,8 @@ public sealed class LaunchOptions
     /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
     public DeviceLanguage? Language { get; set; }
 
+    /// <summary>Answer that the network cannot be reached ("--offline"), whatever the machine says.</summary>
+    public bool Offline { get; set; }
     /// <summary>Make every sign-in to the games service fail ("--signin-fail").</summary>
     public bool SignInFails { get; set; }
 
@@ -93,6 +95,8 @@ public static class CommandLine
             (o, _) => { o.Editor = true; return null; }),
         new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
             ParseLanguage),
+        new("--offline", null, "act as if the network cannot be reached (every solution view is free)",
+            (o, _) => { o.Offline = true; return null; }),
         new("--signin-fail", null, "make every sign-in to the games service fail",
             (o, _) => { o.SignInFails = true; return null; }),
         new("--help", null, "show this help and exit",

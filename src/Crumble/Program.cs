@@ -32,6 +32,8 @@ public static class Program
         {
             using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable) });
             DeviceLocale.Forced = parsed.Options.Language;
+            runtime.ReachabilityProbe = NetworkReachability.IsAvailable;
+            if (parsed.Options.Offline) runtime.InternetReachable = false;
             GamesPlatform.Options = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails };
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)]));

@@ -107,7 +107,20 @@ public sealed class Runtime : IDisposable
     public ResourceLibrary Resources { get; }
     public IApplicationHost? Host { get; set; }
     public string SystemLanguage { get; set; }
-    public bool InternetReachable { get; set; } = true;
+    /// <summary>
+    /// Whether the network can be reached: what was set (a forced answer, such as the command
+    /// line's offline switch), else what the host's probe answers now, else true.
+    /// </summary>
+    public bool InternetReachable
+    {
+        get => _reachable ?? ReachabilityProbe?.Invoke() ?? true;
+        set => _reachable = value;
+    }
+
+    /// <summary>The host's live answer to whether the network can be reached.</summary>
+    public Func<bool>? ReachabilityProbe { get; set; }
+
+    private bool? _reachable;
     public List<string> OpenedUrls { get; } = new();
     public string Clipboard { get; set; } = "";
     public int ScreenWidth { get; private set; } = Screen.ReferenceWidth;

@@ -16,6 +16,13 @@ namespace Crumble.Editor;
 /// </summary>
 public sealed class BoardReport : Component
 {
+    /// <summary>Keys of the language files the panel reads.</summary>
+    public const string SummaryKey = "report.summary", PlacePiecesKey = "report.place_pieces", PlaceGoalKey = "report.place_goal",
+        NotPlayableKey = "report.not_playable", UnsolvableKey = "report.unsolvable", SolvableKey = "report.solvable",
+        TwinKey = "report.twin", NewKey = "report.new";
+
+    public static readonly string[] Keys = [SummaryKey, PlacePiecesKey, PlaceGoalKey, NotPlayableKey, UnsolvableKey, SolvableKey, TwinKey, NewKey];
+
     public LevelEditor? editor;
 
     /// <summary>The summary line: tiles and total.</summary>
@@ -51,7 +58,7 @@ public sealed class BoardReport : Component
     {
         var record = new LevelData { tiles = e.tileDatas };
         var board = Board.FromLevel(record);
-        Summary = Format("report.summary", board.NumberedCount, board.Total, hazards);
+        Summary = Format(SummaryKey, board.NumberedCount, board.Total, hazards);
 
         bool hasEnd = false, hasStart = false;
         for (int i = 0; i < e.tileDatas.Count; i++)
@@ -61,20 +68,20 @@ public sealed class BoardReport : Component
         }
         if (!hasEnd)
         {
-            Findings = LanguageManager.Get(hasStart ? "report.place_goal" : "report.place_pieces");
+            Findings = LanguageManager.Get(hasStart ? PlaceGoalKey : PlacePiecesKey);
             return;
         }
         if (!board.IsPlayable)
         {
-            Findings = Format("report.not_playable", board.Problems[0]);
+            Findings = Format(NotPlayableKey, board.Problems[0]);
             return;
         }
         var search = _solver.Solve(board);
         string verdict = search.Solvable
-            ? Format("report.solvable", Count(search.Solutions, search.SolutionsCapped), search.DeadEnds,
+            ? Format(SolvableKey, Count(search.Solutions, search.SolutionsCapped), search.DeadEnds,
                 Difficulty.Score(search, hazards).ToString("0.0", CultureInfo.InvariantCulture))
-            : LanguageManager.Get("report.unsolvable");
-        string twin = ShippedTwin(board) is int level ? Format("report.twin", level) : LanguageManager.Get("report.new");
+            : LanguageManager.Get(UnsolvableKey);
+        string twin = ShippedTwin(board) is int level ? Format(TwinKey, level) : LanguageManager.Get(NewKey);
         Findings = verdict + "\n" + twin;
     }
 

@@ -17,6 +17,8 @@ public sealed class EditorControls : Component
     public const string HintKey = "editor.hint", SavedKey = "editor.saved", SavedOverKey = "editor.saved_over",
         BadNumberKey = "editor.bad_number", NotWrittenKey = "editor.not_written", PlayFailedKey = "editor.play_failed";
 
+    public static readonly string[] Keys = [HintKey, SavedKey, SavedOverKey, BadNumberKey, NotWrittenKey, PlayFailedKey];
+
     public LevelEditor? editor;
     public UIText? statusText;
     public GameObject? playButton;

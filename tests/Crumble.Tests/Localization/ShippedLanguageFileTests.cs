@@ -1,4 +1,5 @@
 using Crumble.Core;
+using Crumble.Editor;
 using Crumble.Engine;
 using Crumble.Menus;
 using Crumble.Scenes;
@@ -59,6 +60,7 @@ public sealed class ShippedLanguageFileTests
         var social = FilesIn("Parvolan/SocialSystem/values");
         var asked = new List<(string Key, Dictionary<string, Dictionary<string, string>> Files)>();
         foreach (LossCause cause in Enum.GetValues<LossCause>()) asked.Add((LoseReasonText.KeyOf(cause), labels));
+        foreach (var key in EditorControls.Keys.Concat(BoardReport.Keys)) asked.Add((key, labels));
 
         using var game = new TestGame(shippedResources: true);
         GameScenes.RegisterAll();
@@ -71,6 +73,7 @@ public sealed class ShippedLanguageFileTests
             foreach (var go in game.Runtime.Objects)
             {
                 if (go.GetComponent<TranslatedText>() is { } text) asked.Add((text.key, labels));
+                if (go.GetComponent<PieceCaption>() is { } caption) asked.Add((caption.key, labels));
                 if (go.GetComponent<GDPRTranslatedText>() is { } consent) asked.Add((consent.key, labels));
                 if (go.GetComponent<TranslatedTextSocial>() is { } share) asked.Add((share.key, social));
             }

@@ -61,6 +61,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--size", "800" }, "--size expects WIDTHxHEIGHT with each from 100 to 16384, got '800'")]
     [InlineData(new[] { "--size", "10x10" }, "--size expects WIDTHxHEIGHT with each from 100 to 16384, got '10x10'")]
     [InlineData(new[] { "--help=yes" }, "--help takes no value")]
+    [InlineData(new[] { "--offline=yes" }, "--offline takes no value")]
     [InlineData(new[] { "--frames", "3", "--bogus" }, "unknown argument '--bogus'")]
     [InlineData(new[] { "--editor", "--level", "3" }, "--editor cannot be used with --level or --solution")]
     [InlineData(new[] { "--solution", "3", "--editor" }, "--editor cannot be used with --level or --solution")]
@@ -140,7 +141,7 @@ public sealed class CommandLineTests
     [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--language NAME", "--editor", "--help" })
+        foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--language NAME", "--editor", "--offline", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

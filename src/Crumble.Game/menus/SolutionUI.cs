@@ -1,0 +1,47 @@
+using Crumble.Core;
+using Crumble.Engine;
+
+namespace Crumble.Menus;
+
+/// <summary>
+/// Shows the stored solution of the level named by "levelIndex" in the "Solution" scene, and goes
+/// back from there to playing that level. In the hint menu it also pays for a view with a video.
+/// </summary>
+public sealed class SolutionUI : Component
+{
+    /// <summary>The offer panel, hidden once the video starts.</summary>
+    public GameObject? panel;
+
+    public GameManager? gameManager;
+
+    /// <summary>Shows the solution again, without counting the view.</summary>
+    public void reLoadSolution()
+    {
+        if (LoadRecord()) SceneManager.LoadScene(SceneNames.Solution);
+    }
+
+    /// <summary>Back to playing the level whose solution was shown.</summary>
+    public void loadLevel()
+    {
+        if (!LoadRecord()) return;
+        SceneManager.LoadScene(SceneNames.Gameplay);
+        gameManager?.SetState(State.running);
+    }
+
+    /// <summary>Puts the record of "levelIndex" into the holder; a level that cannot be read is told and changes no scene.</summary>
+    private static bool LoadRecord()
+    {
+        int level = Settings.GetInt(ProgressKeys.LevelIndex);
+        try
+        {
+            SaveData.Load(level);
+            return true;
+        }
+        catch (Exception e) when (e is ResourceNotFoundException or LevelFileException)
+        {
+            Log.Error(Log.Escape($"Level {level} cannot be shown: {e.Message}"));
+            Notice.Tell(new LevelRefusal(level, e is LevelFileException refused ? refused.Fault : "its level file is missing").Message);
+            return false;
+        }
+    }
+}
