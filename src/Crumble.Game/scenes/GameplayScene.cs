@@ -87,7 +87,7 @@ public static class GameplayScene
 
         // The tutorial's owner is built last, so its panels come over everything; the hint menu reaches it through this.
         TutorialWrapper? tutorial = null;
-        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1180);
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1260);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
             new Vector2(0, 250), 52, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
@@ -97,13 +97,13 @@ public static class GameplayScene
         {
             hintMenu.SetActive(false);
             tutorial?.LoadTutorial();
-        }, false, Art.IconHint);
+        }, false);
         var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -410), () =>
         {
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
         }, false, Art.IconPlay);
-        UiBuilder.Notice(hintPanel, new Vector2(0, -530), new Vector2(820, 100));
+        UiBuilder.Notice(hintPanel, new Vector2(0, -545), new Vector2(820, 100));
 
         // Every third look at a solution asks for a video first.
         SolutionUI? solution = null;
