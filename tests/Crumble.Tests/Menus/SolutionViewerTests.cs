@@ -17,6 +17,8 @@ public class SolutionViewerTests
         // Past the first-time panels, which would stop time in the level it goes back to.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
+        // The consent question was answered on an earlier run: no pop-up may hold the input.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         Assert.Null(LevelStart.WatchSolution(level));
         game.Step(3);
         return game;

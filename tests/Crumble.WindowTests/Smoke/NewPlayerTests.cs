@@ -11,6 +11,7 @@ namespace Crumble.WindowTests;
 public sealed class NewPlayerTests : IDisposable
 {
     // The default 540 x 960 window shows the 1080 x 1920 canvas at half size: a canvas point (x, y) is at (270 + x / 2, 480 - y / 2).
+    private const int ConsentYesX = 270, ConsentYesY = 555;
     private const int PlayX = 270, PlayY = 575;
     private const int EasyX = 270, EasyY = 330;
     private const int Level1X = 74, Level2X = 172, FirstRowY = 209;
@@ -36,6 +37,8 @@ public sealed class NewPlayerTests : IDisposable
             Thread.Sleep(700);
         }
 
+        // A fresh start asks the consent question first.
+        Click(ConsentYesX, ConsentYesY);
         Click(PlayX, PlayY);
         Click(EasyX, EasyY);
         Click(Level1X, FirstRowY);
@@ -84,6 +87,8 @@ public sealed class NewPlayerTests : IDisposable
             Thread.Sleep(wait);
         }
 
+        // Enter answers the consent question a fresh start asks (its first answer has the focus), then plays on.
+        Key("Return");
         Key("Return");
         Key("Return");
         Key("Return");
