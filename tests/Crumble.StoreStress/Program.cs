@@ -1,12 +1,14 @@
 using System.Text;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Platform.Games;
 
 namespace Crumble.StoreStress;
 
 /// <summary>
 /// Hammers one of the game's durable writers with writes until it is killed: "store FOLDER" commits
-/// the settings store, "level FILE" saves level files through the level writer. Each line
+/// the settings store, "level FILE" saves level files through the level writer, "achievements
+/// FOLDER" adds steps to an achievement of the local games service, which rewrites its file each time. Each line
 /// "committed key=value" is printed only after the write that stored it has returned, so whoever
 /// kills this process knows which values must have survived.
 /// </summary>
@@ -16,16 +18,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || (args[0] != "store" && args[0] != "level"))
+        if (args.Length != 2 || (args[0] != "store" && args[0] != "level" && args[0] != "achievements"))
         {
-            Console.Error.WriteLine("usage: Crumble.StoreStress store FOLDER | level FILE");
+            Console.Error.WriteLine("usage: Crumble.StoreStress store FOLDER | level FILE | achievements FOLDER");
             return 2;
         }
         // The level writer logs every path it writes; the killer reads only the errors.
         Log.WriteToStandardError = args[0] == "store";
         using var stdout = Console.OpenStandardOutput();
         if (args[0] == "store") HammerStore(args[1], stdout);
-        else HammerLevelWriter(args[1], stdout);
+        else if (args[0] == "level") HammerLevelWriter(args[1], stdout);
+        else HammerGamesService(args[1], stdout);
         return 0;
     }
 
@@ -59,6 +62,27 @@ public static class Program
             level.levelID = ++next;
             SaveData.Save(level, file);
             Committed(stdout, "levelID", next);
+        }
+    }
+
+    /// <summary>The id of the achievement whose steps the games service's writer counts.</summary>
+    public const string StepsAchievement = "CgkIr7nW8ZkTEAIQCQ";
+
+    private static void HammerGamesService(string folder, Stream stdout)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Paths = new GamePaths(folder, folder, folder), PersistSettings = false });
+        var config = new GamesServiceConfig([new AchievementDefinition(StepsAchievement, "steps", "Steps", "steps_text", "Many steps.", TotalSteps: int.MaxValue)], []);
+        var service = new LocalGamesService(config, folder, new GamesServiceOptions { Latency = TimeSpan.Zero }, runtime.MainThread);
+        using var answered = new SemaphoreSlim(0);
+        bool ok = false;
+        service.SignIn(_ => answered.Release());
+        answered.Wait();
+        while (true)
+        {
+            service.IncrementAchievement(StepsAchievement, 1, result => { ok = result; answered.Release(); });
+            answered.Wait();
+            if (!ok) throw new InvalidOperationException("The service refused a step.");
+            Committed(stdout, "steps", service.Achievements()[0].Steps);
         }
     }
 

@@ -41,8 +41,8 @@ public static class SocialSetup
         var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, 1180), Art.PanelColor);
         card.CornerRadius = 64;
         var t = card.Transform;
-        Label(t, "Title", "rate.title", new Vector2(0, 450), 84, Art.Ink, 800);
-        Label(t, "Message", "rate.message", new Vector2(0, 340), 46, Art.InkSoft, 780);
+        Label(t, "Title", "rate.title", new Vector2(0, 420), 84, Art.Ink, 800);
+        Label(t, "Message", "rate.message", new Vector2(0, 310), 46, Art.InkSoft, 780);
 
         var row = UiBuilder.Image(t, "Stars", null, new Vector2(0, 180), new Vector2(760, 150), Color.Clear);
         row.PreserveAspect = false;
@@ -55,12 +55,12 @@ public static class SocialSetup
         hover.onEnter.AddListener(stars.OnStarsEnter);
         hover.onExit.AddListener(stars.OnStarsExit);
 
-        var rate = UiBuilder.LabelButton(t, "Rate", "", new Vector2(0, -10), null, true, SocialArt.Rate);
+        var rate = UiBuilder.LabelButton(t, "Rate", "", new Vector2(0, -10), null, true);
         Label(rate.Transform.Find("Label")!.GameObject).key = "rate.good";
         rate.GameObject.AddComponent<RateButtonWrapper>();
         Answer(t, "Okay", "rate.okay", new Vector2(0, -210), social.NeutralFeedback);
         Answer(t, "Bad", "rate.bad", new Vector2(0, -410), social.NegativeFeedback);
-        var later = UiBuilder.IconButton(t, "Later", Art.IconClose, new Vector2(360, 500), social.CloseRatePanel, size: 120);
+        var later = UiBuilder.IconButton(t, "Later", Art.IconClose, new Vector2(380, 520), social.CloseRatePanel, size: 104);
 
         var scope = root.AddComponent<FocusScope>();
         scope.Primary = rate;

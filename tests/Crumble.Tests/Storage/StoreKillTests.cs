@@ -2,14 +2,15 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Crumble.Engine;
+using Crumble.Platform.Games;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Crumble.Tests.Storage;
 
 /// <summary>
-/// Kills a process in the middle of a burst of durable writes (settings commits, or level files
-/// saved by the level writer), again and again, and checks that the file it leaves always parses
+/// Kills a process in the middle of a burst of durable writes (settings commits, level files saved
+/// by the level writer, or the games service's achievements file), again and again, and checks that the file it leaves always parses
 /// and holds at least every value the process saw written.
 /// </summary>
 public sealed class StoreKillTests : IDisposable
@@ -40,14 +41,29 @@ public sealed class StoreKillTests : IDisposable
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
+    /// <summary>The value a writer's file holds for a key: a settings key, the level's number, or the steps of the games service's achievement.</summary>
+    private static int Stored(JsonElement root, string writer, string key)
+    {
+        if (writer != "achievements") return root.GetProperty(key).GetInt32();
+        foreach (var a in root.GetProperty("achievements").EnumerateArray())
+            if (a.GetProperty("id").GetString() == StoreStress.Program.StepsAchievement) return a.GetProperty(key).GetInt32();
+        return 0;
+    }
+
     [Theory]
     [InlineData("store")]
     [InlineData("level")]
+    [InlineData("achievements")]
     public async Task TheFileSurvivesKillsAtRandomMomentsDuringABurstOfWrites(string writer)
     {
         var program = StressProgram();
-        var target = writer == "store" ? _dir : Path.Combine(_dir, "12.json");
-        var file = writer == "store" ? Path.Combine(_dir, SettingsStore.FileName) : target;
+        var target = writer == "level" ? Path.Combine(_dir, "12.json") : _dir;
+        var file = writer switch
+        {
+            "store" => Path.Combine(_dir, SettingsStore.FileName),
+            "achievements" => Path.Combine(_dir, GamesServiceFileFormat.FileName),
+            _ => target,
+        };
         var random = new Random(20240611);
         var committed = new Dictionary<string, int>();
         int totalCommits = 0;
@@ -100,7 +116,7 @@ public sealed class StoreKillTests : IDisposable
 
             using var doc = JsonDocument.Parse(File.ReadAllBytes(file)); // throws if a kill left it half-written
             foreach (var (key, value) in committed)
-                Assert.True(doc.RootElement.GetProperty(key).GetInt32() >= value, $"run {run}: {key} lost its committed value {value}");
+                Assert.True(Stored(doc.RootElement, writer, key) >= value, $"run {run}: {key} lost its committed value {value}");
             Assert.DoesNotContain("could not", await stderr);
         }
         if (writer == "store")
@@ -108,6 +124,15 @@ public sealed class StoreKillTests : IDisposable
             using var capture = new LogCapture();
             var store = new SettingsStore(_dir);
             foreach (var (key, value) in committed) Assert.True(store.GetInt(key) >= value);
+            Assert.Empty(capture.Lines);
+        }
+        if (writer == "achievements")
+        {
+            using var capture = new LogCapture();
+            var config = new GamesServiceConfig([new AchievementDefinition(StoreStress.Program.StepsAchievement, "", "", "", "", int.MaxValue)], []);
+            using var runtime = new Runtime(new RuntimeOptions { Paths = new GamePaths(_dir, _dir, _dir), PersistSettings = false });
+            var service = new LocalGamesService(config, _dir, new GamesServiceOptions(), runtime.MainThread);
+            Assert.True(service.Achievements()[0].Steps >= committed["steps"]);
             Assert.Empty(capture.Lines);
         }
         // A kill between the temporary file and the rename may leave that file behind; nothing else may stay.

@@ -51,10 +51,18 @@ public sealed class VirtualDesktop : IDisposable
         return WaitFor(() => LogText().Contains($"Scene loaded: {scene}") && Xdotool("search", "--name", "Crumble").Length > 0, 30);
     }
 
+    /// <summary>The player's folder of the game on this desktop: write its settings there before starting it.</summary>
+    public string DataFolder => _folder.Path;
+
     /// <summary>Runs xdotool on the display and returns what it printed.</summary>
-    public string Xdotool(params string[] arguments)
+    public string Xdotool(params string[] arguments) => Run(_xdotool, arguments);
+
+    /// <summary>What the display's clipboard holds, read with xclip; null when xclip is not installed.</summary>
+    public string? Clipboard() => Which("xclip") is { } xclip ? Run(xclip, "-o", "-selection", "clipboard") : null;
+
+    private string Run(string tool, params string[] arguments)
     {
-        var start = new ProcessStartInfo(_xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = $":{_display}";
         using var process = Process.Start(start)!;

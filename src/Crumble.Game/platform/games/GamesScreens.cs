@@ -72,13 +72,13 @@ public static class GamesScreens
         dim.PreserveAspect = false;
 
         float listHeight = Math.Max(1, rows) * (RowHeight + 20f);
-        float height = listHeight + 420f;
+        float height = listHeight + 320f;
         var card = UiBuilder.Image(root.Transform, "Card", null, Vector2.Zero, new Vector2(CardWidth, height), Art.PanelColor);
         card.CornerRadius = 64;
         float top = height / 2f;
         UiBuilder.Image(card.Transform, "Icon", icon, new Vector2(-CardWidth / 2 + 120, top - 120), new Vector2(130), Color.White).RaycastTarget = false;
-        UiBuilder.Text(card.Transform, "Title", title, new Vector2(40, top - 100), 84, Art.Ink, 640).Align = TextAlign.Left;
-        UiBuilder.Text(card.Transform, "Subtitle", subtitle, new Vector2(40, top - 185), 40, Art.InkSoft, 640).Align = TextAlign.Left;
+        UiBuilder.Text(card.Transform, "Title", title, new Vector2(10, top - 100), 84, Art.Ink, 580).Align = TextAlign.Left;
+        UiBuilder.Text(card.Transform, "Subtitle", subtitle, new Vector2(10, top - 185), 40, Art.InkSoft, 580).Align = TextAlign.Left;
         var close = UiBuilder.IconButton(card.Transform, "Close", Art.IconClose, new Vector2(CardWidth / 2 - 100, top - 100), Close, size: 120);
         var list = UiBuilder.Node("List", card.Transform, new Vector2(0, top - 260 - listHeight / 2f), new Vector2(CardWidth - 60, listHeight));
         var scope = root.AddComponent<FocusScope>();
