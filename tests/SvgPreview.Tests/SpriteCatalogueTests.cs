@@ -14,6 +14,7 @@ public class SpriteCatalogueTests
         { "Tiles/Hole", 256, 256 },
         { "Tiles/Start", 256, 256 },
         { "Tiles/End", 256, 256 },
+        { "Tiles/GoalSlab", 256, 256 },
         { "Tiles/GoalGlow", 256, 256 },
         { "Tiles/GoalStar", 256, 256 },
         { "Tiles/Number", 256, 256 },

@@ -69,11 +69,30 @@ def open_face(source, number):
     return TTCollection(source).fonts[number]
 
 
+def match_line_metrics(face, default):
+    """Gives a face the default face's ascent and descent, in proportion to its em.
+
+    The glyph atlas sizes every face so that its ascent and descent fill the text's pixel height;
+    a face with taller metrics (CJK, and Arabic most of all) would draw its letters smaller than the
+    default face's beside them, and off its baseline. With the same proportions, every face's em is
+    the same number of pixels and every baseline falls in the same place.
+    """
+    scale = face["head"].unitsPerEm / default["head"].unitsPerEm
+    ascent = round(default["hhea"].ascent * scale)
+    descent = round(default["hhea"].descent * scale)
+    face["hhea"].ascent, face["hhea"].descent, face["hhea"].lineGap = ascent, descent, 0
+    os2 = face["OS/2"]
+    os2.sTypoAscender, os2.sTypoDescender, os2.sTypoLineGap = ascent, descent, 0
+    os2.usWinAscent = round(default["OS/2"].usWinAscent * scale)
+    os2.usWinDescent = round(default["OS/2"].usWinDescent * scale)
+
+
 def main():
     if not os.path.exists(NOTO_CJK):
         sys.exit("The Noto faces are missing: apt-get install fonts-noto-core fonts-noto-cjk")
     by_tag = characters_by_tag()
-    covered = set(TTFont(DEFAULT_FACE).getBestCmap())
+    default = TTFont(DEFAULT_FACE)
+    covered = set(default.getBestCmap())
     os.makedirs(FALLBACK, exist_ok=True)
     notices = []
     for output, source, number, tags in FACES:
@@ -95,6 +114,7 @@ def main():
         subsetter = subset.Subsetter(options)
         subsetter.populate(unicodes=unicodes)
         subsetter.subset(face)
+        match_line_metrics(face, default)
         path = os.path.join(FALLBACK, output)
         face.save(path)
         notices.append(f"{output}: {face['name'].getDebugName(0)}")

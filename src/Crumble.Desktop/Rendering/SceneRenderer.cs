@@ -255,11 +255,12 @@ internal sealed class SceneRenderer : IDisposable
         if (pixels < 1f) return;
         var system = _fonts.Get(fontName);
         if (system == null) return;
+        var layout = LayoutOf(owner);
+        var shaper = _fonts.Shaper(fontName);
+        if (wrapWidth > 0) pixels = layout.FitPixels(text, pixels, wrapWidth, system.GetFont(SizeBuckets.Font(pixels)), shaper);
         int size = SizeBuckets.Font(pixels);
         var font = system.GetFont(size);
         float scale = pixels / size;
-        var layout = LayoutOf(owner);
-        var shaper = _fonts.Shaper(fontName);
         layout.Update(text, font, wrapWidth / scale, shaper);
         var drawScale = new XnaVector2(scale * squash, upsideDown ? -scale : scale);
         bool plain = rotation == 0 && drawScale == XnaVector2.One;

@@ -56,6 +56,46 @@ internal sealed class TextLayout
         LineHeight = font.LineHeight;
     }
 
+    // Below this a label would be too small to read; such a word is broken between its letters instead.
+    private const float SmallestFit = 0.6f;
+
+    private string? _fitText;
+    private float _fitPixels, _fitWidth, _fitted;
+
+    /// <summary>
+    /// The pixel height at which the text's widest word fits the width: the height asked for, or
+    /// less when a word (a long German or Russian button word) would otherwise be broken in two.
+    /// Words of scripts written without blanks (Chinese, Japanese) break anywhere and never shrink
+    /// the text. Worked out again only when the text, the height or the width changed.
+    /// </summary>
+    public float FitPixels(string text, float pixels, float wrapWidth, DynamicSpriteFont font, TextShaper? shaper)
+    {
+        if (ReferenceEquals(text, _fitText) && pixels == _fitPixels && wrapWidth == _fitWidth) return _fitted;
+        _fitText = text;
+        _fitPixels = pixels;
+        _fitWidth = wrapWidth;
+        float widest = WidestWord(text, font, BidiRuns.NeedsShaping(text) ? shaper : null) * pixels / font.FontSize;
+        // A little short of the exact fit: the atlas measures a glyph a pixel wider at one size than at another.
+        _fitted = wrapWidth > 0 && widest > wrapWidth ? pixels * Math.Max(SmallestFit, 0.96f * wrapWidth / widest) : pixels;
+        return _fitted;
+    }
+
+    private static float WidestWord(string text, DynamicSpriteFont font, TextShaper? shaper)
+    {
+        float widest = 0;
+        foreach (var word in text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+            if (!BreaksAnywhere(word)) widest = Math.Max(widest, Measure(word, font, font.FontSize, shaper));
+        return widest;
+    }
+
+    private static bool BreaksAnywhere(string word)
+    {
+        foreach (char c in word)
+            if (c is >= '\u3040' and <= '\u30FF' || c is >= '\u3400' and <= '\u9FFF' || c is >= '\uF900' and <= '\uFAFF' || c is >= '\uFF00' and <= '\uFFEF')
+                return true;
+        return false;
+    }
+
     private static float Measure(string s, DynamicSpriteFont font, float size, TextShaper? shaper) =>
         shaper != null && BidiRuns.NeedsShaping(s) ? shaper.Measure(s, size) : font.MeasureString(s).X;
 }

@@ -1,7 +1,7 @@
 namespace Localization;
 
 /// <summary>A special font and the languages it is meant for.</summary>
-public sealed class FontCategory
+public class FontCategory
 {
     /// <summary>Font resource path, as a label's font names it.</summary>
     public string font = "";

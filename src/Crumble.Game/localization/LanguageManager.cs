@@ -1,4 +1,3 @@
-using Crumble.Engine;
 using Localization.Exceptions;
 
 namespace Localization;
@@ -8,28 +7,12 @@ namespace Localization;
 /// file into the text table and answers which text belongs to a key and which font labels use.
 /// The first manager created lives for the whole game; a copy met in a later scene removes itself.
 /// </summary>
-public sealed class LanguageManager : Component
+public sealed class LanguageManager : LanguageTable<FontCategory>
 {
-    public DeviceLanguage defaultLanguage = DeviceLanguage.English;
-    public DeviceLanguage language = DeviceLanguage.English;
-    public string languageTag = "";
-    public bool useDeviceLanguage;
-    public List<DeviceLanguage> supportedLanguages = new() { DeviceLanguage.English };
-    public Dictionary<string, string> fields = new();
-    public Dictionary<DeviceLanguage, string> languageTags = new();
-    public string defaultFont = Fonts.Default;
-    public List<FontCategory> specialFonts = new();
-    public string fileLocation = "Languages/values";
-    public bool debugging;
-    public string debuggingTag = "_dbg";
-
     private static LanguageManager? _instance;
 
     /// <summary>The live manager, or null before the first one (or once its game has ended).</summary>
     public static LanguageManager? Instance => _instance == null || _instance.IsDestroyed ? null : _instance;
-
-    /// <summary>The tag of the loaded file, empty for English.</summary>
-    public string LanguageTag => languageTag;
 
     protected override void Awake()
     {
@@ -40,16 +23,7 @@ public sealed class LanguageManager : Component
         }
         _instance = this;
         DontDestroyOnLoad(GameObject);
-
-        language = defaultLanguage;
-        fields = new Dictionary<string, string>();
-        languageTags = new Dictionary<DeviceLanguage, string>();
-        foreach (var supported in supportedLanguages) languageTags[supported] = LanguagePair.GetTag(supported);
-        if (useDeviceLanguage) language = DeviceLocale.Language;
-        string tag = languageTags.TryGetValue(language, out var found) ? found : LanguagePair.GetTag(defaultLanguage);
-        if (debugging) tag = debuggingTag;
-        languageTag = tag;
-        LoadLanguage();
+        StartUp(debugLoadsDebugFile: true);
     }
 
     /// <summary>The text for a key in the loaded table.</summary>
@@ -60,28 +34,16 @@ public sealed class LanguageManager : Component
     }
 
     /// <summary>The font labels use: chosen by the default language, so every label gets the same one whatever the device reports.</summary>
-    public static string GetFont()
-    {
-        var manager = Instance ?? throw new NoInstance();
-        foreach (var category in manager.specialFonts)
-            if (category.languages.Contains(manager.defaultLanguage)) return category.font;
-        return manager.defaultFont;
-    }
+    public static string GetFont() => (Instance ?? throw new NoInstance()).ChooseFont();
 
-    /// <summary>Switches to another supported language and reloads the table; shown labels change when they are shown again.</summary>
+    /// <summary>Switches to another supported language and reloads the table; shown labels change when they are shown again. Nothing in debug mode.</summary>
     public void SetLanguage(DeviceLanguage language)
     {
         if (debugging) return;
-        this.language = language;
-        languageTag = languageTags[language];
-        LoadLanguage();
+        Switch(language);
     }
 
-    /// <summary>Clears the table and fills it from the file of the stored tag.</summary>
-    internal void LoadLanguage()
-    {
-        fields.Clear();
-        if (!Resources.TryLoadText(fileLocation + languageTag, out var text)) throw new LanguageFileMissing(languageTag);
-        LanguageFile.Read(text, fields);
-    }
+    protected override string TagOf(DeviceLanguage language) => LanguagePair.GetTag(language);
+
+    protected override Exception MissingFile(string tag) => new LanguageFileMissing(tag);
 }

@@ -32,4 +32,15 @@ public abstract class TranslatedLabel : Component
 
     /// <summary>The label, found on the object when an update comes before the start.</summary>
     protected UIText? Label => text ??= GetComponent<UIText>();
+
+    protected void ShowFont(string font)
+    {
+        if (Label is { } label) label.Font = font;
+    }
+
+    /// <summary>Shows a text in a letter case by the culture's rules; a case that leaves the label as it was leaves it.</summary>
+    protected void ShowText(string value, TextFormatting format)
+    {
+        if (Label is { } label && LetterCase.TryApply(format, value, DeviceLocale.Culture, out var shown)) label.Text = shown;
+    }
 }

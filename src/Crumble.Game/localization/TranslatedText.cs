@@ -11,13 +11,8 @@ public sealed class TranslatedText : TranslatedLabel
 
     public override void UpdateText()
     {
-        var label = Label;
-        if (!useTextFont)
-        {
-            string font = LanguageManager.GetFont();
-            if (label != null) label.Font = font;
-        }
-        string value = LanguageManager.Get(key);
-        if (label != null && LetterCase.TryApply(format, value, DeviceLocale.Culture, out var shown)) label.Text = shown;
+        // The font first: a key the file lacks fails after it, as the label's font is already set.
+        if (!useTextFont) ShowFont(LanguageManager.GetFont());
+        ShowText(LanguageManager.Get(key), format);
     }
 }

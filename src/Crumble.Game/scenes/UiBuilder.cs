@@ -90,7 +90,8 @@ public static class UiBuilder
         {
             Image(face.Transform, "Icon", icon, new Vector2(-WideButton.X / 2 + 95, 0), new Vector2(80), primary ? Art.NightDeep : Color.White).RaycastTarget = false;
         }
-        Text(face.Transform, "Label", label, new Vector2(icon == null ? 0 : 35, 0), 64, color, WideButton.X - 150);
+        // The label's box ends where the icon begins, so a long word shrinks to fit rather than run under the icon.
+        Text(face.Transform, "Label", label, new Vector2(icon == null ? 0 : 60, 0), 64, color, icon == null ? WideButton.X - 80 : WideButton.X - 200);
         var button = face.GameObject.AddComponent<Button>();
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;

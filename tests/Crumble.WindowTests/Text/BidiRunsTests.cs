@@ -19,6 +19,7 @@ public sealed class BidiRunsTests
     [InlineData("هل تستمتع بـ Crumble؟", true, "R:؟|L:Crumble|R:هل تستمتع بـ ")]
     [InlineData("الـ 300 كلها", true, "R: كلها|L:300|R:الـ ")]
     [InlineData("... مرحبا", true, "R:... مرحبا")]
+    [InlineData("المستويات 1 - 100 · 1 مفتوحة", true, "R: مفتوحة|L:1|R: · |L:100|R: - |L:1|R:المستويات ")]
     [InlineData("Hi مرحبا there", false, "L:Hi |R:مرحبا|L: there")]
     [InlineData("", false, "")]
     public void A_line_is_cut_into_runs_of_one_direction_in_the_order_they_are_seen(string line, bool readsFromRight, string visual)

@@ -38,7 +38,9 @@ public sealed partial class LevelFuzzer : IDisposable
         });
         SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
+        // Not a first-time player: no first-play panel may freeze the board the files are played on.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
     }
 
     public sealed class Report
@@ -131,7 +133,7 @@ public sealed partial class LevelFuzzer : IDisposable
         var manager = EngineObject.FindObjectOfType<GameManager>();
         var player = EngineObject.FindObjectOfType<PlayerController>();
         if (manager == null || player == null) return $"the {scene} scene has no {(manager == null ? "game manager" : "character")}";
-        if (manager.GetState() is not (State.running or State.gameWon)) return $"the {scene} scene opens onto {manager.GetState()} ({player.Loss})";
+        if (manager.GetState() is State.characterDieing or State.gameOver) return $"the {scene} scene opens onto a loss ({player.Loss})";
         for (int i = 0; i < frames; i++) _runtime.Step(frameTime);
         return null;
     }

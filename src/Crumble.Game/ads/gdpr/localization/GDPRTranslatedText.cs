@@ -11,14 +11,8 @@ public sealed class GDPRTranslatedText : TranslatedLabel
 
     public override void UpdateText()
     {
-        var label = Label;
-        if (!useTextFont)
-        {
-            string font = GDPRLocalization.GetFont();
-            if (label != null) label.Font = font;
-        }
-        string value = GDPRLocalization.Get(key);
+        if (!useTextFont) ShowFont(GDPRLocalization.GetFont());
         // The members match the game's own formats one for one, so the shared case rules serve both.
-        if (label != null && LetterCase.TryApply((global::Localization.TextFormatting)format, value, DeviceLocale.Culture, out var shown)) label.Text = shown;
+        ShowText(GDPRLocalization.Get(key), (global::Localization.TextFormatting)format);
     }
 }
