@@ -91,17 +91,20 @@ public static class AdsSetup
 
         Action yes = () => Answer(panel, root, true);
         Action no = () => Answer(panel, root, false);
+        Button yesButton;
         if (landscape)
         {
-            var yesButton = AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(-245, -90), yes, primary: true);
+            yesButton = AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(-245, -90), yes, primary: true);
             var noButton = AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(245, -90), no, primary: false);
             yesButton.Transform.LocalScale = noButton.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
         else
         {
-            AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(0, -150), yes, primary: true);
+            yesButton = AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(0, -150), yes, primary: true);
             AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(0, -350), no, primary: false);
         }
+        // The arrows move between the answers and the policy, Enter presses; Escape is no answer, so it does nothing here.
+        root.AddComponent<FocusScope>().Primary = yesButton;
 
         float policyY = landscape ? -260 : -530;
         var policy = UiBuilder.Text(t, "Policy", ConsentTexts.Policy, new Vector2(0, policyY), 50, Art.Accent, 600);
