@@ -52,6 +52,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--solution", "x" }, "--solution expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got 'x'")]
     [InlineData(new[] { "--level", "3", "--solution", "3" }, "--level and --solution cannot be used together")]
     [InlineData(new[] { "level.png" }, "unknown argument 'level.png'")]
+    [InlineData(new[] { "--signin-fail=yes" }, "--signin-fail takes no value")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value (FILE)")]
     [InlineData(new[] { "--screenshot=" }, "--screenshot needs a value (FILE)")]
     [InlineData(new[] { "--frames", "0" }, "--frames expects a whole number from 1 to 1000000, got '0'")]
