@@ -87,7 +87,7 @@ public static class CommandLine
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
         new("--ad-fill", "0..1", "share of ad loads that find an ad (default 0.9)",
             (o, v) => Fraction("--ad-fill", v, n => o.AdFill = n)),
-        new("--ad-latency", "SECONDS", "seconds an ad load takes (default 1.5)",
+        new("--ad-latency", "S", "seconds an ad load takes (default 1.5)",
             (o, v) => Seconds("--ad-latency", v, n => o.AdLatency = n)),
         new("--ad-preview", "KIND", "put a house ad on screen at once: interstitial or video",
             (o, v) => v is "interstitial" or "video" ? Set(() => o.AdPreview = v) : $"--ad-preview expects interstitial or video, got '{v}'"),
@@ -176,7 +176,7 @@ public static class CommandLine
 
     private static string? Fraction(string name, string value, Action<double> set)
     {
-        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) || n < 0 || n > 1)
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) || !double.IsFinite(n) || n < 0 || n > 1)
             return $"{name} expects a number from 0 to 1, got '{value}'";
         set(n);
         return null;
@@ -184,7 +184,7 @@ public static class CommandLine
 
     private static string? Seconds(string name, string value, Action<double> set)
     {
-        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) || n < 0 || n > 600)
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) || !double.IsFinite(n) || n < 0 || n > 600)
             return $"{name} expects seconds from 0 to 600, got '{value}'";
         set(n);
         return null;

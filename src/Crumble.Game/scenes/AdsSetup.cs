@@ -103,7 +103,7 @@ public static class AdsSetup
             yesButton = AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(0, -150), yes, primary: true);
             AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(0, -350), no, primary: false);
         }
-        // The keyboard answers too: the arrows choose, Enter answers; there is no going back without an answer.
+        // The arrows move between the answers and the policy, Enter presses; Escape is no answer, so it does nothing here.
         root.AddComponent<FocusScope>().Primary = yesButton;
 
         float policyY = landscape ? -260 : -530;

@@ -141,6 +141,27 @@ public class ConsentPanelTests
     }
 
     [Theory]
+    [InlineData(new[] { Key.Enter }, true)]
+    [InlineData(new[] { Key.Down, Key.Enter }, false)]
+    [InlineData(new[] { Key.Escape, Key.Down, Key.Up, Key.Space }, true)]
+    public void The_keyboard_answers_the_question_and_Escape_is_no_answer(Key[] keys, bool personalised)
+    {
+        using var menu = new Menu(Folder());
+        foreach (var key in keys)
+        {
+            Assert.True(menu.Panel.popUp!.ActiveSelf);
+            menu.Game.Runtime.Input.TapKey(key);
+            menu.Settle();
+        }
+
+        Assert.False(menu.Panel.popUp!.ActiveSelf);
+        Assert.Equal(1, menu.Raised);
+        Assert.Equal(personalised, menu.Panel.AsBool);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+        Assert.Null(menu.Game.Runtime.PendingScene);
+    }
+
+    [Theory]
     [InlineData(null, null, true, false, 0)]
     [InlineData(0, null, false, false, 1)]
     [InlineData(0, 1, false, true, 1)]

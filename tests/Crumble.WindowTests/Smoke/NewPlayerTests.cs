@@ -11,7 +11,6 @@ namespace Crumble.WindowTests;
 public sealed class NewPlayerTests : IDisposable
 {
     // The default 540 x 960 window shows the 1080 x 1920 canvas at half size: a canvas point (x, y) is at (270 + x / 2, 480 - y / 2).
-    private const int ConsentYesX = 270, ConsentYesY = 555;
     private const int PlayX = 270, PlayY = 575;
     private const int EasyX = 270, EasyY = 330;
     private const int Level1X = 74, Level2X = 172, FirstRowY = 209;
@@ -37,8 +36,8 @@ public sealed class NewPlayerTests : IDisposable
             Thread.Sleep(700);
         }
 
-        // A fresh start asks the consent question first.
-        Click(ConsentYesX, ConsentYesY);
+        // A first run: the consent question comes first.
+        desktop.AnswerConsent(yes: false);
         Click(PlayX, PlayY);
         Click(EasyX, EasyY);
         Click(Level1X, FirstRowY);
@@ -87,7 +86,7 @@ public sealed class NewPlayerTests : IDisposable
             Thread.Sleep(wait);
         }
 
-        // Enter answers the consent question a fresh start asks (its first answer has the focus), then plays on.
+        // A first run: the consent question comes first, its first answer under the focus.
         Key("Return");
         Key("Return");
         Key("Return");

@@ -99,6 +99,10 @@ public sealed class HouseAdOverlay : Component
 
         var close = UiBuilder.IconButton(ui, "Close", Art.IconClose, CloseButtonPosition, overlay.Close, size: 130);
         overlay.closeControl = close.GameObject;
+        // The keyboard works in the ad alone: the screen beneath keeps no focus, and Escape is the close control's.
+        var keys = root.AddComponent<FocusScope>();
+        keys.Primary = close;
+        keys.Cancel = close;
 
         overlay.PrepareTexts();
         overlay.Refresh();
