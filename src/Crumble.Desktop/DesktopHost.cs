@@ -14,6 +14,8 @@ namespace Crumble.Desktop;
 public sealed class DesktopHost : Game
 {
     private const float AutomatedFrameTime = 1f / 60f;
+    private const double LongFrameSeconds = 0.05;
+    private const double LongFrameReportSeconds = 5;
 
     private readonly Runtime _runtime;
     private readonly DesktopHostOptions _options;
@@ -33,6 +35,9 @@ public sealed class DesktopHost : Game
     private FramePacer _pacer = new(60);
     private readonly System.Diagnostics.Stopwatch _frameClock = new();
     private bool _sdlWindow = true;
+    private readonly System.Diagnostics.Stopwatch _longFrameClock = new();
+    private int _longFrames;
+    private double _longestFrame;
 
     // Runs before MonoGame's constructor makes the window, which is when SDL reads these hints.
     static DesktopHost() => AskForRealPixels();
@@ -124,9 +129,31 @@ public sealed class DesktopHost : Game
     private void Pace()
     {
         if (_options.IsAutomated) return;
-        double sleep = _pacer.SleepAfter(_frameClock.Elapsed.TotalSeconds, WindowHidden());
+        double frame = _frameClock.Elapsed.TotalSeconds;
+        bool hidden = WindowHidden();
+        if (_framesDrawn > 60 && !hidden) NoteLongFrame(frame);
+        double sleep = _pacer.SleepAfter(frame, hidden);
         if (sleep > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(sleep));
         _frameClock.Restart();
+    }
+
+    /// <summary>
+    /// Hitches a player would feel, past the first second's rasterising, are worth a line for whoever
+    /// chases them: the first at once, then at most one summary line every few seconds.
+    /// </summary>
+    private void NoteLongFrame(double frame)
+    {
+        if (frame > LongFrameSeconds)
+        {
+            _longFrames++;
+            _longestFrame = Math.Max(_longestFrame, frame);
+        }
+        if (_longFrames == 0 || _longFrameClock.IsRunning && _longFrameClock.Elapsed.TotalSeconds < LongFrameReportSeconds) return;
+        Log.Info(_longFrames == 1 ? $"Window: a frame took {_longestFrame * 1000:0} ms"
+                                  : $"Window: {_longFrames} frames took over {LongFrameSeconds * 1000:0} ms, the longest {_longestFrame * 1000:0} ms");
+        _longFrames = 0;
+        _longestFrame = 0;
+        _longFrameClock.Restart();
     }
 
     private bool WindowHidden()

@@ -80,7 +80,7 @@ internal sealed class PictureCache : IDisposable
             if (image == null)
             {
                 image = SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height);
-                KeepOnDisk(picture, image);
+                KeepOnDisk(picture.ContentKey, image);
             }
             return Store(key, image);
         }
@@ -100,7 +100,16 @@ internal sealed class PictureCache : IDisposable
         // The corner keeps its share of the drawn size at the rasterised size.
         int radius = kind == ShapeKind.RoundedRectangle ? (int)MathF.Round(cornerRadius * Math.Min(w / Math.Max(1f, width), h / Math.Max(1f, height))) : 0;
         var key = new PictureKey(kind == ShapeKind.Ellipse ? EllipseSource : RoundedRectangleSource, w, h, radius);
-        return Lookup(key) ?? Store(key, SkiaRasterizer.RasterizeShape(kind, w, h, radius));
+        if (Lookup(key) is { } cached) return cached;
+        // Through the disk cache too, so a start whose rasters are all kept never loads Skia.
+        string contentKey = VectorPicture.KeyOf(System.Text.Encoding.UTF8.GetBytes($"shape {kind} {radius}"));
+        var image = _disk?.TryRead(contentKey, w, h);
+        if (image == null)
+        {
+            image = SkiaRasterizer.RasterizeShape(kind, w, h, radius);
+            KeepOnDisk(contentKey, image);
+        }
+        return Store(key, image);
     }
 
     /// <summary>Called before a frame is drawn: turns the rasters finished on worker threads into textures.</summary>
@@ -191,11 +200,11 @@ internal sealed class PictureCache : IDisposable
         });
     }
 
-    private void KeepOnDisk(VectorPicture picture, PixelImage image)
+    private void KeepOnDisk(string contentKey, PixelImage image)
     {
         if (_disk == null) return;
         var disk = _disk;
-        Task.Run(() => disk.Write(picture.ContentKey, image));
+        Task.Run(() => disk.Write(contentKey, image));
     }
 
     /// <summary>Any texture of the picture at another size, to draw scaled until the wanted size is ready.</summary>

@@ -29,16 +29,24 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
 
-    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources)
+    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources) : this(device, resources, RasterCache.ForUser())
+    {
+    }
+
+    /// <summary>A renderer that keeps rasters in <paramref name="rasterCache"/> between runs, or nowhere.</summary>
+    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, RasterCache? rasterCache)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _pictures = new PictureCache(device, RasterCache.ForUser());
+        _pictures = new PictureCache(device, rasterCache);
         _shapedLines = new ShapedLines(device);
         _fonts = new FontLibrary(resources);
     }
 
     public int CachedTextures => _pictures.Count;
+
+    /// <summary>Waits for the pictures being rasterised on worker threads (benchmarks measure steady frames).</summary>
+    public void WaitForPictures() => _pictures.WaitForPending(TimeSpan.FromSeconds(10));
 
     public void Draw(Runtime runtime, in ViewMapping mapping)
     {

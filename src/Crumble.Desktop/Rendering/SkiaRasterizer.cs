@@ -6,9 +6,6 @@ namespace Crumble.Desktop;
 /// <summary>Draws compiled vector pictures and plain shapes into premultiplied RGBA pixels with Skia.</summary>
 public static class SkiaRasterizer
 {
-    /// <summary>Names the rasteriser: its pixels for the same picture change only with Skia's version.</summary>
-    public static string Identity { get; } = $"skia {SkiaSharpVersion.Native}";
-
     /// <summary>The picture stretched to exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public static PixelImage Rasterize(SKPicture picture, int width, int height)
     {

@@ -95,7 +95,8 @@ public sealed class SkiaRasterizerTests : IDisposable
         var file = _folder.File("damaged" + PictureFile.Extension);
         File.WriteAllBytes(file, damaged);
 
-        var error = Assert.Throws<InvalidDataException>(() => VectorPicture.Load(file));
+        // Found out when the picture is loaded, or at the latest when it is first drawn.
+        var error = Assert.Throws<InvalidDataException>(() => VectorPicture.Load(file).Picture);
         Assert.Contains("damaged", error.Message);
     }
 
