@@ -54,7 +54,7 @@ public sealed class ShippedLanguageFileTests
         foreach (var (name, fields) in files)
         {
             var missing = english.Keys.Where(k => !fields.ContainsKey(k)).ToList();
-            Assert.True(missing.Count == 0, $"{folder}/{name} has no text for: {string.Join(", ", missing)}");
+            Assert.True(missing.Count == 0, $"{folder}/{name} has no text for: {string.Join(", ", missing)} (every language file needs a translation of each English key)");
         }
     }
 
