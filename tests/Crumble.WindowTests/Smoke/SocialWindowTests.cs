@@ -106,6 +106,8 @@ public sealed class SocialWindowTests : IDisposable
         _window = _desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
         // Software GL draws the first frames slowly while the pictures are rasterised.
         Thread.Sleep(1500);
+        // A first run: the consent question covers the screen until it is answered.
+        _desktop.AnswerConsent(yes: false);
         return _desktop;
     }
 
