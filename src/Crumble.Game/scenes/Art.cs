@@ -45,6 +45,7 @@ public static class Art
     public const string Logo = "Sprites/Logo";
     public const string IconLock = "Sprites/UI/Lock";
     public const string IconVideo = "Sprites/UI/Video";
+    public const string IconPrivacy = "Sprites/UI/Privacy";
     public const string IconLanguage = "Sprites/UI/Language";
     public const string LevelLocked = "Sprites/UI/LevelLocked";
     public const string LevelOffer = "Sprites/UI/LevelOffer";

@@ -36,6 +36,8 @@ public sealed class NewPlayerTests : IDisposable
             Thread.Sleep(700);
         }
 
+        // A first run: the consent question comes first.
+        desktop.AnswerConsent(yes: false);
         Click(PlayX, PlayY);
         Click(EasyX, EasyY);
         Click(Level1X, FirstRowY);
@@ -84,6 +86,8 @@ public sealed class NewPlayerTests : IDisposable
             Thread.Sleep(wait);
         }
 
+        // A first run: the consent question comes first, its first answer under the focus.
+        Key("Return");
         Key("Return");
         Key("Return");
         Key("Return");
