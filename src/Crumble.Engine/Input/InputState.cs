@@ -51,6 +51,9 @@ public sealed class InputState
         if (!_capturedBy.Contains(owner)) _capturedBy.Add(owner);
     }
 
+    /// <summary>What holds the input now, first taker first.</summary>
+    public IReadOnlyList<object> Captors => _capturedBy;
+
     /// <summary>Gives back what <paramref name="owner"/> took; releasing twice, or without a capture, does nothing.</summary>
     public void Release(object owner) => _capturedBy.Remove(owner);
 

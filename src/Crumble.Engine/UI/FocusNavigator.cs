@@ -29,6 +29,20 @@ public sealed class FocusNavigator
         return true;
     }
 
+    /// <summary>True when the top scope lies on or under the object of one of <paramref name="holders"/>.</summary>
+    internal bool TopIsPartOf(IReadOnlyList<object> holders)
+    {
+        var top = Top;
+        if (top == null) return false;
+        for (int i = 0; i < holders.Count; i++)
+        {
+            if (holders[i] is not Component { IsDestroyed: false } holder) continue;
+            for (var t = top.Transform; t != null; t = t.Parent)
+                if (t == holder.Transform) return true;
+        }
+        return false;
+    }
+
     internal void Opened(FocusScope scope)
     {
         _scopes.Remove(scope);

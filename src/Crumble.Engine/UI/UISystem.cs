@@ -114,8 +114,10 @@ public sealed class UISystem
             if (_pressed != null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled)) Unpress();
             if (_pressScroll != null && (_pressScroll.IsDestroyed || !_pressScroll.IsActiveAndEnabled)) EndDrag();
         }
-        // While a text field takes the keyboard, the keys type rather than move the focus.
-        if (FocusedField == null) Focus.Step(input);
+        // While a text field takes the keyboard the keys type rather than move the focus, and while
+        // something holds the input (a full-screen ad, a question) they are its own, unless the
+        // keyboard's scope is part of that holder.
+        if (FocusedField == null && (!input.IsCaptured || Focus.TopIsPartOf(input.Captors))) Focus.Step(input);
         return blocked;
     }
 

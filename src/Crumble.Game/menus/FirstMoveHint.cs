@@ -13,6 +13,9 @@ public sealed class FirstMoveHint : Component
     public GameManager? gameManager;
     public UIImage? hand;
 
+    /// <summary>The line of text under the board.</summary>
+    public GameObject? note;
+
     /// <summary>How far the hand slides, in canvas units, and how long one slide takes in real seconds.</summary>
     public float reach = 220f;
     public float period = 1.1f;
@@ -48,7 +51,12 @@ public sealed class FirstMoveHint : Component
             GameObject.SetActive(false);
             return;
         }
-        if (hand == null || Camera.Main is not { } camera) return;
+        // A menu opened over the board (pause, hint) hides the hint until play goes on.
+        bool playing = state == State.running;
+        note?.SetActive(playing);
+        if (hand == null) return;
+        hand.GameObject.SetActive(playing);
+        if (!playing || Camera.Main is not { } camera) return;
         _clock = (_clock + Time.UnscaledDeltaTime) % period;
         var from = Canvas.ScreenToCanvas(camera.WorldToScreenPoint(_player.Transform.Position));
         float t = _clock / period;

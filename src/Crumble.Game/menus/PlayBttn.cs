@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Engine;
 
@@ -94,6 +95,33 @@ public sealed class PlayBttn : Component
         if (canvas != null) panel.Transform.SetParent(canvas.Transform, keepWorld: false);
     }
 
+    /// <summary>Arms the unlock: the next rewarded video watched to the end opens this level. <paramref name="x"/> is not read.</summary>
+    public void UnlockLevel(int x)
+    {
+        // Armed once however often it is asked for, so one video opens one level.
+        Rewards.OnAdCompleted -= unlockLvl;
+        Rewards.OnAdCompleted += unlockLvl;
+    }
+
+    /// <summary>A video was watched to the end: the level opens at once and is stored as the pack's progress.</summary>
+    public void unlockLvl(string text)
+    {
+        isLocked = false;
+        if (levelNumber != null) levelNumber.GameObject.SetActive(true);
+        if (image != null) image.Sprite = sprites.Length > 0 ? sprites[0] : null;
+        if (button != null) button.Interactable = true;
+        ShowExtras(locked: false, offer: false);
+        Rewards.OnAdCompleted -= unlockLvl;
+        if (KeyOf(packID) is { } key) Settings.SetInt(key, levelIndex);
+        // The level after it is the pack's new offer: say so on its button too.
+        if (Transform.Parent is { } row)
+            for (int i = 0; i < row.ChildCount; i++)
+                if (row.GetChild(i).GameObject.GetComponent<PlayBttn>() is { isLocked: true } other && other.levelIndex == levelIndex + 1) other.Lock();
+    }
+
+    // An armed unlock must never reach a button that is gone (the menu was left before a video completed).
+    protected override void OnDestroy() => Rewards.OnAdCompleted -= unlockLvl;
+
     /// <summary>Shows the open look without storing anything.</summary>
     public void setUnlock(int level) => Open();
 
@@ -122,5 +150,5 @@ public sealed class PlayBttn : Component
         offerIcon?.SetActive(locked && offer);
     }
 
-    private static bool VideoReady() => false;
+    private static bool VideoReady() => Rewards.Instance?.IsAvailable() == true;
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Crumble.Engine;
 using Crumble.Scenes;
+using Localization;
 
 namespace Crumble.Menus;
 
@@ -27,8 +29,16 @@ public sealed class SaveProblemNotice : Component
     [NotCopied] private float _shownFor;
     [NotCopied] private float _panelAlpha = 1f;
 
-    /// <summary>The words the player reads; the one place they are made.</summary>
-    public static string Text(string reason) => "Progress cannot be saved: " + reason;
+    public const string TextKey = "notice.save_failed";
+
+    /// <summary>
+    /// The words the player reads, in the language in use ({0} is the system's reason); the
+    /// English words when no language file is loaded, since this notice must never fail to appear.
+    /// </summary>
+    public static string Text(string reason) =>
+        LanguageManager.Instance is { } manager && manager.fields.TryGetValue(TextKey, out var text)
+            ? string.Format(CultureInfo.InvariantCulture, text, reason)
+            : "Progress cannot be saved: " + reason;
 
     /// <summary>Whether the banner is up.</summary>
     public bool Showing => banner != null && banner.ActiveSelf;
@@ -89,7 +99,11 @@ public sealed class SaveProblemNotice : Component
 
     private void Show(string problem)
     {
-        if (label != null) label.Text = Text(problem);
+        if (label != null)
+        {
+            if (LanguageManager.Instance != null) label.Font = LanguageManager.GetFont();
+            label.Text = Text(problem);
+        }
         _shownFor = 0f;
         banner?.SetActive(true);
     }

@@ -1,3 +1,4 @@
+using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Engine;
 
@@ -13,6 +14,45 @@ public sealed class SolutionUI : Component
     public GameObject? panel;
 
     public GameManager? gameManager;
+
+    /// <summary>The placement every solution video is asked for under.</summary>
+    public const string Placement = "hint";
+
+    /// <summary>Plays a video for the solution if one is ready; in every case waits for its outcome.</summary>
+    public void ShowSolAd()
+    {
+        if (Rewards.Instance is { } rewards && rewards.IsAvailable(Placement))
+        {
+            rewards.PlayAd(Placement);
+            panel?.SetActive(false);
+        }
+        Rewards.OnAdCompleted -= loadSolution;
+        Rewards.OnAdCompleted += loadSolution;
+        Rewards.OnAdInterrupted -= resetCounter;
+        Rewards.OnAdInterrupted += resetCounter;
+    }
+
+    /// <summary>The video was watched: the view counts and the solution shows.</summary>
+    public void loadSolution(string txt)
+    {
+        Rewards.OnAdCompleted -= loadSolution;
+        AdsManager.solutionsCount++;
+        if (LoadRecord()) SceneManager.LoadScene(SceneNames.Solution);
+    }
+
+    /// <summary>A video closed (also after a completed one): play runs on; the counter stays.</summary>
+    public void resetCounter(string txt)
+    {
+        Rewards.OnAdInterrupted -= resetCounter;
+        gameManager?.SetState(State.running);
+    }
+
+    // A video that ends after the scene is gone must not call into this component.
+    protected override void OnDestroy()
+    {
+        Rewards.OnAdCompleted -= loadSolution;
+        Rewards.OnAdInterrupted -= resetCounter;
+    }
 
     /// <summary>Shows the solution again, without counting the view.</summary>
     public void reLoadSolution()

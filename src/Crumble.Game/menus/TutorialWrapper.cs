@@ -1,3 +1,4 @@
+using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Engine;
 
@@ -13,6 +14,41 @@ public sealed class TutorialWrapper : Component
     public GameObject? watchAdPanel;
 
     public GameManager? gameManager;
+
+    /// <summary>The hint menu, put away when the offer comes up over it.</summary>
+    public GameObject? hintMenu;
+
+    /// <summary>
+    /// The hint menu's solution control: two views in three are free, and all of them while the
+    /// network is down; every third asks for a video through the offer panel.
+    /// </summary>
+    public void LoadAdPanel()
+    {
+        int c = AdsManager.solutionsCount;
+        if (c % 3 != 0 || !Application.InternetReachable)
+        {
+            AdsManager.solutionsCount++;
+            GetComponent<SolutionUI>()?.reLoadSolution();
+            return;
+        }
+        if (Rewards.Instance is { } rewards && rewards.IsAvailable(SolutionUI.Placement))
+        {
+            Log.Info("HasRewards");
+            gameManager?.SetState(State.isSolutionPopOn);
+            hintMenu?.SetActive(false);
+            watchAdPanel?.SetActive(true);
+            return;
+        }
+        // A paid view is due and no video is ready: the request does nothing but say so.
+        Notice.Tell(Localization.LanguageManager.Instance != null ? Localization.LanguageManager.Get("solution.no_video") : "");
+    }
+
+    /// <summary>The offer's close control.</summary>
+    public void closeAdPanel()
+    {
+        watchAdPanel?.SetActive(false);
+        gameManager?.SetState(State.running);
+    }
 
     /// <summary>Pauses play and shows the first panel, unless a tutorial is already showing.</summary>
     public void LoadTutorial()

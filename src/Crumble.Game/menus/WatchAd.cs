@@ -1,3 +1,4 @@
+using Crumble.Ads;
 using Crumble.Engine;
 
 namespace Crumble.Menus;
@@ -48,6 +49,21 @@ public sealed class WatchAd : Component
     }
 
     public void destroyOnAd() => disableUI();
+
+    /// <summary>Plays a video if one is ready and closes the panel; in every case arms the unlock of the panel's level.</summary>
+    public void ShowAd()
+    {
+        isPlaying = true;
+        if (Rewards.Instance is { } rewards && rewards.IsAvailable())
+        {
+            rewards.PlayAd();
+            disableUI();
+        }
+        level?.GetComponent<PlayBttn>()?.UnlockLevel(0);
+    }
+
+    /// <summary>Asks for a video without arming anything.</summary>
+    public void playAd() => Rewards.Instance?.PlayAd();
 
     /// <summary>Hides the panel; the back controls stay blocked.</summary>
     public void deActivateUI() => panel?.SetActive(false);

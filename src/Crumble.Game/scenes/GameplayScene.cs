@@ -87,21 +87,34 @@ public static class GameplayScene
 
         // The tutorial's owner is built last, so its panels come over everything; the hint menu reaches it through this.
         TutorialWrapper? tutorial = null;
-        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1180);
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1260);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
             new Vector2(0, 250), 52, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
-        var howToPlay = UiBuilder.LabelButton(hintPanel, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -140), () =>
+        var showSolution = UiBuilder.LabelButton(hintPanel, "Solution", TextKey.Upper("button.solution"), new Vector2(0, -10), () => tutorial?.LoadAdPanel(),
+            true, Art.IconSolution);
+        var howToPlay = UiBuilder.LabelButton(hintPanel, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -210), () =>
         {
             hintMenu.SetActive(false);
             tutorial?.LoadTutorial();
-        }, false, Art.IconHint);
-        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -350), () =>
+        }, false);
+        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -410), () =>
         {
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
-        }, true, Art.IconPlay);
-        Keys(hintMenu, gotIt, gotIt);
+        }, false, Art.IconPlay);
+        UiBuilder.Notice(hintPanel, new Vector2(0, -545), new Vector2(820, 100));
+
+        // Every third look at a solution asks for a video first.
+        SolutionUI? solution = null;
+        var offer = UiBuilder.Menu(ui, "SolutionOffer", TextKey.Upper("solution.offer_title"), 900);
+        var offerPanel = offer.Transform.Find("Panel")!;
+        UiBuilder.Image(offerPanel, "Video", Art.IconVideo, new Vector2(0, 170), new Vector2(150), Art.Accent).RaycastTarget = false;
+        UiBuilder.Text(offerPanel, "Text", new TextKey("solution.offer_text"), new Vector2(0, 10), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 150);
+        var watch = UiBuilder.LabelButton(offerPanel, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), () => solution?.ShowSolAd(), true, Art.IconPlay);
+        var notNow = UiBuilder.LabelButton(offerPanel, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -360), () => tutorial?.closeAdPanel(), false, Art.IconClose);
+        Keys(offer, watch, notNow);
+        Keys(hintMenu, showSolution, gotIt);
 
         var winMenu = UiBuilder.Menu(ui, "WinMenu", TextKey.Upper("menu.win"), 1080);
         var winPanel = winMenu.Transform.Find("Panel")!;
@@ -133,6 +146,11 @@ public static class GameplayScene
         }
 
         tutorial = TutorialScene.Build(ui, gm);
+        tutorial.hintMenu = hintMenu;
+        tutorial.watchAdPanel = offer;
+        solution = tutorial.GameObject.AddComponent<SolutionUI>();
+        solution.panel = offer;
+        solution.gameManager = gm;
 
         pause.PauseMenu = pauseMenu;
         hint.HintMenu = hintMenu;

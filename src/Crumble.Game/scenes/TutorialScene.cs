@@ -47,6 +47,7 @@ public static class TutorialScene
         var hint = root.AddComponent<FirstMoveHint>();
         hint.gameManager = gm;
         hint.hand = hand;
+        hint.note = note.GameObject;
         root.SetActive(false);
         return hint;
     }

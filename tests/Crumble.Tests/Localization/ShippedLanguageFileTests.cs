@@ -45,6 +45,19 @@ public sealed class ShippedLanguageFileTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void Every_file_holds_every_English_key(string folder)
+    {
+        var files = FilesIn(folder);
+        var english = files["values"];
+        foreach (var (name, fields) in files)
+        {
+            var missing = english.Keys.Where(k => !fields.ContainsKey(k)).ToList();
+            Assert.True(missing.Count == 0, $"{folder}/{name} has no text for: {string.Join(", ", missing)} (every language file needs a translation of each English key)");
+        }
+    }
+
     [Fact]
     public void Every_language_of_the_tag_table_has_a_file()
     {
@@ -54,7 +67,7 @@ public sealed class ShippedLanguageFileTests
     }
 
     [Fact]
-    public void Every_key_a_scene_asks_for_is_in_the_English_file()
+    public void Every_key_a_scene_asks_for_is_in_every_file()
     {
         var labels = FilesIn("Languages");
         var social = FilesIn("Parvolan/SocialSystem/values");
@@ -82,7 +95,8 @@ public sealed class ShippedLanguageFileTests
         Assert.Equal(4, scenes);
         Assert.NotEmpty(asked);
         foreach (var (key, files) in asked)
-            Assert.True(files["values"].ContainsKey(key), $"the English file lacks the key \"{key}\"");
+            foreach (var (file, fields) in files)
+                Assert.True(fields.ContainsKey(key), $"{file} lacks the key \"{key}\"");
     }
 
     private static IEnumerable<string> SceneNames()
