@@ -60,12 +60,13 @@ public sealed class DesktopHost : Game
         Window.Title = Engine.Application.ProductName;
 
         _input = new InputBridge(runtime.Input);
-        runtime.Host = new DesktopApplicationHost(RequestStop);
+        runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles);
         _audio = new AudioDeviceOpener();
         runtime.Audio.Backend = _audio;
         // The first scene is built before the first frame; let it see the view it will be drawn in.
         var view = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
         runtime.SetScreenSize(view.Width, view.Height);
+        runtime.SetWindowSize(options.WindowWidth, options.WindowHeight);
     }
 
     /// <summary>0 after a normal run, 1 when an automated run could not save its screenshot.</summary>
@@ -108,6 +109,7 @@ public sealed class DesktopHost : Game
         UpdateMapping();
         _input.PollMouse(_mapping);
         _runtime.SetScreenSize(_mapping.View.Width, _mapping.View.Height);
+        _runtime.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         float elapsed = _options.IsAutomated ? AutomatedFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Step(elapsed);
         base.Update(gameTime);

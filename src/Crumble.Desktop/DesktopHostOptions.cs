@@ -18,4 +18,7 @@ public sealed class DesktopHostOptions
 
     /// <summary>True for a run that stops by itself: its frames then advance a fixed 1/60 s each, so the same run draws the same pictures.</summary>
     public bool IsAutomated => Frames != null;
+
+    /// <summary>Local files the game may open with the desktop's opener (its own pages), by full path.</summary>
+    public IReadOnlyCollection<string> OpenableFiles { get; init; } = [];
 }

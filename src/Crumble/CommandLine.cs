@@ -26,8 +26,18 @@ public sealed class LaunchOptions
     /// <summary>A level whose stored solution to watch straight away ("--solution N").</summary>
     public int? Solution { get; set; }
 
+    /// <summary>The share of ad loads that find an ad ("--ad-fill"), or null for the network's own.</summary>
+    public double? AdFill { get; set; }
+
+    /// <summary>Seconds an ad load takes ("--ad-latency"), or null for the network's own.</summary>
+    public double? AdLatency { get; set; }
+
+    /// <summary>A house ad to put on screen at once ("--ad-preview"), for looking at it.</summary>
+    public string? AdPreview { get; set; }
+
     /// <summary>Start in the level editor ("--editor").</summary>
     public bool Editor { get; set; }
+
     /// <summary>A language to show the game in ("--language NAME"), whatever the desktop's locale and the player's choice.</summary>
     public DeviceLanguage? Language { get; set; }
 
@@ -36,8 +46,9 @@ public sealed class LaunchOptions
     /// <summary>Make every sign-in to the games service fail ("--signin-fail").</summary>
     public bool SignInFails { get; set; }
 
-    public DesktopHostOptions ToHostOptions() => new()
+    public DesktopHostOptions ToHostOptions(IReadOnlyCollection<string>? openableFiles = null) => new()
     {
+        OpenableFiles = openableFiles ?? [],
         WindowWidth = WindowWidth,
         WindowHeight = WindowHeight,
         ScreenshotFile = ScreenshotFile,
@@ -74,6 +85,12 @@ public static class CommandLine
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
+        new("--ad-fill", "0..1", "share of ad loads that find an ad (default 0.9)",
+            (o, v) => Fraction("--ad-fill", v, n => o.AdFill = n)),
+        new("--ad-latency", "S", "seconds an ad load takes (default 1.5)",
+            (o, v) => Seconds("--ad-latency", v, n => o.AdLatency = n)),
+        new("--ad-preview", "KIND", "put a house ad on screen at once: interstitial or video",
+            (o, v) => v is "interstitial" or "video" ? Set(() => o.AdPreview = v) : $"--ad-preview expects interstitial or video, got '{v}'"),
         new("--editor", null, "open the level editor",
             (o, _) => { o.Editor = true; return null; }),
         new("--language", "NAME", "show the game in a language: English, German, Japanese, ChineseSimplified, Arabic, ...",
@@ -147,6 +164,28 @@ public static class CommandLine
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > max)
             return $"{name} expects a whole number from 1 to {max}, got '{value}'";
+        set(n);
+        return null;
+    }
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+
+    private static string? Fraction(string name, string value, Action<double> set)
+    {
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) || !double.IsFinite(n) || n < 0 || n > 1)
+            return $"{name} expects a number from 0 to 1, got '{value}'";
+        set(n);
+        return null;
+    }
+
+    private static string? Seconds(string name, string value, Action<double> set)
+    {
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) || !double.IsFinite(n) || n < 0 || n > 600)
+            return $"{name} expects seconds from 0 to 600, got '{value}'";
         set(n);
         return null;
     }

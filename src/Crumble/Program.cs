@@ -1,7 +1,9 @@
 using Crumble.Desktop;
 using Crumble.Engine;
+using Crumble.Platform;
 using Crumble.Platform.Games;
 using Crumble.Scenes;
+using GDPR;
 using Localization;
 
 namespace Crumble;
@@ -34,10 +36,13 @@ public static class Program
             if (parsed.Options.Offline) runtime.InternetReachable = false;
             GamesPlatform.Options = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails };
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
-            using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions());
+            using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)]));
+            AdNetwork.Configure(AdOptions(parsed.Options));
             GameScenes.RegisterAll();
             // A level that cannot be played has already said why, in the log and on standard error.
             if (FirstScene.Load(parsed.Options) != null) return 2;
+            if (parsed.Options.AdPreview is string preview)
+                AdNetwork.Preview(preview == "video" ? HouseAdKind.RewardedVideo : HouseAdKind.Interstitial);
             host.Run();
             runtime.Settings.Commit();
             return host.ExitCode;
@@ -51,5 +56,15 @@ public static class Program
         {
             Log.OpenFile(null);
         }
+    }
+
+    private static AdNetworkOptions AdOptions(LaunchOptions options)
+    {
+        var defaults = new AdNetworkOptions();
+        return defaults with
+        {
+            FillRate = options.AdFill ?? defaults.FillRate,
+            LatencySeconds = options.AdLatency ?? defaults.LatencySeconds,
+        };
     }
 }

@@ -14,6 +14,7 @@ public class SpriteCatalogueTests
         { "Tiles/Hole", 256, 256 },
         { "Tiles/Start", 256, 256 },
         { "Tiles/End", 256, 256 },
+        { "Tiles/GoalSlab", 256, 256 },
         { "Tiles/GoalGlow", 256, 256 },
         { "Tiles/GoalStar", 256, 256 },
         { "Tiles/Number", 256, 256 },
@@ -50,6 +51,7 @@ public class SpriteCatalogueTests
         { "UI/RateStar", 256, 256 },
         { "UI/Settings", 256, 256 },
         { "UI/Edit", 256, 256 },
+        { "UI/Privacy", 256, 256 },
         { "UI/ButtonPrimary", 512, 160 },
         { "UI/ButtonSecondary", 512, 160 },
         { "UI/ButtonRound", 256, 256 },
@@ -61,6 +63,9 @@ public class SpriteCatalogueTests
         { "UI/Language", 256, 256 },
         { "Tutorial/Hand", 256, 256 },
         { "Logo", 256, 256 },
+        { "Ads/BonusPack", 900, 1280 },
+        { "Ads/HardPack", 900, 1280 },
+        { "Ads/Editor", 900, 1280 },
     };
 
     [Theory]

@@ -8,15 +8,20 @@ namespace Crumble.Desktop;
 internal sealed class DesktopApplicationHost : IApplicationHost
 {
     private readonly Action _quit;
+    private readonly IReadOnlyCollection<string> _openableFiles;
     private bool _clipboardFailureLogged;
 
-    public DesktopApplicationHost(Action quit) => _quit = quit;
+    public DesktopApplicationHost(Action quit, IReadOnlyCollection<string>? openableFiles = null)
+    {
+        _quit = quit;
+        _openableFiles = openableFiles ?? [];
+    }
 
     public void OpenUrl(string url)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        if (!UrlPolicy.IsAllowed(url, _openableFiles))
         {
-            Log.Warning($"Refusing to open \"{Log.Escape(url)}\": only http, https and mailto addresses are opened.");
+            Log.Warning($"Refusing to open \"{Log.Escape(url)}\": only http, https and mailto addresses and the game's own pages are opened.");
             return;
         }
         var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };

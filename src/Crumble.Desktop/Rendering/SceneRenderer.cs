@@ -180,11 +180,12 @@ internal sealed class SceneRenderer : IDisposable
                     case UIText text when text.Text.Length > 0:
                         float pixels = text.FontSize * MathF.Abs(placement.ScaleY) * canvasScale;
                         // Aligned inside the rectangle: the anchor is its left edge, centre or right edge.
-                        // A text that reads from the right starts at the right: its left and right alignments swap.
-                        var align = BidiRuns.ReadsFromRight(text.Text) ? Mirrored(text.Align) : text.Align;
+                        // A text that reads from the right starts at the right: left alignment (a paragraph's start)
+                        // becomes right; right alignment is kept, since it sets a label against what stands beside it.
+                        var align = text.Align == TextAlign.Left && BidiRuns.ReadsFromRight(text.Text) ? TextAlign.Right : text.Align;
                         float edge = align switch { TextAlign.Left => -width / 2, TextAlign.Right => width / 2, _ => 0 };
                         var anchor = centre + Turn(new Vector2(edge, 0), -placement.Rotation);
-                        DrawText(text, text.Text, text.Font, pixels, width, anchor, align, -placement.Rotation, 1f, placement.ScaleY < 0, Premultiplied(colour));
+                        DrawText(text, text.Text, text.Font, pixels, width, anchor, align, -placement.Rotation, 1f, placement.ScaleY < 0, Premultiplied(colour), height);
                         break;
                 }
             }
@@ -258,14 +259,14 @@ internal sealed class SceneRenderer : IDisposable
     /// vertically on it and aligned on it horizontally.
     /// </summary>
     private void DrawText(object owner, string text, string fontName, float pixels, float wrapWidth, Vector2 anchor, TextAlign align,
-        float rotation, float squash, bool upsideDown, XnaColor colour)
+        float rotation, float squash, bool upsideDown, XnaColor colour, float boxHeight = 0)
     {
         if (pixels < 1f) return;
         var system = _fonts.Get(fontName);
         if (system == null) return;
         var layout = LayoutOf(owner);
         var shaper = _fonts.Shaper(fontName);
-        if (wrapWidth > 0) pixels = layout.FitPixels(text, pixels, wrapWidth, system.GetFont(SizeBuckets.Font(pixels)), shaper);
+        if (wrapWidth > 0) pixels = layout.FitPixels(text, pixels, wrapWidth, boxHeight, system.GetFont(SizeBuckets.Font(pixels)), shaper);
         int size = SizeBuckets.Font(pixels);
         var font = system.GetFont(size);
         float scale = pixels / size;
@@ -317,9 +318,6 @@ internal sealed class SceneRenderer : IDisposable
         _layouts.Add(owner, layout);
         return layout;
     }
-
-    private static TextAlign Mirrored(TextAlign align) =>
-        align switch { TextAlign.Left => TextAlign.Right, TextAlign.Right => TextAlign.Left, _ => align };
 
     /// <summary>Turns a back-buffer offset the way SpriteBatch turns a picture (clockwise on screen for a positive angle).</summary>
     private static Vector2 Turn(Vector2 v, float rotation)

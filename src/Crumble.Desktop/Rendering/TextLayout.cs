@@ -60,23 +60,45 @@ internal sealed class TextLayout
     private const float SmallestFit = 0.6f;
 
     private string? _fitText;
-    private float _fitPixels, _fitWidth, _fitted;
+    private float _fitPixels, _fitWidth, _fitHeight, _fitted;
 
     /// <summary>
-    /// The pixel height at which the text's widest word fits the width: the height asked for, or
-    /// less when a word (a long German or Russian button word) would otherwise be broken in two.
-    /// Words of scripts written without blanks (Chinese, Japanese) break anywhere and never shrink
-    /// the text. Worked out again only when the text, the height or the width changed.
+    /// The pixel height at which the text fits its box: the height asked for, or less when a word
+    /// (a long German or Russian button word) would otherwise be broken in two, or when the lines
+    /// would stand taller than the box (a title that wraps in a longer language). Words of scripts
+    /// written without blanks (Chinese, Japanese) break anywhere and never shrink the text on their
+    /// own. Worked out again only when the text, the height or the box changed.
     /// </summary>
-    public float FitPixels(string text, float pixels, float wrapWidth, DynamicSpriteFont font, TextShaper? shaper)
+    public float FitPixels(string text, float pixels, float wrapWidth, float boxHeight, DynamicSpriteFont font, TextShaper? shaper)
     {
-        if (ReferenceEquals(text, _fitText) && pixels == _fitPixels && wrapWidth == _fitWidth) return _fitted;
+        if (ReferenceEquals(text, _fitText) && pixels == _fitPixels && wrapWidth == _fitWidth && boxHeight == _fitHeight) return _fitted;
         _fitText = text;
         _fitPixels = pixels;
         _fitWidth = wrapWidth;
-        float widest = WidestWord(text, font, BidiRuns.NeedsShaping(text) ? shaper : null) * pixels / font.FontSize;
+        _fitHeight = boxHeight;
+        if (shaper != null && !BidiRuns.NeedsShaping(text)) shaper = null;
+        float unit = pixels / font.FontSize;
+        float widest = WidestWord(text, font, shaper) * unit;
         // A little short of the exact fit: the atlas measures a glyph a pixel wider at one size than at another.
-        _fitted = wrapWidth > 0 && widest > wrapWidth ? pixels * Math.Max(SmallestFit, 0.96f * wrapWidth / widest) : pixels;
+        float fitted = wrapWidth > 0 && widest > wrapWidth ? pixels * Math.Max(SmallestFit, 0.96f * wrapWidth / widest) : pixels;
+        if (boxHeight > 0 && wrapWidth > 0)
+        {
+            var lines = new List<string>();
+            float size = font.FontSize;
+            // The tallest the lines may stand: the box, with a little give so a box made for one line keeps one line.
+            float room = boxHeight * 1.1f;
+            for (float tried = fitted; tried >= pixels * SmallestFit; tried *= 0.92f)
+            {
+                float scale = tried / size;
+                TextWrap.Wrap(text, wrapWidth / scale, s => Measure(s, font, size, shaper), lines);
+                if (lines.Count * font.LineHeight * scale <= room)
+                {
+                    fitted = tried;
+                    break;
+                }
+            }
+        }
+        _fitted = fitted;
         return _fitted;
     }
 

@@ -127,6 +127,11 @@ public sealed class Runtime : IDisposable
     public int ScreenHeight { get; private set; } = Screen.ReferenceHeight;
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>The whole window in pixels, bars included (the view inside it is always 9:16).</summary>
+    public int WindowWidth { get; private set; } = Screen.ReferenceWidth;
+
+    public int WindowHeight { get; private set; } = Screen.ReferenceHeight;
+
     /// <summary>The scene asked for and not yet loaded, or null.</summary>
     public string? PendingScene => _requestedScene;
 
@@ -138,6 +143,12 @@ public sealed class Runtime : IDisposable
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        WindowWidth = Math.Max(1, width);
+        WindowHeight = Math.Max(1, height);
     }
 
     // ---------------------------------------------------------------- frame

@@ -34,7 +34,25 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly bool[] _keysUsed = new bool[KeyCount];
 
+    private readonly List<object> _capturedBy = new();
+
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>
+    /// While something holds the input (a full-screen ad over the game), the game's <see cref="Input"/>
+    /// sees no keys, buttons or touches; the holder reads this state directly.
+    /// </summary>
+    public bool IsCaptured => _capturedBy.Count > 0;
+
+    /// <summary>Takes the input away from the game until every owner that took it has released it.</summary>
+    public void Capture(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!_capturedBy.Contains(owner)) _capturedBy.Add(owner);
+    }
+
+    /// <summary>Gives back what <paramref name="owner"/> took; releasing twice, or without a capture, does nothing.</summary>
+    public void Release(object owner) => _capturedBy.Remove(owner);
 
     /// <summary>Where the mouse was in the previous frame (for drags).</summary>
     public Vector2 PreviousMousePosition { get; private set; }
@@ -176,36 +194,38 @@ public sealed class InputState
     }
 }
 
-/// <summary>The frame's input, as the game reads it.</summary>
+/// <summary>The frame's input, as the game reads it: nothing at all while the input is captured.</summary>
 public static class Input
 {
     private static InputState State => Runtime.Current.Input;
 
+    private static bool Open => !State.IsCaptured;
+
     public static Vector2 MousePosition => State.MousePosition;
 
-    public static int TouchCount => State.TouchCount;
+    public static int TouchCount => Open ? State.TouchCount : 0;
 
-    public static Touch GetTouch(int index) => State.GetTouch(index);
+    public static Touch GetTouch(int index) => Open ? State.GetTouch(index) : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKey(Key key) => Open && State.GetKey(key);
 
-    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyDown(Key key) => Open && State.GetKeyDown(key);
 
     /// <summary>Marks this frame's press of the key as handled, so nothing after acts on it again.</summary>
     public static void UseKey(Key key) => State.Use(key);
 
-    public static float ScrollDelta => State.ScrollDelta;
+    public static float ScrollDelta => Open ? State.ScrollDelta : 0f;
 
-    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static bool GetKeyUp(Key key) => Open && State.GetKeyUp(key);
 
-    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+    public static bool GetMouseButton(int button) => Open && State.GetMouseButton(button);
 
-    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+    public static bool GetMouseButtonDown(int button) => Open && State.GetMouseButtonDown(button);
 
-    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+    public static bool GetMouseButtonUp(int button) => Open && State.GetMouseButtonUp(button);
 
-    public static bool AnyKeyDown => State.AnyKeyDown;
+    public static bool AnyKeyDown => Open && State.AnyKeyDown;
 
     /// <summary>The text typed since the previous frame; see <see cref="InputState.TypedText"/>.</summary>
-    public static string TypedText => State.TypedText;
+    public static string TypedText => Open ? State.TypedText : "";
 }

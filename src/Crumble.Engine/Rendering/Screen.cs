@@ -12,4 +12,9 @@ public static class Screen
     public static int Width => Runtime.Current.ScreenWidth;
 
     public static int Height => Runtime.Current.ScreenHeight;
+
+    /// <summary>The window around the view: its shape tells a landscape window from a portrait one.</summary>
+    public static int WindowWidth => Runtime.Current.WindowWidth;
+
+    public static int WindowHeight => Runtime.Current.WindowHeight;
 }

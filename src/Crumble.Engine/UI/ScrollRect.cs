@@ -106,7 +106,12 @@ public sealed class ScrollRect : Component
         if (_dragging) return;
         _target = Math.Clamp(_target, 0f, MaxOffset);
         float gap = _target - _offset;
-        if (gap == 0f) return;
+        if (gap == 0f)
+        {
+            // Content set (or the viewport resized) after the view came up still sits where the offset says.
+            Layout();
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
         float step = Smoothing <= 0f ? 1f : 1f - MathF.Exp(-dt / Smoothing);
         float next = _offset + gap * step;
@@ -125,6 +130,7 @@ public sealed class ScrollRect : Component
     {
         if (Content == null) return;
         var p = Content.LocalPosition;
-        Content.LocalPosition = new Vector3(p.X, Transform.Size.Y / 2 + _offset, p.Z);
+        float y = Transform.Size.Y / 2 + _offset;
+        if (p.Y != y) Content.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }

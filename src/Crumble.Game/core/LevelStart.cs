@@ -5,8 +5,8 @@ namespace Crumble.Core;
 
 /// <summary>
 /// The one way a level is started: its record loaded into the holder, the keys that say which
-/// level is played stored, the scene loaded. The title screen, the level buttons, the win menu's
-/// next level and the command line all come through here.
+/// level is played stored, the scene loaded. The main menu's level and tutorial buttons, the win
+/// menu's next level, the editor's "play it" and the command line all come through here.
 /// </summary>
 public static class LevelStart
 {

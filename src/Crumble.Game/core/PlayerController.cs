@@ -298,6 +298,7 @@ public sealed class PlayerController : Component
             if (Settings.GetInt(packs[i].key) == packs[i].lastLevel) GPGSManager.Instance?.UnlockAchievement(packs[i].achievementId);
         Progress.AdvanceAfterWin();
         Log.Info("GAME WON!");
+        Crumble.Ads.AdsManager.Instance?.UpdateAds();
     }
 
     private void StepTowardsTarget(float maxDistance)

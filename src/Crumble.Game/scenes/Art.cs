@@ -9,6 +9,8 @@ public static class Art
     public const string Hole = "Sprites/Tiles/Hole";
     public const string StartTile = "Sprites/Tiles/Start";
     public const string EndTile = "Sprites/Tiles/End";
+    /// <summary>The goal tile of the board in three pieces (slab, halo, star); <see cref="EndTile"/> is the whole goal in one picture.</summary>
+    public const string GoalSlab = "Sprites/Tiles/GoalSlab";
     public const string GoalGlow = "Sprites/Tiles/GoalGlow";
     public const string GoalStar = "Sprites/Tiles/GoalStar";
     public const string NumberTile = "Sprites/Tiles/Number";
@@ -43,6 +45,7 @@ public static class Art
     public const string Logo = "Sprites/Logo";
     public const string IconLock = "Sprites/UI/Lock";
     public const string IconVideo = "Sprites/UI/Video";
+    public const string IconPrivacy = "Sprites/UI/Privacy";
     public const string IconLanguage = "Sprites/UI/Language";
     public const string LevelLocked = "Sprites/UI/LevelLocked";
     public const string LevelOffer = "Sprites/UI/LevelOffer";

@@ -56,7 +56,7 @@ public static class BoardTemplates
         var glow = new GameObject("Glow", tile.Transform);
         var light = tile.AddComponent<GoalLight>();
         light.glow = AddSprite(glow, Art.GoalGlow, new Vector2(TileSize), TileOrder - 1);
-        light.slab = AddSprite(tile, Art.EndTile, new Vector2(TileSize), TileOrder);
+        light.slab = AddSprite(tile, Art.GoalSlab, new Vector2(TileSize), TileOrder);
         var star = new GameObject("Star", tile.Transform);
         light.star = AddSprite(star, Art.GoalStar, new Vector2(TileSize), MarkOrder);
         tile.AddComponent<BoxCollider2D>().Size = new Vector2(CellArea);

@@ -23,6 +23,7 @@ public static class GameplayScene
     public static void Build()
     {
         LocalizationSetup.Create();
+        AdsSetup.Create();
         SoundSetup.Create(musique: false);
         var gm = BoardScene.Build();
         var canvas = UiBuilder.Canvas();

@@ -73,8 +73,8 @@ public static class LevelEditorScene
             editor.inputObstacles.Add(field);
         }
 
-        var legend = UiBuilder.Text(ui, "Legend", new TextKey("editor.legend"), new Vector2(-405, -290), 29, Art.InkSoft, 250);
-        legend.Transform.Size = new Vector2(250, 520);
+        var legend = UiBuilder.Text(ui, "Legend", new TextKey("editor.legend"), new Vector2(-450, -282), 24, Art.InkSoft, 172);
+        legend.Transform.Size = new Vector2(172, 560);
         legend.Align = TextAlign.Left;
 
         var panel = UiBuilder.Image(ui, "ReportPanel", null, new Vector2(0, -665), new Vector2(1020, 200), Art.PanelColor);

@@ -22,6 +22,7 @@ public static class MainMenuScene
     public static void Build()
     {
         LocalizationSetup.Create();
+        AdsSetup.Create();
         SoundSetup.Create(musique: true);
         BoardScene.CameraAndBackdrop();
 
@@ -92,7 +93,8 @@ public static class MainMenuScene
         var tutorial = UiBuilder.LabelButton(t, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -410), null, false);
         tutorial.GameObject.AddComponent<LoadTutorial>();
         SoundButton(t, new Vector2(-110, -640));
-        UiBuilder.Node(InitialPageSlots[0], t, new Vector2(110, -640), UiBuilder.RoundButton);
+        var consentSlot = UiBuilder.Node(InitialPageSlots[0], t, new Vector2(110, -640), UiBuilder.RoundButton);
+        AdsSetup.ConsentButton(consentSlot.Transform, Vector2.Zero);
         for (int i = 1; i < InitialPageSlots.Length; i++)
             UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton);
         page.GetComponent<FocusScope>()!.Primary = play;

@@ -15,6 +15,7 @@ public static class SolutionScene
     public static void Build()
     {
         LocalizationSetup.Create();
+        AdsSetup.Create();
         SoundSetup.Create(musique: false);
         var gm = BoardScene.Build();
         var canvas = UiBuilder.Canvas();

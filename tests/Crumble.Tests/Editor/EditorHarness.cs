@@ -26,6 +26,8 @@ public sealed class EditorHarness : IDisposable
         GameScenes.RegisterAll();
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
+        // The consent question was answered on an earlier run: no pop-up may hold the input once a level is played.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         Game.Runtime.LoadSceneNow(SceneNames.LevelEditor);
         Step(2);
     }

@@ -15,7 +15,7 @@ public sealed class PlayHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, bool hazardNoteDue = false)
+    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, bool hazardNoteDue = false, Action? beforeLoad = null)
     {
         Game = new TestGame(shippedResources: true);
         SoundManager.ResetForNewRuntime();
@@ -28,6 +28,9 @@ public sealed class PlayHarness : IDisposable
         Settings.SetInt(ProgressKeys.LevelIndex, played);
         // A player who has seen the note on hazards, unless the test says otherwise.
         if (!hazardNoteDue) Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
+        // The consent question was answered on an earlier run: no pop-up may hold the input.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
+        beforeLoad?.Invoke();
         Game.Runtime.LoadSceneNow(scene);
         // The board is built on the first frame, the character set up on the next.
         Step(3);

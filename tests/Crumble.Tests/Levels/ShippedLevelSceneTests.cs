@@ -37,6 +37,8 @@ public sealed class ShippedLevelSceneTests : IDisposable
         // Not a first-time player: no tutorial panel may stop the replay.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
+        // Nor a consent pop-up holding the input.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
     }
 
     [Fact]

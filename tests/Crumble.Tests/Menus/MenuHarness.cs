@@ -17,6 +17,8 @@ public sealed class MenuHarness : IDisposable
         SoundManager.ResetForNewRuntime();
         Log = new LogCapture();
         GameScenes.RegisterAll();
+        // The consent question was answered on an earlier run: no pop-up may hold the input.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         beforeLoad?.Invoke();
         Game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         Step(2);

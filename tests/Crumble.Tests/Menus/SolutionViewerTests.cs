@@ -17,6 +17,8 @@ public class SolutionViewerTests
         // Past the first-time panels, which would stop time in the level it goes back to.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
+        // And past the consent question, whose pop-up would hold the keys.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         Assert.Null(LevelStart.WatchSolution(level));
         game.Step(3);
         return game;

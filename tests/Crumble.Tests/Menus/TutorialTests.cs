@@ -19,6 +19,8 @@ public class TutorialTests
             SoundManager.ResetForNewRuntime();
             GameScenes.RegisterAll();
             Settings.SetInt(ProgressKeys.TutorialStatus, tutorialStatus);
+            // The consent question was answered on an earlier run: no pop-up may hold the input.
+            Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
             SaveData.Load(record);
             Settings.SetInt(ProgressKeys.LevelPlayed, played);
             Settings.SetInt(ProgressKeys.LevelIndex, record);

@@ -21,6 +21,8 @@ public class SoundTests
         var game = existing ?? new TestGame(shippedResources: true, persistSettings: persist, userDir: userDir);
         SoundManager.ResetForNewRuntime();
         game.Runtime.Audio.Recording = true;
+        // The consent question was answered on an earlier run: no pop-up may hold the input.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         GameScenes.RegisterAll();
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step(2);

@@ -25,6 +25,8 @@ public sealed class TestGame : IDisposable
         SaveData.levelData = new LevelData();
         LevelDataLoaded.levelData = null;
         GameManager.totalTilesHealth = 0;
+        // The stand-in ad network finds no ad unless a test asks for one, so no ad ever covers a test's screen by chance.
+        Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
         Runtime = new Runtime(new RuntimeOptions
         {
             Paths = new GamePaths(ResourcesDir, DataDir, UserDir),

@@ -16,7 +16,7 @@ public sealed class ApplicationHostTests : IDisposable
 
         host.OpenUrl(url);
 
-        Assert.Contains($"Refusing to open \"{url}\": only http, https and mailto addresses are opened.", _test.LogCapture.Lines);
+        Assert.Contains($"Refusing to open \"{url}\": only http, https and mailto addresses and the game's own pages are opened.", _test.LogCapture.Lines);
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--solution", "x" }, "--solution expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got 'x'")]
     [InlineData(new[] { "--level", "3", "--solution", "3" }, "--level and --solution cannot be used together")]
     [InlineData(new[] { "level.png" }, "unknown argument 'level.png'")]
+    [InlineData(new[] { "--signin-fail=yes" }, "--signin-fail takes no value")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value (FILE)")]
     [InlineData(new[] { "--screenshot=" }, "--screenshot needs a value (FILE)")]
     [InlineData(new[] { "--frames", "0" }, "--frames expects a whole number from 1 to 1000000, got '0'")]
@@ -69,6 +70,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--language", "Klingon" }, "--language expects a language name such as English, German or ChineseSimplified, got 'Klingon'")]
     [InlineData(new[] { "--language", "15" }, "--language expects a language name such as English, German or ChineseSimplified, got '15'")]
     [InlineData(new[] { "--language", "German,English" }, "--language expects a language name such as English, German or ChineseSimplified, got 'German,English'")]
+    [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill expects a number from 0 to 1, got '1.5'")]
+    [InlineData(new[] { "--ad-fill", "-0.1" }, "--ad-fill expects a number from 0 to 1, got '-0.1'")]
+    [InlineData(new[] { "--ad-fill", "half" }, "--ad-fill expects a number from 0 to 1, got 'half'")]
+    [InlineData(new[] { "--ad-latency", "601" }, "--ad-latency expects seconds from 0 to 600, got '601'")]
+    [InlineData(new[] { "--ad-latency", "NaN" }, "--ad-latency expects seconds from 0 to 600, got 'NaN'")]
+    [InlineData(new[] { "--ad-preview", "banner" }, "--ad-preview expects interstitial or video, got 'banner'")]
     public void AWrongArgumentIsNamedInTheError(string[] args, string error)
     {
         var result = CommandLine.Parse(args);
@@ -143,5 +150,17 @@ public sealed class CommandLineTests
     {
         foreach (var option in new[] { "--screenshot FILE", "--frames N", "--size WxH", "--language NAME", "--editor", "--offline", "--help" })
             Assert.Contains(option, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--ad-fill", "0" }, 0.0, null, null)]
+    [InlineData(new[] { "--ad-fill=0.25", "--ad-latency", "0" }, 0.25, 0.0, null)]
+    [InlineData(new[] { "--ad-latency", "2.5", "--ad-preview", "video" }, null, 2.5, "video")]
+    [InlineData(new string[0], null, null, null)]
+    public void The_ad_network_can_be_set_from_the_command_line(string[] args, double? fill, double? latency, string? preview)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal((fill, latency, preview), (result.Options.AdFill, result.Options.AdLatency, result.Options.AdPreview));
     }
 }

@@ -33,4 +33,26 @@ public sealed class UrlPolicyTests
     {
         Assert.False(UrlPolicy.IsAllowed(url));
     }
+
+    private static readonly string Page = Path.Combine(Path.GetTempPath(), "crumble", "Resources", "Privacy", "PrivacyPolicy.html");
+
+    public static TheoryData<string, bool> LocalPages => new()
+    {
+        { new Uri(Page).AbsoluteUri, true },
+        { new Uri(Path.Combine(Path.GetDirectoryName(Page)!, "..", "Privacy", "PrivacyPolicy.html")).AbsoluteUri, true },
+        { new Uri(Page).AbsoluteUri + "?next=/etc/passwd", false },
+        { new Uri(Page).AbsoluteUri + "#top", false },
+        { new Uri(Path.Combine(Path.GetDirectoryName(Page)!, "Other.html")).AbsoluteUri, false },
+        { new Uri(Page + ".sh").AbsoluteUri, false },
+        { "file://server" + new Uri(Page).AbsolutePath, false },
+        { "file:///etc/passwd", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LocalPages))]
+    public void Only_the_game_pages_it_names_are_opened_of_all_local_files(string url, bool allowed)
+    {
+        Assert.Equal(allowed, UrlPolicy.IsAllowed(url, [Page]));
+        Assert.False(UrlPolicy.IsAllowed(url));
+    }
 }

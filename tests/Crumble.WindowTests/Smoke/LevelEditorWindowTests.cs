@@ -71,6 +71,8 @@ public sealed class LevelEditorWindowTests : IDisposable
         Assert.True(VirtualDesktop.WaitFor(() => desktop.LogText().Contains("Scene loaded: Gameplay"), 10), "PLAY IT did not start the level.\n" + desktop.LogTail());
         Assert.Contains("Level read from the designer's file " + file, desktop.LogText());
         Thread.Sleep(1500);
+        // The first level played on this run asks the consent question first.
+        desktop.AnswerConsent(yes: false);
         Shoot("the saved level in play");
         foreach (var key in new[] { "Up", "Left", "Right", "Up" }) Press(key, 1000);
         bool won = VirtualDesktop.WaitFor(() => desktop.LogText().Contains("GAME WON!"), 10);

@@ -75,9 +75,12 @@ public sealed class PlayLevel1Tests : IDisposable
         Skip.If(why != null, why);
         _desktop = VirtualDesktop.Start();
         Assert.True(_desktop.StartGame("Gameplay", "--level", "1"), "The game window did not come up.\n" + _desktop.LogTail());
+        // A first run: the consent question comes first, over the tutorial's panels.
+        Thread.Sleep(1500);
+        _desktop.AnswerConsent(yes: false);
         // A first play of level 1 opens on the tutorial's panels: close them as a player would, with Escape.
         _desktop.Xdotool("mousemove", "270", "480");
-        Thread.Sleep(1500);
+        Thread.Sleep(300);
         _desktop.Xdotool("key", "Escape");
         Thread.Sleep(300);
         return _desktop;

@@ -31,6 +31,8 @@ public sealed class SocialWindowTests : IDisposable
         // What the service already holds: the easy pack finished a few days ago, and two scores on one board.
         File.WriteAllText(Path.Combine(_desktop.DataFolder, "achievements.json"),
             """{"version":1,"achievements":[{"id":"CgkIr7nW8ZkTEAIQAQ","unlocked":true,"unlockedAt":"2026-12-20T18:30:00Z","steps":0}],"leaderboards":[{"id":"CgkIr7nW8ZkTEAIQBA","scores":[{"player":"ada","score":212},{"player":"lin","score":187}]}]}""");
+        // A player who answered the consent question on an earlier run.
+        File.WriteAllText(Path.Combine(_desktop.DataFolder, "settings.json"), """{"gdprfirst": 0}""");
         var desktop = Start("MainMenu", "menu");
         Shoot("main menu with the social buttons");
 
@@ -104,6 +106,8 @@ public sealed class SocialWindowTests : IDisposable
         _window = _desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
         // Software GL draws the first frames slowly while the pictures are rasterised.
         Thread.Sleep(1500);
+        // A first run: the consent question covers the screen until it is answered.
+        _desktop.AnswerConsent(yes: false);
         return _desktop;
     }
 

@@ -38,7 +38,9 @@ public static class GameProcess
     {
         var run = RunOnce(xvfbRun, dataDir, arguments);
         // Two virtual displays started at the same moment can pick the same number; the loser fails before the game starts.
-        if (xvfbRun != null && run.ExitCode != 0 && run.Errors.Contains("Xvfb failed to start")) run = RunOnce(xvfbRun, dataDir, arguments);
+        // Under load xvfb-run can also fail to tidy its own folder and then reports its exit code in place of the game's.
+        if (xvfbRun != null && run.ExitCode != 0 && (run.Errors.Contains("Xvfb failed to start") || run.Errors.Contains("xvfb-run: error: problem while cleaning up")))
+            run = RunOnce(xvfbRun, dataDir, arguments);
         return run;
     }
 

@@ -71,6 +71,19 @@ public sealed class VirtualDesktop : IDisposable
         return output.Trim();
     }
 
+    /// <summary>
+    /// Answers the consent question that covers the game on a first run, as a player would: a click
+    /// on its yes or no in the default 540 x 960 window (the canvas at half scale, centred).
+    /// </summary>
+    public void AnswerConsent(bool yes)
+    {
+        string window = Xdotool("search", "--name", "Crumble").Split('\n')[0];
+        Xdotool("mousemove", "--window", window, "270", yes ? "555" : "655");
+        Thread.Sleep(200);
+        Xdotool("click", "1");
+        Thread.Sleep(300);
+    }
+
     public string LogText() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
     public string LogTail() => File.Exists(LogFile) ? string.Join("\n", File.ReadLines(LogFile).TakeLast(20)) : "(no log)";

@@ -15,6 +15,25 @@ public sealed class TextFitTests
     }
 
     [Theory]
+    [InlineData("LEVEL EDITOR", 76, 700, true)]
+    [InlineData("РЕДАКТОР УРОВНЕЙ", 76, 700, true)]
+    [InlineData("Наступи на каждую плитку с числом столько раз, сколько на ней написано", 56, 760, false)]
+    public void A_text_whose_lines_stand_taller_than_its_box_shrinks_until_they_fit(string text, float pixels, float width, bool oneLine)
+    {
+        var font = Font((int)pixels);
+        float box = oneLine ? pixels * 1.4f : pixels * 6;
+
+        float fitted = new TextLayout().FitPixels(text, pixels, width, box, font, null);
+
+        var lines = new List<string>();
+        var sized = Font((int)MathF.Floor(fitted));
+        float scale = fitted / MathF.Floor(fitted);
+        TextWrap.Wrap(text, width / scale, s => sized.MeasureString(s).X, lines);
+        Assert.True(lines.Count * sized.LineHeight * scale <= box * 1.1f, $"{lines.Count} lines at {fitted} px overflow the box");
+        if (!oneLine || text.StartsWith("LEVEL")) Assert.Equal(pixels, fitted, 0.01f);
+    }
+
+    [Theory]
     [InlineData("PLAY", 64, 400, 64)]
     [InlineData("ПРОДОЛЖИТЬ", 64, 300, 0)]
     [InlineData("Nutze jede Zahl. Dann ab ins Ziel.", 52, 400, 52)]
@@ -25,7 +44,7 @@ public sealed class TextFitTests
         var font = Font((int)pixels);
         var layout = new TextLayout();
 
-        float fitted = layout.FitPixels(text, pixels, width, font, null);
+        float fitted = layout.FitPixels(text, pixels, width, 0, font, null);
 
         if (expected == 0)
         {

@@ -27,6 +27,8 @@ public sealed class SceneJudge : IDisposable
             PersistSettings = false,
         });
         GameScenes.RegisterAll();
+        // The judge plays level after level; no interstitial may cover the board between them.
+        Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
     }
 
     public ReplayResult PlayGameplay(LevelData level)
@@ -76,6 +78,8 @@ public sealed class SceneJudge : IDisposable
         // The first-time tutorial must not stop play; the judge is not a first-time player.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
+        // Nor is it asked the consent question, whose pop-up would hold the input.
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         Settings.SetInt(ProgressKeys.LevelPlayed, Math.Max(0, level.levelID));
         SaveData.levelData = level;
         LevelDataLoaded.levelData = level;

@@ -67,9 +67,7 @@ public sealed class MockBoard
                 {
                     case 'S': Draw(canvas, "Tiles/Start", box); break;
                     case 'E':
-                        Draw(canvas, "Tiles/GoalGlow", box);
                         Draw(canvas, "Tiles/End", box);
-                        Draw(canvas, "Tiles/GoalStar", box);
                         break;
                     case 'C':
                         Draw(canvas, "Tiles/Number", box);

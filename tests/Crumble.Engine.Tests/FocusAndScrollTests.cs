@@ -1,0 +1,183 @@
+namespace Crumble.Engine.Tests;
+
+/// <summary>Keyboard focus scopes and scroll views: what the keys reach, what a drag does, what a viewport cuts.</summary>
+public sealed class FocusAndScrollTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    private InputState In => _engine.Runtime.Input;
+
+    private FocusNavigator Focus => _engine.Runtime.UI.Focus;
+
+    private static Button MakeButton(Transform parent, string name, Vector2 centre, List<string>? clicks = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(centre, 0);
+        go.Transform.Size = new Vector2(160, 160);
+        go.AddComponent<UIImage>();
+        var button = go.AddComponent<Button>();
+        if (clicks != null) button.OnClick.AddListener(() => clicks.Add(name));
+        return button;
+    }
+
+    /// <summary>A 3 x 3 grid of buttons named by row and column ("r0c0" at the top left), 200 apart, in a focus scope.</summary>
+    private (FocusScope Scope, Button[,] Grid) GridScope(List<string> clicks)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var page = new GameObject("Page", canvas.Transform);
+        var scope = page.AddComponent<FocusScope>();
+        var grid = new Button[3, 3];
+        for (int r = 0; r < 3; r++)
+            for (int c = 0; c < 3; c++)
+                grid[r, c] = MakeButton(page.Transform, $"r{r}c{c}", new Vector2(-200 + 200 * c, 200 - 200 * r), clicks);
+        scope.Primary = grid[1, 1];
+        return (scope, grid);
+    }
+
+    private void Press(Key key)
+    {
+        In.TapKey(key);
+        _engine.Step();
+    }
+
+    [Theory]
+    [InlineData("", "r1c1")]
+    [InlineData("Up", "r0c1")]
+    [InlineData("Right Right Right", "r1c2")]
+    [InlineData("Down Left", "r2c0")]
+    [InlineData("Left Up Right Down", "r1c1")]
+    [InlineData("Tab Tab", "r2c0")]
+    public void The_arrows_move_the_focus_to_the_nearest_button_that_way_and_stop_at_the_edge(string keys, string focused)
+    {
+        var clicks = new List<string>();
+        GridScope(clicks);
+        _engine.Step();
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Press(Enum.Parse<Key>(key));
+        Assert.Equal(focused, Focus.Focused!.GameObject.Name);
+        Assert.True(Focus.Focused.IsFocused);
+
+        Press(Key.Enter);
+        Assert.Equal([focused], clicks);
+    }
+
+    [Fact]
+    public void A_panel_opened_over_a_page_takes_the_keys_and_gives_them_back_when_it_closes()
+    {
+        var clicks = new List<string>();
+        var (page, grid) = GridScope(clicks);
+        _engine.Step();
+        var panelObject = new GameObject("Panel", page.Transform.Parent);
+        var panel = panelObject.AddComponent<FocusScope>();
+        var ok = MakeButton(panelObject.Transform, "Ok", new Vector2(0, -600), clicks);
+        var close = MakeButton(panelObject.Transform, "Close", new Vector2(300, -600), clicks);
+        panel.Primary = ok;
+        panel.Cancel = close;
+        _engine.Step();
+        Assert.Same(ok, Focus.Focused);
+
+        // Nothing behind the panel can take the focus.
+        Press(Key.Up);
+        Assert.Same(ok, Focus.Focused);
+        Assert.False(Focus.Focus(grid[0, 0]));
+        Press(Key.Escape);
+        Assert.Equal(["Close"], clicks);
+
+        panelObject.SetActive(false);
+        _engine.Step();
+        Assert.Same(grid[1, 1], Focus.Focused);
+        Assert.False(ok.IsFocused);
+    }
+
+    [Fact]
+    public void Keys_taken_by_the_focus_are_not_seen_again_and_without_a_scope_none_are_taken()
+    {
+        var seen = new List<Key>();
+        var spy = new GameObject("Spy").AddComponent<KeySpy>();
+        spy.Seen = seen;
+        Press(Key.Up);
+        Press(Key.Escape);
+        Assert.Equal([Key.Up, Key.Escape], seen);
+
+        seen.Clear();
+        GridScope(new List<string>());
+        _engine.Step();
+        Press(Key.Up);
+        // A scope without a back button leaves Escape to the game.
+        Press(Key.Escape);
+        Assert.Equal([Key.Escape], seen);
+    }
+
+    private sealed class KeySpy : Component
+    {
+        public List<Key> Seen = new();
+
+        protected internal override void Update()
+        {
+            foreach (var key in new[] { Key.Up, Key.Escape, Key.Enter })
+                if (Input.GetKeyDown(key)) Seen.Add(key);
+        }
+    }
+
+    /// <summary>A viewport 400 high over a column of ten buttons 200 apart.</summary>
+    private (ScrollRect Scroll, Button[] Buttons) Column(List<string> clicks)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var view = new GameObject("View", canvas.Transform);
+        view.Transform.Size = new Vector2(400, 400);
+        view.AddComponent<UIImage>();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new GameObject("Content", view.Transform);
+        scroll.Content = content.Transform;
+        scroll.ContentHeight = 2000;
+        var buttons = new Button[10];
+        for (int i = 0; i < 10; i++) buttons[i] = MakeButton(content.Transform, "b" + i, new Vector2(0, -100 - 200 * i), clicks);
+        _engine.Step();
+        return (scroll, buttons);
+    }
+
+    [Theory]
+    [InlineData(10f, 1)] // a press that stays put clicks
+    [InlineData(150f, 0)] // a drag scrolls and never clicks
+    public void A_press_in_a_scroll_view_clicks_only_when_it_did_not_drag(float dragBy, int expectedClicks)
+    {
+        var clicks = new List<string>();
+        var (scroll, _) = Column(clicks);
+        var start = Canvas.CanvasToScreen(new Vector2(0, 100));
+        In.MoveMouse(start);
+        In.MouseButtonDown();
+        _engine.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            In.MoveMouse(start + new Vector2(0, dragBy * i / 5 * Canvas.Scale));
+            _engine.Step();
+        }
+        In.MouseButtonUp();
+        _engine.Step();
+
+        Assert.Equal(expectedClicks, clicks.Count);
+        if (expectedClicks == 0) Assert.True(scroll.Offset >= dragBy - 1, $"scrolled {scroll.Offset}");
+    }
+
+    [Fact]
+    public void The_viewport_cuts_what_lies_outside_it_for_drawing_and_for_the_pointer()
+    {
+        var clicks = new List<string>();
+        var (scroll, buttons) = Column(clicks);
+        var drawn = _engine.Runtime.UI.InDrawOrder();
+        Assert.Contains(buttons[0].GetComponent<UIImage>()!, drawn);
+        Assert.DoesNotContain(buttons[5].GetComponent<UIImage>()!, drawn);
+        Assert.Null(_engine.Runtime.UI.HitTest(new Vector2(0, -300), out _));
+
+        // The wheel, then the keyboard's reveal, bring later buttons into the view.
+        In.MoveMouse(Canvas.CanvasToScreen(Vector2.Zero));
+        In.Scroll(-2);
+        for (int i = 0; i < 60; i++) _engine.Step();
+        Assert.Equal(2 * scroll.WheelStep, scroll.Offset, 1f);
+        scroll.ScrollTo(scroll.MaxOffset + 500, immediate: true);
+        Assert.Equal(scroll.MaxOffset, scroll.Offset);
+        _engine.Step();
+        Assert.Contains(buttons[9].GetComponent<UIImage>()!, _engine.Runtime.UI.InDrawOrder());
+    }
+}
