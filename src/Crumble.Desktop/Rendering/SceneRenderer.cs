@@ -265,7 +265,8 @@ internal sealed class SceneRenderer : IDisposable
         var system = _fonts.Get(fontName);
         if (system == null) return;
         var layout = LayoutOf(owner);
-        var shaper = _fonts.Shaper(fontName);
+        // The shaper (and the Skia and HarfBuzz libraries behind it) is only brought in for a text that needs it.
+        var shaper = BidiRuns.NeedsShaping(text) ? _fonts.Shaper(fontName) : null;
         if (wrapWidth > 0) pixels = layout.FitPixels(text, pixels, wrapWidth, boxHeight, system.GetFont(SizeBuckets.Font(pixels)), shaper);
         int size = SizeBuckets.Font(pixels);
         var font = system.GetFont(size);
