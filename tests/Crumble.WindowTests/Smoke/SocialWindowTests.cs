@@ -31,8 +31,8 @@ public sealed class SocialWindowTests : IDisposable
         // What the service already holds: the easy pack finished a few days ago, and two scores on one board.
         File.WriteAllText(Path.Combine(_desktop.DataFolder, "achievements.json"),
             """{"version":1,"achievements":[{"id":"CgkIr7nW8ZkTEAIQAQ","unlocked":true,"unlockedAt":"2026-12-20T18:30:00Z","steps":0}],"leaderboards":[{"id":"CgkIr7nW8ZkTEAIQBA","scores":[{"player":"ada","score":212},{"player":"lin","score":187}]}]}""");
-        // A player who answered the consent question on an earlier run.
-        File.WriteAllText(Path.Combine(_desktop.DataFolder, "settings.json"), """{"gdprfirst": 0}""");
+        // No consent stored: Start answers the question, as a first run does. (Stored beforehand, there would be no pop-up,
+        // and the answer's click would land on the menu behind it.)
         var desktop = Start("MainMenu", "menu");
         Shoot("main menu with the social buttons");
 
