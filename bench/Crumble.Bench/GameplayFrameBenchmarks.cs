@@ -22,21 +22,7 @@ public class GameplayFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        _root = Path.Combine(Path.GetTempPath(), "crumble-bench", Guid.NewGuid().ToString("N"));
-        var levels = Path.Combine(_root, "Resources", "Levels");
-        Directory.CreateDirectory(levels);
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(_root, "Resources"));
-        File.WriteAllText(Path.Combine(levels, "999.json"), JsonUtility.ToJson(BusyLevel()));
-
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Paths = new GamePaths(Path.Combine(_root, "Resources"), _root, _root),
-            PersistSettings = false,
-            SystemLanguage = "en",
-        });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        _runtime = StartBusyGame(out _root);
         SaveData.Load(999);
         Settings.SetInt(ProgressKeys.LevelPlayed, 999);
         _runtime.LoadSceneNow(SceneNames.Gameplay);
@@ -53,6 +39,28 @@ public class GameplayFrameBenchmarks
 
     [Benchmark]
     public void GameplayFrame() => _runtime.Step(Frame);
+
+    /// <summary>A runtime over a copy of the game's resources that holds <see cref="BusyLevel"/> as level 999, in a fresh folder.</summary>
+    internal static Runtime StartBusyGame(out string root)
+    {
+        Log.WriteToStandardError = false;
+        root = Path.Combine(Path.GetTempPath(), "crumble-bench", Guid.NewGuid().ToString("N"));
+        var levels = Path.Combine(root, "Resources", "Levels");
+        Directory.CreateDirectory(levels);
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(root, "Resources"));
+        File.WriteAllText(Path.Combine(levels, "999.json"), JsonUtility.ToJson(BusyLevel()));
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Paths = new GamePaths(Path.Combine(root, "Resources"), root, root),
+            PersistSettings = false,
+            SystemLanguage = "en",
+        });
+        SoundManager.ResetForNewRuntime();
+        GameScenes.RegisterAll();
+        // A player who has read the note on hazards: unread, it stops time on the first level with hazards.
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
+        return runtime;
+    }
 
     /// <summary>A board with every cell filled and two hazards of each kind.</summary>
     internal static LevelData BusyLevel()

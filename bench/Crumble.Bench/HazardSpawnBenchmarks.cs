@@ -3,7 +3,6 @@ using BenchmarkDotNet.Engines;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Scenes;
-using Crumble.Sound;
 
 namespace Crumble.Bench;
 
@@ -25,20 +24,7 @@ public class HazardSpawnBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        _root = Path.Combine(Path.GetTempPath(), "crumble-bench", Guid.NewGuid().ToString("N"));
-        var levels = Path.Combine(_root, "Resources", "Levels");
-        Directory.CreateDirectory(levels);
-        GameplayFrameBenchmarks.CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(_root, "Resources"));
-        File.WriteAllText(Path.Combine(levels, "999.json"), JsonUtility.ToJson(GameplayFrameBenchmarks.BusyLevel()));
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Paths = new GamePaths(Path.Combine(_root, "Resources"), _root, _root),
-            PersistSettings = false,
-            SystemLanguage = "en",
-        });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        _runtime = GameplayFrameBenchmarks.StartBusyGame(out _root);
     }
 
     [IterationSetup]
@@ -50,7 +36,11 @@ public class HazardSpawnBenchmarks
         _runtime.Step(Frame);
         _grid = EngineObject.FindObjectOfType<GridManager>()!;
         // The first pair comes with the scene's first frame; the second is the one measured, in steady play.
-        while (!(_grid.currentNumberOfObstacles == 1 && _grid.currentTime <= 0f)) _runtime.Step(Frame);
+        for (int frame = 0; !(_grid.currentNumberOfObstacles == 1 && _grid.currentTime <= 0f); frame++)
+        {
+            if (frame > 600) throw new InvalidOperationException($"No hazard release is due after {frame} frames (time scale {Time.TimeScale}).");
+            _runtime.Step(Frame);
+        }
     }
 
     [Benchmark]

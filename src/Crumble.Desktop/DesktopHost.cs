@@ -103,6 +103,8 @@ public sealed class DesktopHost : Game
             _toggleFullScreen = false;
             ToggleFullScreen();
         }
+        // Paced here, once per loop, drawn or not: a loop that skips its draw must still wait.
+        Pace();
         if (!_options.IsAutomated && !_pacer.ShouldDraw(WindowHidden())) SuppressDraw();
         UpdateMapping();
         _input.PollMouse(_mapping);
@@ -119,12 +121,6 @@ public sealed class DesktopHost : Game
             Log.Info(_pacer.VsyncIgnored ? $"Window: {_framesDrawn} frames drawn; vsync was not honoured, frames kept to {1 / _pacer.Period:0} a second"
                                          : $"Window: {_framesDrawn} frames drawn");
         base.OnExiting(sender, args);
-    }
-
-    protected override void EndDraw()
-    {
-        base.EndDraw();
-        Pace();
     }
 
     /// <summary>Sleeps what is left of the display's refresh period when the swap did not wait for it (see <see cref="FramePacer"/>).</summary>

@@ -106,8 +106,8 @@ public sealed class SocialWindowTests : IDisposable
         _window = _desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
         // Software GL draws the first frames slowly while the pictures are rasterised.
         Thread.Sleep(1500);
-        // A first run: the consent question covers the screen until it is answered.
-        _desktop.AnswerConsent(yes: false);
+        // Both runs start as a player who answered the consent question before, so no question covers the
+        // screen; a click meant for its answer would land on the main menu's "How to play" instead.
         return _desktop;
     }
 

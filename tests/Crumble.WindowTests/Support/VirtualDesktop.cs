@@ -165,6 +165,26 @@ public sealed class VirtualDesktop : IDisposable
             }
             _started[i].Dispose();
         }
+        // A killed display server cannot remove its lock and socket; left behind, they use up the display numbers.
+        if (_display > 0)
+        {
+            TryDelete($"/tmp/.X{_display}-lock");
+            TryDelete($"/tmp/.X11-unix/X{_display}");
+        }
         _folder.Dispose();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 }
