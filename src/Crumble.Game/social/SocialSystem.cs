@@ -52,7 +52,11 @@ public sealed class SocialSystem : Component
         DontDestroyOnLoad(GameObject);
     }
 
-    protected override void Start() => shareLinkAndroid += AndroidPackageName;
+    protected override void Start()
+    {
+        // A copy that removes itself still starts before the end of its frame.
+        if (Instance == this) shareLinkAndroid += AndroidPackageName;
+    }
 
     protected override void OnDestroy()
     {

@@ -177,10 +177,16 @@ public sealed class AchievementTests : IDisposable
     public void A_second_manager_removes_itself_and_one_under_a_parent_lives_only_with_its_scene()
     {
         var first = _h.Games;
+        int signIns = _h.Log.Lines.Count(l => l.StartsWith("Games service: signed in"));
         var copy = new GameObject("Copy").AddComponent<GPGSManager>();
-        _h.Menu.Step();
+        _h.Settle();
         Assert.True(copy.GameObject.IsDestroyed);
         Assert.Same(first, GPGSManager.Instance);
+        // The copy starts before it goes, and must not sign in again.
+        SceneManager.LoadScene(Crumble.Core.SceneNames.MainMenu);
+        _h.Settle();
+        Assert.Same(first, GPGSManager.Instance);
+        Assert.Equal(signIns, _h.Log.Lines.Count(l => l.StartsWith("Games service: signed in")));
 
         EngineObject.DestroyImmediate(first.GameObject);
         var parent = new GameObject("Holder");

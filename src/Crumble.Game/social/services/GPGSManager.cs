@@ -37,6 +37,8 @@ public sealed class GPGSManager : Component
 
     protected override void Start()
     {
+        // A copy that removes itself still starts before the end of its frame; only the live manager signs in.
+        if (Instance != this) return;
         GamesPlatform.Activate();
         // The result is not used: a failed sign-in is tried again when a screen is asked for.
         Service.SignIn(static _ => { });
