@@ -101,6 +101,7 @@ public sealed class SocialWindowTests : IDisposable
         Assert.Equal(_shots, KeepShots("pack"));
     }
 
+    /// <summary>Starts the game; both runs here store the consent answer beforehand, so no question comes up to be answered.</summary>
     private VirtualDesktop Start(string scene, string name, params string[] arguments)
     {
         string? why = VirtualDesktop.WhyUnavailable();
