@@ -109,14 +109,16 @@ public sealed class VirtualDesktop : IDisposable
 
     private int StartDisplay(string xvfb)
     {
-        // A free display number: no lock file, and the server really comes up on it.
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            int n = Random.Shared.Next(200, 900);
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = StartProcess(xvfb, null, $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp");
-            if (WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}") || server.HasExited, 10) && !server.HasExited) return n;
-        }
+        // The server picks a free display itself and writes its number: choosing one here raced with
+        // other tests, and a server that lost the race left its test driving another test's display.
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        _started.Add(server);
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) && !server.HasExited) return n;
         throw new InvalidOperationException("No virtual display could be started.");
     }
 
