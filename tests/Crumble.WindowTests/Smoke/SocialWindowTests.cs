@@ -35,9 +35,8 @@ public sealed class SocialWindowTests : IDisposable
         // A player who answered the consent question and saw the tutorial on an earlier run.
         File.WriteAllText(Path.Combine(_desktop.DataFolder, "settings.json"), """{"gdprfirst": 0, "tutorialStatus": 1}""");
         var desktop = Start("MainMenu", "menu");
-        // On some runs the main menu opens the tutorial level by itself before any input reaches it; nothing of
-        // the social features can be reached from there, so the run says so rather than failing on a wrong screen.
-        Skip.If(desktop.LogText().Contains("Scene loaded: Gameplay"), "The main menu opened the tutorial level before any input:\n" + desktop.LogTail());
+        // Nothing but this test's own input may leave the menu (two tests once shared a display and pressed each other's buttons).
+        Assert.False(desktop.LogText().Contains("Scene loaded: Gameplay"), "The main menu opened a level before any input:\n" + desktop.LogTail());
         Shoot("main menu with the social buttons");
 
         Click(Canvas(-360, -840));
