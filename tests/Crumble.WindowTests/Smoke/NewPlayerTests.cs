@@ -45,23 +45,7 @@ public sealed class NewPlayerTests : IDisposable
         Thread.Sleep(1000);
         for (int i = 0; i < 5; i++) Click(TutorialNextX, TutorialNextY);
 
-        int x = CharacterX, y = CharacterY;
-        foreach (int move in VirtualDesktop.StoredMoves(1))
-        {
-            var (dx, dy) = move switch { 0 => (0, -1), 1 => (1, 0), 2 => (0, 1), _ => (-1, 0) };
-            desktop.Xdotool("mousemove", "--window", window, $"{x}", $"{y}");
-            desktop.Xdotool("mousedown", "1");
-            Thread.Sleep(100);
-            foreach (int step in new[] { 15, 40, 70 })
-            {
-                desktop.Xdotool("mousemove", "--window", window, $"{x + dx * step}", $"{y + dy * step}");
-                Thread.Sleep(60);
-            }
-            desktop.Xdotool("mouseup", "1");
-            x += dx * CellPixels;
-            y += dy * CellPixels;
-            Thread.Sleep(1000);
-        }
+        desktop.DragAlong(window, CharacterX, CharacterY, VirtualDesktop.StoredMoves(1), CellPixels);
         AssertWon(desktop);
 
         Thread.Sleep(2000);

@@ -46,25 +46,7 @@ public sealed class PlayLevel1Tests : IDisposable
         // Without a window manager the window is not at the screen's corner: move in its own coordinates.
         string window = desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
         Thread.Sleep(1500);
-        int x = CharacterX, y = CharacterY;
-        foreach (int move in VirtualDesktop.StoredMoves(1))
-        {
-            var (dx, dy) = move switch { 0 => (0, -1), 1 => (1, 0), 2 => (0, 1), _ => (-1, 0) };
-            // Absolute moves warp the pointer: no relative motion, only a new position each time.
-            desktop.Xdotool("mousemove", "--window", window, $"{x}", $"{y}");
-            desktop.Xdotool("mousedown", "1");
-            Thread.Sleep(100);
-            foreach (int step in new[] { 15, 40, 70 })
-            {
-                desktop.Xdotool("mousemove", "--window", window, $"{x + dx * step}", $"{y + dy * step}");
-                Thread.Sleep(60);
-            }
-            desktop.Xdotool("mouseup", "1");
-            // The next drag starts where the character now stands.
-            x += dx * CellPixels;
-            y += dy * CellPixels;
-            Thread.Sleep(1000);
-        }
+        desktop.DragAlong(window, CharacterX, CharacterY, VirtualDesktop.StoredMoves(1), CellPixels);
 
         AssertWon(desktop, "dragging the character");
     }

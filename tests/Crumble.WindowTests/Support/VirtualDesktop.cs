@@ -96,6 +96,31 @@ public sealed class VirtualDesktop : IDisposable
         return doc.RootElement.GetProperty("moves").EnumerateArray().Select(m => m.GetInt32()).ToArray();
     }
 
+    /// <summary>
+    /// Walks the character by dragging, one warped-pointer drag per stored move, from the character's
+    /// pixel in the window; each drag starts where the character stands after the one before.
+    /// </summary>
+    public void DragAlong(string window, int x, int y, IEnumerable<int> moves, int cellPixels)
+    {
+        foreach (int move in moves)
+        {
+            var (dx, dy) = move switch { 0 => (0, -1), 1 => (1, 0), 2 => (0, 1), _ => (-1, 0) };
+            // Absolute moves warp the pointer: no relative motion, only a new position each time.
+            Xdotool("mousemove", "--window", window, $"{x}", $"{y}");
+            Xdotool("mousedown", "1");
+            Thread.Sleep(100);
+            foreach (int step in new[] { 15, 40, 70 })
+            {
+                Xdotool("mousemove", "--window", window, $"{x + dx * step}", $"{y + dy * step}");
+                Thread.Sleep(60);
+            }
+            Xdotool("mouseup", "1");
+            x += dx * cellPixels;
+            y += dy * cellPixels;
+            Thread.Sleep(1000);
+        }
+    }
+
     public static bool WaitFor(Func<bool> condition, int seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
