@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly PictureCache _pictures;
+    private readonly RasterCache? _rasterCache;
     private readonly ShapedLines _shapedLines;
     private readonly FontLibrary _fonts;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
@@ -31,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(GraphicsDevice device, ResourceLibrary resources) : this(device, resources, RasterCache.ForUser())
     {
+        // The player's cache outlives every run, so it is kept to a size; later than the first frames.
+        _rasterCache?.TrimLater(TimeSpan.FromSeconds(20));
     }
 
     /// <summary>A renderer that keeps rasters in <paramref name="rasterCache"/> between runs, or nowhere.</summary>
@@ -38,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
+        _rasterCache = rasterCache;
         _pictures = new PictureCache(device, rasterCache);
         _shapedLines = new ShapedLines(device);
         _fonts = new FontLibrary(resources);
