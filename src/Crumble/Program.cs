@@ -32,6 +32,7 @@ public static class Program
         {
             using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable) });
             DeviceLocale.Forced = parsed.Options.Language;
+            LetterCase.PrepareInBackground(DeviceLocale.Culture);
             runtime.ReachabilityProbe = NetworkReachability.IsAvailable;
             if (parsed.Options.Offline) runtime.InternetReachable = false;
             GamesPlatform.Options = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails };

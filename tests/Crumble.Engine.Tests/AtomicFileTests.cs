@@ -93,4 +93,22 @@ public sealed class AtomicFileTests : IDisposable
         Assert.True(AtomicFile.IsTemporaryFileOf(path, young));
         Assert.False(AtomicFile.IsTemporaryFileOf(path, Path.Combine(_dir, "settings.json.tmp")));
     }
+
+    [Fact]
+    public void TemporaryNamesAreOnesTheLeftoverSweepKnowsAndNeverRepeat()
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        var names = Enumerable.Range(0, 200).Select(_ => AtomicFile.TempName(path)).ToArray();
+
+        Assert.All(names, name =>
+        {
+            Assert.True(AtomicFile.IsTemporaryFileOf(path, name), name);
+            string random = Path.GetFileName(name)["settings.json.".Length..^".tmp".Length];
+            Assert.Matches("^[0-9a-f]{16}$", random);
+        });
+        Assert.Equal(names.Length, names.Distinct().Count());
+        // No digit is fixed, as a Guid's version digit would be if it showed through.
+        for (int digit = 0; digit < 16; digit++)
+            Assert.True(names.Select(n => Path.GetFileName(n)["settings.json.".Length + digit]).Distinct().Count() > 1, $"digit {digit} never changes");
+    }
 }

@@ -119,6 +119,11 @@ public sealed class SettingsStoreTests : IDisposable
         Encoding.UTF8.GetBytes("\uFEFF\uFEFF{\"a\": 1}"), // one byte order mark is read past, a second is damage
         Encoding.UTF8.GetBytes("\uFEFF{\"a\": 1"),
         Encoding.UTF8.GetBytes("{\"" + new string('k', SettingsStore.MaxKeyLength + 1) + "\": 1}"),
+        Encoding.UTF8.GetBytes("{\"a\": 1} x"), // something after the store
+        Encoding.UTF8.GetBytes("{\"a\": 1}{}"),
+        Encoding.UTF8.GetBytes("{\"a\": 1 /* a note */}"),
+        Encoding.UTF8.GetBytes("{\"a\": {\"b\": 1}}"),
+        Encoding.UTF8.GetBytes("{\"a\": [1], \"b\": 2}"),
     };
 
     [Theory]
@@ -140,6 +145,33 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("a", 5);
         store.Commit();
         Assert.Equal(5, new SettingsStore(_dir).GetInt("a"));
+    }
+
+    [Fact]
+    public void AFileBrokenFurtherOnIsReportedAsBrokenEvenWhenItsFirstValueIsAlsoWrong()
+    {
+        File.WriteAllText(StoreFile, "{\"a\": \"one\", \"b\": 2");
+
+        _ = new SettingsStore(_dir);
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("started from defaults", line);
+        Assert.DoesNotContain("32-bit integer", line);
+    }
+
+    [Fact]
+    public void TheFileAndTheKeysListTheKeysInOrdinalOrder()
+    {
+        var store = new SettingsStore(_dir);
+        string[] keys = ["levelIndex", "Zebra", "a", "\u00e9t\u00e9", "A", "level", "_x", "10", "9"];
+        for (int i = 0; i < keys.Length; i++) store.SetInt(keys[i], i);
+        store.Commit();
+
+        var sorted = keys.Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(sorted, store.Keys);
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(StoreFile));
+        Assert.Equal(sorted, file.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(sorted, new SettingsStore(_dir).Keys);
     }
 
     [Theory]

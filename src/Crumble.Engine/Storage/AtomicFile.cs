@@ -1,5 +1,5 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Crumble.Engine;
@@ -87,11 +87,18 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>"settings.json.3f9a0c1e7b2d4a65.tmp": random, so two processes writing the same file never share one.</summary>
-    private static string TempName(string target)
+    /// <summary>
+    /// "settings.json.3f9a0c1e7b2d4a65.tmp": random, so two processes writing the same file never
+    /// share one. A new Guid is drawn from the system's random source without loading the
+    /// cryptography library, which the game otherwise has no use for; its two halves folded into
+    /// one give 64 bits with none of the Guid's fixed version bits left standing.
+    /// </summary>
+    internal static string TempName(string target)
     {
+        Span<byte> guid = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(guid);
         Span<byte> random = stackalloc byte[8];
-        RandomNumberGenerator.Fill(random);
+        BinaryPrimitives.WriteUInt64LittleEndian(random, BinaryPrimitives.ReadUInt64LittleEndian(guid) ^ BinaryPrimitives.ReadUInt64LittleEndian(guid[8..]));
         return $"{target}.{Convert.ToHexStringLower(random)}{TempSuffix}";
     }
 

@@ -33,7 +33,9 @@ public sealed class SettingsStore
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    // A plain map: the sorted one would be compiled afresh at every start for string-to-int keys;
+    // the file and Keys still list the keys in order, sorted when asked.
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _dirty;
 
     public SettingsStore(string? directory)
@@ -49,7 +51,8 @@ public sealed class SettingsStore
 
     public int Count => _values.Count;
 
-    public IEnumerable<string> Keys => _values.Keys;
+    /// <summary>The keys in ordinal order.</summary>
+    public IEnumerable<string> Keys => SortedKeys();
 
     /// <summary>Why the last write failed, or null once a write has succeeded (and before any write).</summary>
     public string? SaveProblem { get; private set; }
@@ -132,13 +135,21 @@ public sealed class SettingsStore
         return null;
     }
 
+    private string[] SortedKeys()
+    {
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
+
     private byte[] Encode()
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var (k, v) in _values) w.WriteNumber(k, v);
+            foreach (var k in SortedKeys()) w.WriteNumber(k, _values[k]);
             w.WriteEndObject();
         }
         return buffer.ToArray();
@@ -181,18 +192,31 @@ public sealed class SettingsStore
         var text = ResourceLibrary.StripBom(bytes);
         // Checked first: the JSON reader lets invalid UTF-8 inside a name through and fails only later, with another error.
         StrictUtf8.GetCharCount(text);
-        using var doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
+        // Read token by token rather than into a document, which would bring in far more of the
+        // JSON library at start. The whole file is still checked before any value is judged: a
+        // broken file is reported as broken, whatever its first values hold.
+        var reader = new Utf8JsonReader(text);
+        reader.Read();
+        string? fault = reader.TokenType == JsonTokenType.StartObject ? null : "the file does not hold a JSON object";
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var p in doc.RootElement.EnumerateObject())
+        while (fault == null && reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                throw new JsonException($"the value of \"{p.Name}\" is not a 32-bit integer");
-            string? fault = KeyFault(p.Name);
-            if (fault != null) throw new JsonException(fault);
-            read[p.Name] = v;
-            if (read.Count > MaxKeys) throw new JsonException($"the file holds more than {MaxKeys} keys");
+            string name = reader.GetString()!;
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var v))
+            {
+                fault = $"the value of \"{name}\" is not a 32-bit integer";
+                break;
+            }
+            fault = KeyFault(name);
+            if (fault != null) break;
+            read[name] = v;
+            if (read.Count > MaxKeys) fault = $"the file holds more than {MaxKeys} keys";
         }
+        while (reader.Read())
+        {
+        }
+        if (fault != null) throw new JsonException(fault);
         return read;
     }
 

@@ -6,6 +6,14 @@ namespace Localization;
 public static class LetterCase
 {
     /// <summary>
+    /// Gets the culture's casing ready on a worker thread. The first casing in a culture sets up
+    /// its collation rules (about ten milliseconds), which would otherwise fall on the first frame,
+    /// where the first label is cased; later casing in the culture finds them ready. The culture's
+    /// objects are safe to share between threads.
+    /// </summary>
+    public static void PrepareInBackground(CultureInfo culture) => Task.Run(() => culture.TextInfo.ToUpper("i"));
+
+    /// <summary>
     /// The text as <paramref name="format"/> shows it, or false when the label is to keep what it
     /// shows: an empty text in sentence case, or a format the game does not know.
     /// </summary>
