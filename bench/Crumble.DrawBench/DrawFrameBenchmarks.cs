@@ -67,6 +67,10 @@ public class DrawFrameBenchmarks
     [Benchmark]
     public void DrawFrame() => _renderer.Draw(_runtime, _mapping);
 
+    /// <summary>What a frame costs that the window finds unchanged and does not draw: working it out and comparing.</summary>
+    [Benchmark]
+    public bool UnchangedFrame() => _renderer.Prepare(_runtime, _mapping);
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -16,6 +16,9 @@ public sealed class DesktopHost : Game
     private const float AutomatedFrameTime = 1f / 60f;
     private const double LongFrameSeconds = 0.05;
     private const double LongFrameReportSeconds = 5;
+    // An unchanged frame is still drawn now and then: should the desktop have lost the window's
+    // pixels without saying so, they come back within a second.
+    private const int UnchangedFramesBeforeRefresh = 60;
 
     private readonly Runtime _runtime;
     private readonly DesktopHostOptions _options;
@@ -38,6 +41,10 @@ public sealed class DesktopHost : Game
     private readonly System.Diagnostics.Stopwatch _longFrameClock = new();
     private int _longFrames;
     private double _longestFrame;
+    private WindowEvents? _windowEvents;
+    private bool _redrawAsked = true;
+    private int _framesUnchanged;
+    private int _unchangedInARow;
 
     // Runs before MonoGame's constructor makes the window, which is when SDL reads these hints.
     static DesktopHost() => AskForRealPixels();
@@ -81,6 +88,7 @@ public sealed class DesktopHost : Game
         ListenForStopSignals();
         base.Initialize();
         _input.ListenForButtonEvents();
+        _windowEvents = WindowEvents.TryInstall();
         _pacer = new FramePacer(RefreshRate());
         if (!_input.HearsButtonEvents) Log.Info("Input: SDL's mouse events cannot be heard; mouse buttons are read once per frame.");
     }
@@ -89,6 +97,7 @@ public sealed class DesktopHost : Game
     {
         _renderer = new SceneRenderer(GraphicsDevice, _runtime.Resources);
         UpdateMapping();
+        _redrawAsked = true;
     }
 
     protected override void Update(GameTime gameTime)
@@ -118,8 +127,8 @@ public sealed class DesktopHost : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!_options.IsAutomated)
-            Log.Info(_pacer.VsyncIgnored ? $"Window: {_framesDrawn} frames drawn; vsync was not honoured, frames kept to {1 / _pacer.Period:0} a second"
-                                         : $"Window: {_framesDrawn} frames drawn");
+            Log.Info((_pacer.VsyncIgnored ? $"Window: {_framesDrawn} frames drawn; vsync was not honoured, frames kept to {1 / _pacer.Period:0} a second"
+                                          : $"Window: {_framesDrawn} frames drawn") + $"; {_framesUnchanged} unchanged frames not drawn again");
         base.OnExiting(sender, args);
     }
 
@@ -181,10 +190,32 @@ public sealed class DesktopHost : Game
         return 60;
     }
 
+    /// <summary>
+    /// A frame that would put on screen exactly what is there already is not drawn, so a still
+    /// screen costs almost nothing: the scene is worked out, compared with the frame on screen, and
+    /// only drawn and swapped when it differs, when the window asks (shown, uncovered, resized), for
+    /// a screenshot, or once a second. Automated runs draw every frame.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (_renderer == null) return false;
+        bool changed = _renderer.Prepare(_runtime, _mapping);
+        bool asked = _redrawAsked || _windowEvents?.TakeHeard() == true;
+        if (!changed && !asked && !_screenshotRequested && !_options.IsAutomated && _unchangedInARow < UnchangedFramesBeforeRefresh)
+        {
+            _unchangedInARow++;
+            _framesUnchanged++;
+            return false;
+        }
+        _redrawAsked = false;
+        _unchangedInARow = 0;
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer == null) return;
-        _renderer.Draw(_runtime, _mapping);
+        _renderer.Submit();
         _framesDrawn++;
         if (_screenshotRequested)
         {
@@ -253,6 +284,7 @@ public sealed class DesktopHost : Game
         var client = Window.ClientBounds;
         if (client.Width <= 0 || client.Height <= 0) return;
         _windowedSize = new Point(client.Width, client.Height);
+        _redrawAsked = true;
         // Remember the size, so a later ApplyChanges does not snap the window back.
         _graphics.PreferredBackBufferWidth = client.Width;
         _graphics.PreferredBackBufferHeight = client.Height;
@@ -287,6 +319,7 @@ public sealed class DesktopHost : Game
             _graphics.ApplyChanges();
             Window.Position = Point.Zero;
         }
+        _redrawAsked = true;
         Log.Info(_fullScreen ? "Window: full screen" : "Window: windowed");
     }
 
@@ -339,6 +372,7 @@ public sealed class DesktopHost : Game
             _renderer?.Dispose();
             _renderer = null;
             _input.Dispose();
+            _windowEvents?.Dispose();
             if (ReferenceEquals(_runtime.Audio.Backend, _audio)) _runtime.Audio.Backend = null;
             _audio.Dispose();
         }

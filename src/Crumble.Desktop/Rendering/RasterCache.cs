@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Crumble.Engine;
 
 namespace Crumble.Desktop;
@@ -9,13 +9,21 @@ namespace Crumble.Desktop;
 /// (<c>$XDG_CACHE_HOME/Crumble/Pictures</c>, usually <c>~/.cache/Crumble/Pictures</c>), one file per
 /// picture content and size. A file is named by the picture's content key, so a changed picture
 /// misses instead of showing a stale raster; every file carries a checksum of its pixels, and one
-/// that is short, foreign or damaged is deleted and rasterised again.
+/// that is short, foreign or damaged is deleted and rasterised again. The folder is kept to a size:
+/// a raster read is marked as used, and <see cref="Trim"/> lets go of the longest unused first.
 /// </summary>
 internal sealed class RasterCache
 {
-    private const uint FormatVersion = 1;
+    private const uint FormatVersion = 2;
     private const int HeaderSize = 32;
     private static ReadOnlySpan<byte> Magic => "CRRS"u8;
+
+    /// <summary>What the folder may hold: a few sizes of every picture, with room to spare.</summary>
+    public const long DefaultLimitBytes = 96L * 1024 * 1024;
+
+    private static readonly TimeSpan UseMarkInterval = TimeSpan.FromDays(1);
+    private static readonly TimeSpan UnusedLifetime = TimeSpan.FromDays(60);
+    private static readonly TimeSpan AbandonedWriteAge = TimeSpan.FromHours(1);
 
     private readonly string _folder;
     private int _writeErrorsLogged;
@@ -51,7 +59,78 @@ internal sealed class RasterCache
             return null;
         }
         if (image == null) Discard(file);
+        else MarkUsed(file);
         return image;
+    }
+
+    /// <summary>
+    /// Lets go of rasters unused for <see cref="UnusedLifetime"/> (older pictures, sizes of a window
+    /// long gone), then of the longest unused until the folder holds at most
+    /// <paramref name="limitBytes"/>; also of writes a stopped process left behind. Returns how many
+    /// files went.
+    /// </summary>
+    public int Trim(long limitBytes, DateTime nowUtc)
+    {
+        var kept = new List<FileInfo>();
+        int removed = 0;
+        long total = 0;
+        try
+        {
+            var folder = new DirectoryInfo(_folder);
+            if (!folder.Exists) return 0;
+            foreach (var file in folder.EnumerateFiles())
+            {
+                var age = nowUtc - file.LastWriteTimeUtc;
+                bool abandoned = file.Name.EndsWith(".tmp", StringComparison.Ordinal) && age > AbandonedWriteAge;
+                bool raster = file.Name.EndsWith(".raster", StringComparison.Ordinal);
+                if (abandoned || raster && age > UnusedLifetime)
+                {
+                    if (Discard(file.FullName)) removed++;
+                }
+                else if (raster)
+                {
+                    kept.Add(file);
+                    total += file.Length;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return removed;
+        }
+        if (total <= limitBytes) return removed;
+        kept.Sort((a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+        foreach (var file in kept)
+        {
+            if (total <= limitBytes) break;
+            if (Discard(file.FullName)) removed++;
+            total -= file.Length;
+        }
+        return removed;
+    }
+
+    /// <summary>Trims the folder on a worker once the start is over, so it never competes with the first frames.</summary>
+    public void TrimLater(TimeSpan delay)
+    {
+        Task.Delay(delay).ContinueWith(_ =>
+        {
+            int removed = Trim(DefaultLimitBytes, DateTime.UtcNow);
+            if (removed > 0) Log.Info($"Pictures: {removed} unused rasters let go from the cache.");
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>The file's time says when it was last used; refreshed at most daily, so a read seldom writes.</summary>
+    private static void MarkUsed(string file)
+    {
+        try
+        {
+            var now = DateTime.UtcNow;
+            if (now - File.GetLastWriteTimeUtc(file) > UseMarkInterval) File.SetLastWriteTimeUtc(file, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cache that cannot be marked is trimmed a little sooner; nothing else is lost.
+        }
     }
 
     /// <summary>Keeps a raster for later runs; a cache that cannot be written only costs time.</summary>
@@ -109,17 +188,19 @@ internal sealed class RasterCache
         return new PixelImage(width, height, pixels);
     }
 
-    private static byte[] Checksum(ReadOnlySpan<byte> pixels) => SHA256.HashData(pixels)[..16];
+    private static byte[] Checksum(ReadOnlySpan<byte> pixels) => XxHash128.Hash(pixels);
 
-    private static void Discard(string file)
+    private static bool Discard(string file)
     {
         try
         {
             File.Delete(file);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // It is ignored either way and overwritten by the next write.
+            return false;
         }
     }
 }

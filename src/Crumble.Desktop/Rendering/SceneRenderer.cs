@@ -23,7 +23,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
+    // The frame being worked out, and the one on screen: swapped at each submit.
+    private DrawList _list;
+    private DrawList _submitted;
+    private bool _hasSubmitted;
     private readonly PictureCache _pictures;
+    private readonly RasterCache? _rasterCache;
     private readonly ShapedLines _shapedLines;
     private readonly FontLibrary _fonts;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
@@ -31,6 +36,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(GraphicsDevice device, ResourceLibrary resources) : this(device, resources, RasterCache.ForUser())
     {
+        // The player's cache outlives every run, so it is kept to a size; later than the first frames.
+        _rasterCache?.TrimLater(TimeSpan.FromSeconds(20));
     }
 
     /// <summary>A renderer that keeps rasters in <paramref name="rasterCache"/> between runs, or nowhere.</summary>
@@ -38,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
+        _list = new DrawList(device);
+        _submitted = new DrawList(device);
+        _rasterCache = rasterCache;
         _pictures = new PictureCache(device, rasterCache);
         _shapedLines = new ShapedLines(device);
         _fonts = new FontLibrary(resources);
@@ -48,18 +58,50 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Waits for the pictures being rasterised on worker threads (benchmarks measure steady frames).</summary>
     public void WaitForPictures() => _pictures.WaitForPending(TimeSpan.FromSeconds(10));
 
+    /// <summary>Draws the scene as it stands (<see cref="Prepare"/>, then <see cref="Submit"/>).</summary>
     public void Draw(Runtime runtime, in ViewMapping mapping)
+    {
+        Prepare(runtime, mapping);
+        Submit();
+    }
+
+    /// <summary>
+    /// Works out the frame, touching nothing on the graphics device but the textures it needs, and
+    /// says whether it differs from the frame last submitted: one that does not would put the same
+    /// pixels on screen, and need not be drawn.
+    /// </summary>
+    public bool Prepare(Runtime runtime, in ViewMapping mapping)
     {
         var view = mapping.View;
         _pictures.BeginFrame();
         var camera = Camera.Main;
-        ClearView(new XnaRectangle(view.X, view.Y, view.Width, view.Height), Premultiplied(camera?.Background ?? Engine.Color.Black));
-        _device.ScissorRectangle = new XnaRectangle(view.X, view.Y, view.Width, view.Height);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+        _list.Start(Premultiplied(camera?.Background ?? Engine.Color.Black), new XnaRectangle(view.X, view.Y, view.Width, view.Height), _device.Viewport.Bounds);
         if (camera != null) DrawWorld(runtime.Renderers.InDrawOrder(), camera, mapping);
         DrawCanvases(runtime.UI.InDrawOrder(), mapping);
-        _batch.End();
         _pictures.EndFrame();
+        return !_hasSubmitted || !_list.SameAs(_submitted);
+    }
+
+    /// <summary>Draws the frame <see cref="Prepare"/> worked out, and keeps it as the one on screen.</summary>
+    public void Submit()
+    {
+        ClearView(_list.View, _list.Background);
+        _device.ScissorRectangle = _list.View;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+        foreach (ref readonly var command in _list.Commands)
+        {
+            if (command.Texture == null)
+            {
+                _batch.End();
+                _device.ScissorRectangle = command.Scissor;
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+                continue;
+            }
+            _batch.Draw(command.Texture, command.Position, command.Source, command.Colour, command.Rotation, command.Origin, command.Scale, command.Effects, 0f);
+        }
+        _batch.End();
+        (_list, _submitted) = (_submitted, _list);
+        _hasSubmitted = true;
     }
 
     /// <summary>
@@ -209,9 +251,7 @@ internal sealed class SceneRenderer : IDisposable
             int right = (int)MathF.Ceiling(MathF.Max(a.X, b.X)), bottom = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
             rect = XnaRectangle.Intersect(rect, new XnaRectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
         }
-        _batch.End();
-        _device.ScissorRectangle = rect;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+        _list.Cut(rect);
     }
 
     /// <summary>A rounded ring of the focus colour just outside the button's face, drawn behind it so the face stays whole.</summary>
@@ -250,8 +290,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawTexture(Texture2D texture, Vector2 centre, float width, float height, float rotation, SpriteEffects effects, XnaColor colour)
     {
-        _batch.Draw(texture, new XnaVector2(centre.X, centre.Y), null, colour, rotation,
-            new XnaVector2(texture.Width / 2f, texture.Height / 2f), new XnaVector2(width / texture.Width, height / texture.Height), effects, 0f);
+        _list.Draw(texture, new XnaVector2(centre.X, centre.Y), null, colour, rotation,
+            new XnaVector2(texture.Width / 2f, texture.Height / 2f), new XnaVector2(width / texture.Width, height / texture.Height), effects);
     }
 
     /// <summary>
@@ -288,11 +328,11 @@ internal sealed class SceneRenderer : IDisposable
             {
                 // Whole pixels keep unscaled glyphs sharp.
                 var at = new XnaVector2(MathF.Round(anchor.X + left), MathF.Round(anchor.Y + y));
-                font.DrawText(_batch, layout.Lines[i], at, colour);
+                font.DrawText(_list, layout.Lines[i], at, colour);
             }
             else
             {
-                font.DrawText(_batch, layout.Lines[i], new XnaVector2(anchor.X, anchor.Y), colour, rotation, new XnaVector2(-left, -y), drawScale);
+                font.DrawText(_list, layout.Lines[i], new XnaVector2(anchor.X, anchor.Y), colour, rotation, new XnaVector2(-left, -y), drawScale);
             }
         }
     }
@@ -306,10 +346,10 @@ internal sealed class SceneRenderer : IDisposable
         if (plain)
         {
             var at = new XnaVector2(MathF.Round(anchor.X + left - margin), MathF.Round(anchor.Y + y - margin));
-            _batch.Draw(texture, at, colour);
+            _list.Draw(texture, at, colour);
             return;
         }
-        _batch.Draw(texture, new XnaVector2(anchor.X, anchor.Y), null, colour, rotation, new XnaVector2(margin - left, margin - y), drawScale, SpriteEffects.None, 0f);
+        _list.Draw(texture, new XnaVector2(anchor.X, anchor.Y), null, colour, rotation, new XnaVector2(margin - left, margin - y), drawScale, SpriteEffects.None);
     }
 
     private TextLayout LayoutOf(object owner)

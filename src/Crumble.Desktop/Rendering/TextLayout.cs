@@ -76,6 +76,14 @@ internal sealed class TextLayout
         _fitPixels = pixels;
         _fitWidth = wrapWidth;
         _fitHeight = boxHeight;
+        _fitted = Fit(text, pixels, wrapWidth, boxHeight, font, shaper);
+        return _fitted;
+    }
+
+    // Apart from FitPixels, as Build is from Update: the lambda's capture of the parameters would be
+    // allocated on every call, the unchanged ones included.
+    private static float Fit(string text, float pixels, float wrapWidth, float boxHeight, DynamicSpriteFont font, TextShaper? shaper)
+    {
         if (shaper != null && !BidiRuns.NeedsShaping(text)) shaper = null;
         float unit = pixels / font.FontSize;
         float widest = WidestWord(text, font, shaper) * unit;
@@ -98,8 +106,7 @@ internal sealed class TextLayout
                 }
             }
         }
-        _fitted = fitted;
-        return _fitted;
+        return fitted;
     }
 
     private static float WidestWord(string text, DynamicSpriteFont font, TextShaper? shaper)

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Crumble.Engine;
 using SkiaSharp;
 
@@ -12,18 +12,32 @@ namespace Crumble.Desktop;
 /// </summary>
 internal sealed class VectorPicture : IDisposable
 {
-    private readonly Lazy<SKPicture> _picture;
+    private readonly string _file;
+    private readonly byte[] _bytes;
+    // Workers rasterise from the same picture, so it is made once, under a lock. A plain field, not a
+    // Lazy<SKPicture>: naming Skia's type in a generic would load Skia with the first picture.
+    private readonly object _gate = new();
+    private SKPicture? _picture;
 
     private VectorPicture(string file, byte[] bytes, bool blurred, string contentKey)
     {
-        // Workers rasterise from the same picture, so it is made once, under a lock.
-        _picture = new Lazy<SKPicture>(() => SKPicture.Deserialize(bytes.AsSpan(PictureFile.HeaderSize))
-                                             ?? throw new InvalidDataException($"{file} holds no Skia picture this version of Skia can read."));
+        _file = file;
+        _bytes = bytes;
         Blurred = blurred;
         ContentKey = contentKey;
     }
 
-    public SKPicture Picture => _picture.Value;
+    public SKPicture Picture
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _picture ??= SKPicture.Deserialize(_bytes.AsSpan(PictureFile.HeaderSize))
+                                    ?? throw new InvalidDataException($"{_file} holds no Skia picture this version of Skia can read.");
+            }
+        }
+    }
 
     public bool Blurred { get; }
 
@@ -40,17 +54,27 @@ internal sealed class VectorPicture : IDisposable
     /// <summary>The content's key: the picture's bytes and the rasteriser that turns them into pixels.</summary>
     public static string KeyOf(ReadOnlySpan<byte> pictureBytes)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(pictureBytes);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(RasterizerIdentity));
-        return Convert.ToHexString(hash.GetHashAndReset(), 0, 16).ToLowerInvariant();
+        var hash = new XxHash128();
+        hash.Append(pictureBytes);
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(RasterizerIdentity));
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
-    /// <summary>Names the rasteriser: its pixels for the same picture change only with Skia's version.</summary>
-    public static string RasterizerIdentity => $"skia {typeof(SKPicture).Assembly.GetName().Version}";
+    /// <summary>
+    /// Names the rasteriser: its pixels for the same picture change only with Skia's version. Read
+    /// from this assembly's reference, so that naming it does not load Skia.
+    /// </summary>
+    public static string RasterizerIdentity { get; } = $"skia {SkiaVersion()}";
+
+    private static Version? SkiaVersion()
+    {
+        foreach (var reference in typeof(VectorPicture).Assembly.GetReferencedAssemblies())
+            if (reference.Name == "SkiaSharp") return reference.Version;
+        return null;
+    }
 
     public void Dispose()
     {
-        if (_picture.IsValueCreated) _picture.Value.Dispose();
+        lock (_gate) _picture?.Dispose();
     }
 }

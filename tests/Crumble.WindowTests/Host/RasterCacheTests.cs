@@ -78,6 +78,47 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Null(cache.TryRead("key", 2, 2));
     }
 
+    [Fact]
+    public void TrimmingLetsGoOfTheLongestUnusedFirstAndKeepsWhatWasJustRead()
+    {
+        var now = DateTime.UtcNow;
+        var cache = Cache;
+        foreach (var (key, daysUnused) in new[] { ("old", 10), ("older", 20), ("read", 30), ("recent", 1) })
+        {
+            cache.Write(key, Gradient(16, 16));
+            File.SetLastWriteTimeUtc(cache.FileFor(key, 16, 16), now.AddDays(-daysUnused));
+        }
+        Assert.NotNull(cache.TryRead("read", 16, 16));
+        long oneFile = new FileInfo(cache.FileFor("recent", 16, 16)).Length;
+
+        int removed = cache.Trim(limitBytes: 2 * oneFile, now);
+
+        Assert.Equal(2, removed);
+        Assert.True(File.Exists(cache.FileFor("read", 16, 16)), "A raster read in this run was let go.");
+        Assert.True(File.Exists(cache.FileFor("recent", 16, 16)));
+        Assert.False(File.Exists(cache.FileFor("older", 16, 16)));
+        Assert.False(File.Exists(cache.FileFor("old", 16, 16)));
+    }
+
+    [Fact]
+    public void TrimmingLetsGoOfLongUnusedRastersAndAbandonedWritesWhateverTheSize()
+    {
+        var now = DateTime.UtcNow;
+        var cache = Cache;
+        cache.Write("forgotten", Gradient(4, 4));
+        File.SetLastWriteTimeUtc(cache.FileFor("forgotten", 4, 4), now.AddDays(-90));
+        cache.Write("kept", Gradient(4, 4));
+        var abandoned = Path.Combine(cache.Folder, "kept-4x4.raster.123.4.tmp");
+        var inFlight = Path.Combine(cache.Folder, "kept-4x4.raster.567.8.tmp");
+        File.WriteAllText(abandoned, "half a raster");
+        File.SetLastWriteTimeUtc(abandoned, now.AddHours(-3));
+        File.WriteAllText(inFlight, "being written");
+
+        Assert.Equal(2, cache.Trim(RasterCache.DefaultLimitBytes, now));
+        Assert.Equal(new[] { "kept-4x4.raster", Path.GetFileName(inFlight) }, Directory.GetFiles(cache.Folder).Select(Path.GetFileName).Order());
+        Assert.Equal(0, new RasterCache(_folder.File("never-made")).Trim(0, now));
+    }
+
     [Theory]
     [InlineData(false, 2000f, 3000f)] // sharp art keeps its size step, however large
     [InlineData(true, 300f, 500f)] // so does small blurred art

@@ -121,6 +121,30 @@ public sealed class VirtualDesktop : IDisposable
         }
     }
 
+    /// <summary>Why the screen cannot be read here (ImageMagick's import is missing), or null.</summary>
+    public static string? WhyScreenUnreadable() => Which("import") == null ? "ImageMagick's import is needed to read what the screen shows." : null;
+
+    /// <summary>What the display shows right now, as the X server holds it: RGB bytes, row by row.</summary>
+    public byte[] ScreenPixels()
+    {
+        var start = new ProcessStartInfo(Which("import")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-window", "root", "-depth", "8", "rgb:-" }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = $":{_display}";
+        using var process = Process.Start(start)!;
+        using var pixels = new MemoryStream();
+        process.StandardOutput.BaseStream.CopyTo(pixels);
+        process.WaitForExit();
+        return pixels.ToArray();
+    }
+
+    /// <summary>Closes the game as a polite kill does (it writes its last log lines) and waits for it.</summary>
+    public void StopGame()
+    {
+        if (_game == null || _game.HasExited) return;
+        Run("kill", "-TERM", _game.Id.ToString());
+        _game.WaitForExit(10000);
+    }
+
     public static bool WaitFor(Func<bool> condition, int seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
