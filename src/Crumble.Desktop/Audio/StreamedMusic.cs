@@ -21,9 +21,10 @@ internal sealed class StreamedMusic : IDisposable
     private bool _loop;
     private bool _ended;
 
-    public StreamedMusic(AudioClip clip)
+    /// <summary>Streams the clip, through <paramref name="opened"/> when its decoder was opened ahead (see <see cref="MusicPreparer"/>).</summary>
+    public StreamedMusic(AudioClip clip, VorbisReader? opened = null)
     {
-        _reader = new VorbisReader(clip.File!);
+        _reader = opened ?? new VorbisReader(clip.File!);
         try
         {
             if (_reader.Channels is < 1 or > 2) throw new InvalidDataException($"it has {_reader.Channels} channels");
