@@ -110,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void ClearView(XnaRectangle view, XnaColor background)
     {
-        _device.Clear(background);
+        _device.Clear(ClearOptions.Target, background, 0f, 0);
         var full = _device.Viewport.Bounds;
         if (view.Contains(full)) return;
         _device.ScissorRectangle = full;
