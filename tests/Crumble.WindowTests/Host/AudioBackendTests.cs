@@ -175,5 +175,24 @@ public sealed class AudioBackendTests : IDisposable
         Assert.DoesNotContain(_test.LogCapture.Lines, line => line.StartsWith("Audio:") && !line.Contains("'broken'"));
     }
 
+    [Fact]
+    public void MusicOpenedAheadHoldsTheStreamsStartAndItsDecoderGoesOnFromThere()
+    {
+        var file = ShippedMusic().File!;
+        var opened = StreamedMusic.OpenAhead(file)!;
+        using var fresh = new NVorbis.VorbisReader(file);
+        var expected = new float[opened.Head.Length + 4096];
+        int total = 0;
+        for (int read; total < expected.Length && (read = fresh.ReadSamples(expected, total, expected.Length - total)) > 0;) total += read;
+
+        var next = new float[4096];
+        int more = opened.Reader.ReadSamples(next, 0, next.Length);
+        opened.Reader.Dispose();
+
+        Assert.Equal(opened.Head.Length, opened.HeadSamples); // the shipped tune is longer than what a play queues
+        Assert.Equal(expected[..opened.HeadSamples], opened.Head[..opened.HeadSamples]);
+        Assert.Equal(expected[opened.HeadSamples..(opened.HeadSamples + more)], next[..more]);
+    }
+
     public void Dispose() => _test.Dispose();
 }
