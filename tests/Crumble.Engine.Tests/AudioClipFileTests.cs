@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Crumble.Engine;
+using Crumble.Engine.Tests.Support;
 
 namespace Crumble.Engine.Tests;
 
@@ -109,6 +110,62 @@ public sealed class AudioClipFileTests : IDisposable
 
         Assert.True(clip.IsStreamed);
         Assert.Equal(10f, clip.Length, 3);
+    }
+
+    private sealed class PreparingBackend(bool fails = false) : IAudioBackend
+    {
+        public List<string> Prepared { get; } = new();
+
+        public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
+        {
+        }
+
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+        {
+        }
+
+        public void Stop(AudioSource source)
+        {
+        }
+
+        public void Prepare(AudioClip clip)
+        {
+            Prepared.Add(clip.Name);
+            if (fails) throw new InvalidOperationException("the decoder is missing");
+        }
+    }
+
+    [Fact]
+    public void TheAudioHearsOfEachMusicClipOnceWhenItIsFirstLoadedAndOfNoEffect()
+    {
+        using var engine = new TestEngine(resourcesDir: _folder);
+        Directory.CreateDirectory(Path.Combine(_folder, "Sounds"));
+        File.WriteAllBytes(Path.Combine(_folder, "Sounds", "theme.ogg"), Ogg(2, 48000, 48000 * 10));
+        File.WriteAllBytes(Path.Combine(_folder, "Sounds", "click.wav"), Wav.Silence(0.1f));
+        var backend = new PreparingBackend();
+        engine.Runtime.Audio.Backend = backend;
+
+        Resources.LoadAudioClip("Sounds/theme");
+        Resources.LoadAudioClip("Sounds/click");
+        Resources.LoadAudioClip("Sounds/theme");
+
+        Assert.Equal(new[] { "Sounds/theme" }, backend.Prepared);
+        Assert.Empty(engine.Runtime.Audio.Events); // getting ready is not playing
+    }
+
+    [Fact]
+    public void ABackendThatFailsToGetMusicReadyIsDroppedAndTheClipStillLoads()
+    {
+        using var engine = new TestEngine(resourcesDir: _folder);
+        Directory.CreateDirectory(Path.Combine(_folder, "Sounds"));
+        File.WriteAllBytes(Path.Combine(_folder, "Sounds", "theme.ogg"), Ogg(2, 48000, 48000 * 10));
+        engine.Runtime.Audio.Backend = new PreparingBackend(fails: true);
+
+        var clip = Resources.LoadAudioClip("Sounds/theme");
+
+        Assert.True(clip.IsStreamed);
+        Assert.Null(engine.Runtime.Audio.Backend);
+        Assert.Single(engine.Logs.Lines, l => l.Contains("the decoder is missing") && l.Contains("without sound"));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

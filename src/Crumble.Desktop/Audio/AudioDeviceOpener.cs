@@ -7,12 +7,15 @@ namespace Crumble.Desktop;
 /// while the window is being made anyway, and passes every request on to it once it is open.
 /// A request that comes before that waits for it, so no sound asked for is lost; with no device
 /// (logged once by <see cref="MonoGameAudioBackend.TryCreate"/>) every request is let go.
+/// Music loaded meanwhile is opened ahead at once (see <see cref="MusicPreparer"/>), without
+/// waiting for the device.
 /// </summary>
 internal sealed class AudioDeviceOpener : IAudioBackend, IDisposable
 {
     private readonly Task<MonoGameAudioBackend?> _opening;
+    private readonly MusicPreparer _music = new();
 
-    public AudioDeviceOpener() => _opening = Task.Run(MonoGameAudioBackend.TryCreate);
+    public AudioDeviceOpener() => _opening = Task.Run(() => MonoGameAudioBackend.TryCreate(_music));
 
     /// <summary>The open device, or null when there is none; waits while it is still opening.</summary>
     public MonoGameAudioBackend? Device => _opening.Result;
@@ -23,5 +26,11 @@ internal sealed class AudioDeviceOpener : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source) => Device?.Stop(source);
 
-    public void Dispose() => Device?.Dispose();
+    public void Prepare(AudioClip clip) => _music.Prepare(clip);
+
+    public void Dispose()
+    {
+        Device?.Dispose();
+        _music.Dispose();
+    }
 }

@@ -16,16 +16,16 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private readonly HashSet<AudioClip> _unplayable = new();
     private readonly List<SoundEffect> _effects = new();
     private readonly Dictionary<AudioSource, StreamedMusic> _music = new();
+    private readonly MusicPreparer _prepared;
 
-    private MonoGameAudioBackend()
-    {
-    }
+    private MonoGameAudioBackend(MusicPreparer prepared) => _prepared = prepared;
 
     /// <summary>
     /// Opens the sound device, or returns null (with one log line) when there is none: the game
-    /// then runs silent and every audio call still works.
+    /// then runs silent and every audio call still works. Music opened ahead comes from
+    /// <paramref name="prepared"/>, which the backend closes with itself.
     /// </summary>
-    public static MonoGameAudioBackend? TryCreate()
+    public static MonoGameAudioBackend? TryCreate(MusicPreparer? prepared = null)
     {
         try
         {
@@ -34,7 +34,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             using (new SoundEffect(new byte[4], 22050, AudioChannels.Mono))
             {
             }
-            return new MonoGameAudioBackend();
+            return new MonoGameAudioBackend(prepared ?? new MusicPreparer());
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException
                                       or System.Runtime.InteropServices.ExternalException)
@@ -90,6 +90,8 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         EffectOf(clip)?.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
     }
 
+    public void Prepare(AudioClip clip) => _prepared.Prepare(clip);
+
     public void Stop(AudioSource source)
     {
         if (_instances.TryGetValue(source, out var instance)) instance.Stop();
@@ -101,7 +103,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         if (_unplayable.Contains(clip)) return null;
         try
         {
-            var music = new StreamedMusic(clip);
+            var music = new StreamedMusic(clip, _prepared.Take(clip));
             SweepDestroyedSources();
             _music[source] = music;
             return music;
@@ -175,5 +177,6 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         _instanceClips.Clear();
         foreach (var effect in _effects) effect.Dispose();
         _effects.Clear();
+        _prepared.Dispose();
     }
 }

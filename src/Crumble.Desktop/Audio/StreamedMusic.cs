@@ -8,6 +8,7 @@ namespace Crumble.Desktop;
 /// One Ogg Vorbis clip playing on one source: decoded a fifth of a second at a time into a
 /// dynamic sound instance as the mixer asks for more, so the music is never held whole. The
 /// buffers are made once; decoding allocates nothing while it plays, looped or not.
+/// Music opened ahead (<see cref="OpenAhead"/>) comes with its first buffers decoded already.
 /// </summary>
 internal sealed class StreamedMusic : IDisposable
 {
@@ -20,10 +21,20 @@ internal sealed class StreamedMusic : IDisposable
     private readonly byte[] _pcm;
     private bool _loop;
     private bool _ended;
+    // The start of the stream decoded ahead, played before the reader is read; let go once played.
+    private float[]? _head;
+    private int _headSamples;
+    private int _headAt;
 
-    public StreamedMusic(AudioClip clip)
+    /// <summary>A decoder opened ahead of the first play, with the stream's first buffers decoded.</summary>
+    public sealed record Opened(VorbisReader Reader, float[] Head, int HeadSamples);
+
+    /// <summary>Streams the clip, through <paramref name="opened"/> when it was opened ahead (see <see cref="MusicPreparer"/>).</summary>
+    public StreamedMusic(AudioClip clip, Opened? opened = null)
     {
-        _reader = new VorbisReader(clip.File!);
+        _reader = opened?.Reader ?? new VorbisReader(clip.File!);
+        _head = opened?.Head;
+        _headSamples = opened?.HeadSamples ?? 0;
         try
         {
             if (_reader.Channels is < 1 or > 2) throw new InvalidDataException($"it has {_reader.Channels} channels");
@@ -41,6 +52,32 @@ internal sealed class StreamedMusic : IDisposable
     }
 
     public AudioClip Clip { get; }
+
+    /// <summary>
+    /// Opens the file and decodes as much of its start as a play queues at once, so the play needs
+    /// no decoding of its own. A file the mixer would refuse gives null: its play says why.
+    /// </summary>
+    public static Opened? OpenAhead(string file)
+    {
+        var reader = new VorbisReader(file);
+        if (reader.Channels is < 1 or > 2)
+        {
+            reader.Dispose();
+            return null;
+        }
+        try
+        {
+            var head = new float[FramesPerBuffer * BuffersQueued * reader.Channels];
+            int decoded = 0;
+            for (int read; decoded < head.Length && (read = reader.ReadSamples(head, decoded, head.Length - decoded)) > 0;) decoded += read;
+            return new Opened(reader, head, decoded);
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>Starts from the beginning.</summary>
     public void Play(bool loop, float volume)
@@ -61,9 +98,21 @@ internal sealed class StreamedMusic : IDisposable
     }
 
     // The reader cannot seek before it has read its first page, and a fresh one is at the start anyway.
+    // A start decoded ahead and not yet played is the start: the reader stands just past it.
     private void Rewind()
     {
+        if (_head != null && _headAt == 0) return;
+        _head = null;
         if (_reader.SamplePosition != 0) _reader.SeekTo(0);
+    }
+
+    private int TakeFromHead()
+    {
+        int samples = Math.Min(_decoded.Length, _headSamples - _headAt);
+        Array.Copy(_head!, _headAt, _decoded, 0, samples);
+        _headAt += samples;
+        if (_headAt >= _headSamples) _head = null;
+        return samples;
     }
 
     private void OnBufferNeeded(object? sender, EventArgs e)
@@ -84,7 +133,7 @@ internal sealed class StreamedMusic : IDisposable
     {
         while (!_ended && _instance.PendingBufferCount < BuffersQueued)
         {
-            int samples = _reader.ReadSamples(_decoded, 0, _decoded.Length);
+            int samples = _head != null ? TakeFromHead() : _reader.ReadSamples(_decoded, 0, _decoded.Length);
             if (samples == 0)
             {
                 if (!_loop || _reader.TotalSamples == 0)

@@ -8,6 +8,14 @@ public interface IAudioBackend
     void PlayOneShot(AudioSource source, AudioClip clip, float volume);
 
     void Stop(AudioSource source);
+
+    /// <summary>
+    /// A music clip has just been loaded and may soon play: a backend that streams music can open
+    /// the stream now, away from the frame that first plays it. Nothing is heard.
+    /// </summary>
+    void Prepare(AudioClip clip)
+    {
+    }
 }
 
 public enum AudioEventKind
@@ -47,6 +55,21 @@ public sealed class AudioSystem
 
     internal void Stop(AudioSource source) => Forward(AudioEventKind.Stop, source, null, false, 0);
 
+    /// <summary>Tells the backend of a music clip just loaded; a backend that fails here is dropped like one that fails to play.</summary>
+    internal void Prepare(AudioClip clip)
+    {
+        var backend = Backend;
+        if (backend == null) return;
+        try
+        {
+            backend.Prepare(clip);
+        }
+        catch (Exception e)
+        {
+            Drop(e);
+        }
+    }
+
     private void Forward(AudioEventKind kind, AudioSource source, AudioClip? clip, bool loop, float volume)
     {
         if (Recording) _events.Add(new AudioEvent(kind, source.GameObject.Name, clip?.Name ?? "", loop, _clock.FrameCount));
@@ -63,8 +86,13 @@ public sealed class AudioSystem
         }
         catch (Exception e)
         {
-            Backend = null;
-            Log.Error($"Audio: {e.GetType().Name}: {Log.Escape(e.Message)}; the game goes on without sound.");
+            Drop(e);
         }
+    }
+
+    private void Drop(Exception e)
+    {
+        Backend = null;
+        Log.Error($"Audio: {e.GetType().Name}: {Log.Escape(e.Message)}; the game goes on without sound.");
     }
 }

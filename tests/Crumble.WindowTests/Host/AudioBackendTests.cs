@@ -139,5 +139,60 @@ public sealed class AudioBackendTests : IDisposable
         Assert.DoesNotContain(_test.LogCapture.Lines, line => line.StartsWith("Audio:"));
     }
 
+    [SkippableFact]
+    public void MusicOpenedAheadWhileTheDeviceOpensPlaysAndABrokenClipStillSaysWhyOnce()
+    {
+        using var folder = new TempFolder();
+        var good = File.ReadAllBytes(Path.Combine(GameProcess.GameFolder(), "Resources", "Sounds", "Music.ogg"));
+        File.WriteAllBytes(folder.File("broken.ogg"), good[..58].Concat(new byte[4000]).Concat(good[^4000..]).ToArray());
+        var music = ShippedMusic();
+        var broken = AudioClip.OpenOgg("broken", folder.File("broken.ogg"));
+        using var opener = new AudioDeviceOpener();
+        _test.Runtime.Audio.Backend = opener;
+
+        // As the resources do when a scene loads them, before the device is known to be there.
+        opener.Prepare(music);
+        opener.Prepare(broken);
+        opener.Prepare(music);
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Clip = music;
+        source.Loop = true;
+        source.Play();
+        Skip.If(opener.Device == null, "No sound device here, not even OpenAL's silent one (set ALSOFT_DRIVERS=null).");
+        for (int i = 0; i < 3; i++)
+        {
+            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+            Thread.Sleep(20);
+        }
+        source.Play(); // again from the start, through the decoder it already has
+        var other = new GameObject("Broken").AddComponent<AudioSource>();
+        other.Clip = broken;
+        other.Play();
+        other.Play();
+
+        Assert.Same(opener, _test.Runtime.Audio.Backend);
+        Assert.Equal(1, _test.LogCapture.Lines.Count(line => line.StartsWith("Audio: cannot stream 'broken'")));
+        Assert.DoesNotContain(_test.LogCapture.Lines, line => line.StartsWith("Audio:") && !line.Contains("'broken'"));
+    }
+
+    [Fact]
+    public void MusicOpenedAheadHoldsTheStreamsStartAndItsDecoderGoesOnFromThere()
+    {
+        var file = ShippedMusic().File!;
+        var opened = StreamedMusic.OpenAhead(file)!;
+        using var fresh = new NVorbis.VorbisReader(file);
+        var expected = new float[opened.Head.Length + 4096];
+        int total = 0;
+        for (int read; total < expected.Length && (read = fresh.ReadSamples(expected, total, expected.Length - total)) > 0;) total += read;
+
+        var next = new float[4096];
+        int more = opened.Reader.ReadSamples(next, 0, next.Length);
+        opened.Reader.Dispose();
+
+        Assert.Equal(opened.Head.Length, opened.HeadSamples); // the shipped tune is longer than what a play queues
+        Assert.Equal(expected[..opened.HeadSamples], opened.Head[..opened.HeadSamples]);
+        Assert.Equal(expected[opened.HeadSamples..(opened.HeadSamples + more)], next[..more]);
+    }
+
     public void Dispose() => _test.Dispose();
 }
