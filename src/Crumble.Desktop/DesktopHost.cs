@@ -59,6 +59,9 @@ public sealed class DesktopHost : Game
             PreferredBackBufferHeight = options.WindowHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Sprites are drawn in order and never depth-tested: a depth buffer would only be memory
+            // to allocate at every size and to clear on every frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         IsFixedTimeStep = false;

@@ -241,9 +241,23 @@ internal sealed class PictureCache : IDisposable
     {
         var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Rgba);
+        if (image.Width * image.Height >= OpaqueCheckPixels && IsOpaque(image.Rgba)) texture.Tag = Opaque;
         if (_textures.Remove(key, out var replaced)) replaced.Texture.Dispose();
         _textures[key] = new CachedTexture(texture) { LastUsed = _frame };
         return texture;
+    }
+
+    /// <summary>Marks (as its <see cref="GraphicsResource.Tag"/>) a large texture with no transparent pixel: one that hides whatever lies under it.</summary>
+    public static readonly object Opaque = new();
+
+    // Only a large picture can hide enough to be worth knowing about (a background).
+    private const int OpaqueCheckPixels = 256 * 256;
+
+    private static bool IsOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private VectorPicture? VectorOf(Sprite sprite)

@@ -82,14 +82,34 @@ internal sealed class SceneRenderer : IDisposable
         return !_hasSubmitted || !_list.SameAs(_submitted);
     }
 
-    /// <summary>Draws the frame <see cref="Prepare"/> worked out, and keeps it as the one on screen.</summary>
+    /// <summary>
+    /// Draws the frame <see cref="Prepare"/> worked out, and keeps it as the one on screen. A frame
+    /// that starts with an opaque picture over the whole view (a background) needs no clear, and
+    /// that picture no blending: on software GL each is a pass over every pixel of the view.
+    /// </summary>
     public void Submit()
     {
-        ClearView(_list.View, _list.Background);
+        var commands = _list.Commands;
+        int first = 0;
+        if (commands.Length > 0 && HidesView(commands[0], _list.View))
+        {
+            DrawBars(_list.View);
+            _device.ScissorRectangle = _list.View;
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+            Draw(commands[0]);
+            _batch.End();
+            first = 1;
+        }
+        else
+        {
+            _device.Clear(ClearOptions.Target, _list.Background, 0f, 0);
+            DrawBars(_list.View);
+        }
         _device.ScissorRectangle = _list.View;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
-        foreach (ref readonly var command in _list.Commands)
+        for (int i = first; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
             if (command.Texture == null)
             {
                 _batch.End();
@@ -97,20 +117,29 @@ internal sealed class SceneRenderer : IDisposable
                 _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
                 continue;
             }
-            _batch.Draw(command.Texture, command.Position, command.Source, command.Colour, command.Rotation, command.Origin, command.Scale, command.Effects, 0f);
+            Draw(command);
         }
         _batch.End();
         (_list, _submitted) = (_submitted, _list);
         _hasSubmitted = true;
     }
 
-    /// <summary>
-    /// Clears to the camera's background, which costs far less than a quad over the whole view,
-    /// then covers what lies outside the view with the bars (nothing, in a 9:16 window).
-    /// </summary>
-    private void ClearView(XnaRectangle view, XnaColor background)
+    private void Draw(in DrawCommand command) =>
+        _batch.Draw(command.Texture, command.Position, command.Source, command.Colour, command.Rotation, command.Origin, command.Scale, command.Effects, 0f);
+
+    /// <summary>Whether the sprite is an opaque picture, drawn unturned and untinted by alpha, that covers the whole view.</summary>
+    internal static bool HidesView(in DrawCommand command, XnaRectangle view)
     {
-        _device.Clear(background);
+        if (command.Texture?.Tag != PictureCache.Opaque || command.Colour.A != 255 || command.Rotation != 0 || command.Source != null) return false;
+        float left = command.Position.X - command.Origin.X * command.Scale.X, top = command.Position.Y - command.Origin.Y * command.Scale.Y;
+        float right = left + command.Texture.Width * command.Scale.X, bottom = top + command.Texture.Height * command.Scale.Y;
+        // Half a pixel of give: an edge that close is still covered by the pixel centres it samples.
+        return left <= view.Left + 0.5f && top <= view.Top + 0.5f && right >= view.Right - 0.5f && bottom >= view.Bottom - 0.5f;
+    }
+
+    /// <summary>Covers what lies outside the view with the bars (nothing, in a 9:16 window).</summary>
+    private void DrawBars(XnaRectangle view)
+    {
         var full = _device.Viewport.Bounds;
         if (view.Contains(full)) return;
         _device.ScissorRectangle = full;
