@@ -6,7 +6,9 @@ namespace BareWindow;
 /// <summary>
 /// A 540 x 960 window that clears to one colour every frame, 60 a second: with --frames N it
 /// exits after N drawn frames (start-up and memory), else when stopped (idle CPU). With
-/// --quads N it also draws N blended quads of a board cell's size, a still level's fill.
+/// --quads N it also draws N blended quads of a board cell's size, a still level's fill. The
+/// window can be resized; at exit it prints its longest frame after the first second, the
+/// yardstick for a resize's hitch.
 /// </summary>
 public sealed class BareGame : Game
 {
@@ -15,6 +17,8 @@ public sealed class BareGame : Game
     private int _drawn;
     private SpriteBatch? _batch;
     private Texture2D? _texture;
+    private readonly System.Diagnostics.Stopwatch _frameClock = new();
+    private double _longestFrame;
 
     public BareGame(int? frames, int quads)
     {
@@ -31,6 +35,7 @@ public sealed class BareGame : Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         Window.Title = "Bare window";
+        Window.AllowUserResizing = true;
     }
 
     protected override void LoadContent()
@@ -45,6 +50,8 @@ public sealed class BareGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_drawn > 60) _longestFrame = Math.Max(_longestFrame, _frameClock.Elapsed.TotalMilliseconds);
+        _frameClock.Restart();
         GraphicsDevice.Clear(new Color(18, 26, 48));
         if (_batch != null)
         {
@@ -53,7 +60,8 @@ public sealed class BareGame : Game
             _batch.End();
         }
         base.Draw(gameTime);
-        if (_frames is int frames && ++_drawn >= frames) Exit();
+        ++_drawn;
+        if (_frames is int frames && _drawn >= frames) Exit();
     }
 
     public static int Main(string[] args)
@@ -73,6 +81,7 @@ public sealed class BareGame : Game
             game.Exit();
         });
         game.Run();
+        Console.WriteLine($"Bare window: longest frame after the first second {game._longestFrame:0} ms");
         return 0;
     }
 }

@@ -101,8 +101,16 @@ internal sealed class PictureCache : IDisposable
         int radius = kind == ShapeKind.RoundedRectangle ? (int)MathF.Round(cornerRadius * Math.Min(w / Math.Max(1f, width), h / Math.Max(1f, height))) : 0;
         var key = new PictureKey(kind == ShapeKind.Ellipse ? EllipseSource : RoundedRectangleSource, w, h, radius);
         if (Lookup(key) is { } cached) return cached;
+        // A new size of a shape on screen (the window was resized) is made on a worker, like a picture's:
+        // meanwhile the same shape at its old size is drawn scaled.
+        var standIn = RasterizeInBackground ? SameShapeAtAnotherSize(key) : null;
+        if (standIn != null)
+        {
+            if (_pending.Add(key)) StartRasterizingShape(key, kind);
+            return standIn;
+        }
         // Through the disk cache too, so a start whose rasters are all kept never loads Skia.
-        string contentKey = VectorPicture.KeyOf(System.Text.Encoding.UTF8.GetBytes($"shape {kind} {radius}"));
+        string contentKey = ShapeContentKey(kind, radius);
         var image = _disk?.TryRead(contentKey, w, h);
         if (image == null)
         {
@@ -120,7 +128,8 @@ internal sealed class PictureCache : IDisposable
             _pending.Remove(done.Key);
             if (done.Image == null) continue;
             Store(done.Key, done.Image);
-            ReleaseStandIns(done.Key);
+            // A shape's other sizes may be other shapes on screen: they go when unused, like any texture.
+            if (done.Key.Source is Sprite) ReleaseStandIns(done.Key);
         }
     }
 
@@ -198,6 +207,51 @@ internal sealed class PictureCache : IDisposable
             }
             _finished.Enqueue(new Rasterized(key, image));
         });
+    }
+
+    private void StartRasterizingShape(PictureKey key, ShapeKind kind)
+    {
+        Task.Run(() =>
+        {
+            PixelImage? image = null;
+            try
+            {
+                string contentKey = ShapeContentKey(kind, key.Detail);
+                image = _disk?.TryRead(contentKey, key.Width, key.Height);
+                if (image == null)
+                {
+                    image = SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail);
+                    _disk?.Write(contentKey, image);
+                }
+            }
+            catch (Exception e)
+            {
+                // Nothing may escape a worker; the stand-in stays.
+                Log.Error($"Pictures: cannot rasterise a {kind} at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
+            }
+            _finished.Enqueue(new Rasterized(key, image));
+        });
+    }
+
+    private static string ShapeContentKey(ShapeKind kind, int radius) => VectorPicture.KeyOf(System.Text.Encoding.UTF8.GetBytes($"shape {kind} {radius}"));
+
+    /// <summary>
+    /// A texture of the same shape at another size: the same kind, of nearly the same proportions and
+    /// corner, so that drawn scaled it looks the same. Shapes of other proportions share the kind but
+    /// would show stretched corners.
+    /// </summary>
+    private Texture2D? SameShapeAtAnotherSize(in PictureKey wanted)
+    {
+        float aspect = (float)wanted.Width / wanted.Height;
+        float corner = wanted.Detail / (float)Math.Min(wanted.Width, wanted.Height);
+        foreach (var (key, entry) in _textures)
+        {
+            if (!ReferenceEquals(key.Source, wanted.Source)) continue;
+            float otherAspect = (float)key.Width / key.Height;
+            float otherCorner = key.Detail / (float)Math.Min(key.Width, key.Height);
+            if (MathF.Abs(otherAspect / aspect - 1) < 0.06f && MathF.Abs(otherCorner - corner) < 0.02f) return entry.Texture;
+        }
+        return null;
     }
 
     private void KeepOnDisk(string contentKey, PixelImage image)
