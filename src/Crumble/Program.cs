@@ -25,6 +25,7 @@ public static class Program
             return 0;
         }
 
+        Log.PrepareStandardError();
         var paths = GamePaths.ForExecutable();
         // Opened before the runtime so that its own start-up (a settings file moved aside) is in the file too.
         Log.OpenFile(paths.LogFilePath);

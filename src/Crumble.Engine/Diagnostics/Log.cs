@@ -30,6 +30,16 @@ public static class Log
     /// <summary>The previous log file beside <paramref name="path"/>: "crumble.log" rolls over to "crumble.log.1".</summary>
     public static string PreviousFile(string path) => path + ".1";
 
+    /// <summary>
+    /// Sets standard error up on a worker thread. The console's first use costs several
+    /// milliseconds (its stream, encoding and terminal), which would otherwise fall on the first
+    /// line logged, in the middle of loading the first scene; the console is safe to share.
+    /// </summary>
+    public static void PrepareStandardError()
+    {
+        if (WriteToStandardError) Task.Run(() => Console.Error.Flush());
+    }
+
     /// <summary>Sends every later line also to the file at <paramref name="path"/> (appending); null closes it.</summary>
     public static void OpenFile(string? path)
     {

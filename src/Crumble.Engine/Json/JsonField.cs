@@ -8,13 +8,13 @@ namespace Crumble.Engine;
 internal sealed class JsonField
 {
     private JsonContract? _contract;
+    private object? _encodedName;
 
     public JsonField(FieldInfo field)
     {
         Field = field;
         Name = field.Name;
         Utf8Name = Encoding.UTF8.GetBytes(field.Name);
-        EncodedName = JsonEncodedText.Encode(field.Name);
     }
 
     public FieldInfo Field { get; }
@@ -23,7 +23,12 @@ internal sealed class JsonField
 
     public byte[] Utf8Name { get; }
 
-    public JsonEncodedText EncodedName { get; }
+    /// <summary>
+    /// The key as the writer puts it, made at the first write: reading never needs it, and making it
+    /// brings in the text encoder library, which a level's load at start would otherwise pay for.
+    /// Kept boxed, so a contract shared between threads never shows a half-written key.
+    /// </summary>
+    public JsonEncodedText EncodedName => (JsonEncodedText)(_encodedName ??= JsonEncodedText.Encode(Name));
 
     public JsonContract Contract => _contract ??= JsonContract.For(Field.FieldType);
 }
