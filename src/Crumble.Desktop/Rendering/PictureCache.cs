@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Crumble.Engine;
 using Microsoft.Xna.Framework.Graphics;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Crumble.Desktop;
 
@@ -14,6 +15,14 @@ namespace Crumble.Desktop;
 /// blur costs with the area and a soft picture loses nothing by it. A bitmap picture has one
 /// texture at its own size. Textures not drawn for a while are let go.
 /// </summary>
+/// <summary>A texture to draw from, or the part of one (an atlas page) that holds the picture.</summary>
+internal readonly record struct TextureRegion(Texture2D Texture, XnaRectangle? Source)
+{
+    public int Width => Source?.Width ?? Texture.Width;
+
+    public int Height => Source?.Height ?? Texture.Height;
+}
+
 internal sealed class PictureCache : IDisposable
 {
     public const int BlurredMaxPixels = 768;
@@ -22,6 +31,7 @@ internal sealed class PictureCache : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly RasterCache? _disk;
+    private readonly PictureAtlas _atlas;
     private readonly Dictionary<PictureKey, CachedTexture> _textures = new();
     private readonly Dictionary<Sprite, VectorPicture> _vectors = new();
     private readonly HashSet<Sprite> _broken = new();
@@ -37,6 +47,7 @@ internal sealed class PictureCache : IDisposable
     {
         _device = device;
         _disk = disk;
+        _atlas = new PictureAtlas(device);
         Pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         Pixel.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
@@ -53,7 +64,7 @@ internal sealed class PictureCache : IDisposable
     public int Pending => _pending.Count;
 
     /// <summary>The picture's texture for drawing at about <paramref name="width"/> x <paramref name="height"/> pixels, or null if it cannot be read.</summary>
-    public Texture2D? Sprite(Sprite sprite, float width, float height)
+    public TextureRegion? Sprite(Sprite sprite, float width, float height)
     {
         if (_broken.Contains(sprite)) return null;
         if (sprite.File.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
@@ -93,16 +104,24 @@ internal sealed class PictureCache : IDisposable
     }
 
     /// <summary>A white rounded rectangle or ellipse for drawing at about the given size; plain rectangles use <see cref="Pixel"/>.</summary>
-    public Texture2D Shape(ShapeKind kind, float width, float height, float cornerRadius)
+    public TextureRegion Shape(ShapeKind kind, float width, float height, float cornerRadius)
     {
-        if (kind == ShapeKind.Rectangle || kind == ShapeKind.RoundedRectangle && cornerRadius < 0.5f) return Pixel;
+        if (kind == ShapeKind.Rectangle || kind == ShapeKind.RoundedRectangle && cornerRadius < 0.5f) return new TextureRegion(Pixel, null);
         int w = SizeBuckets.Picture(width), h = SizeBuckets.Picture(height);
         // The corner keeps its share of the drawn size at the rasterised size.
         int radius = kind == ShapeKind.RoundedRectangle ? (int)MathF.Round(cornerRadius * Math.Min(w / Math.Max(1f, width), h / Math.Max(1f, height))) : 0;
         var key = new PictureKey(kind == ShapeKind.Ellipse ? EllipseSource : RoundedRectangleSource, w, h, radius);
         if (Lookup(key) is { } cached) return cached;
+        // A new size of a shape on screen (the window was resized) is made on a worker, like a picture's:
+        // meanwhile the same shape at its old size is drawn scaled.
+        var standIn = RasterizeInBackground ? SameShapeAtAnotherSize(key) : null;
+        if (standIn != null)
+        {
+            if (_pending.Add(key)) StartRasterizingShape(key, kind);
+            return standIn.Value;
+        }
         // Through the disk cache too, so a start whose rasters are all kept never loads Skia.
-        string contentKey = VectorPicture.KeyOf(System.Text.Encoding.UTF8.GetBytes($"shape {kind} {radius}"));
+        string contentKey = ShapeContentKey(kind, radius);
         var image = _disk?.TryRead(contentKey, w, h);
         if (image == null)
         {
@@ -120,7 +139,8 @@ internal sealed class PictureCache : IDisposable
             _pending.Remove(done.Key);
             if (done.Image == null) continue;
             Store(done.Key, done.Image);
-            ReleaseStandIns(done.Key);
+            // A shape's other sizes may be other shapes on screen: they go when unused, like any texture.
+            if (done.Key.Source is Sprite) ReleaseStandIns(done.Key);
         }
     }
 
@@ -162,7 +182,7 @@ internal sealed class PictureCache : IDisposable
         return new PictureKey(sprite, w, h, 0);
     }
 
-    private Texture2D? Bitmap(Sprite sprite)
+    private TextureRegion? Bitmap(Sprite sprite)
     {
         var key = new PictureKey(sprite, 0, 0, 0);
         if (Lookup(key) is { } cached) return cached;
@@ -200,6 +220,51 @@ internal sealed class PictureCache : IDisposable
         });
     }
 
+    private void StartRasterizingShape(PictureKey key, ShapeKind kind)
+    {
+        Task.Run(() =>
+        {
+            PixelImage? image = null;
+            try
+            {
+                string contentKey = ShapeContentKey(kind, key.Detail);
+                image = _disk?.TryRead(contentKey, key.Width, key.Height);
+                if (image == null)
+                {
+                    image = SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail);
+                    _disk?.Write(contentKey, image);
+                }
+            }
+            catch (Exception e)
+            {
+                // Nothing may escape a worker; the stand-in stays.
+                Log.Error($"Pictures: cannot rasterise a {kind} at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
+            }
+            _finished.Enqueue(new Rasterized(key, image));
+        });
+    }
+
+    private static string ShapeContentKey(ShapeKind kind, int radius) => VectorPicture.KeyOf(System.Text.Encoding.UTF8.GetBytes($"shape {kind} {radius}"));
+
+    /// <summary>
+    /// A texture of the same shape at another size: the same kind, of nearly the same proportions and
+    /// corner, so that drawn scaled it looks the same. Shapes of other proportions share the kind but
+    /// would show stretched corners.
+    /// </summary>
+    private TextureRegion? SameShapeAtAnotherSize(in PictureKey wanted)
+    {
+        float aspect = (float)wanted.Width / wanted.Height;
+        float corner = wanted.Detail / (float)Math.Min(wanted.Width, wanted.Height);
+        foreach (var (key, entry) in _textures)
+        {
+            if (!ReferenceEquals(key.Source, wanted.Source)) continue;
+            float otherAspect = (float)key.Width / key.Height;
+            float otherCorner = key.Detail / (float)Math.Min(key.Width, key.Height);
+            if (MathF.Abs(otherAspect / aspect - 1) < 0.06f && MathF.Abs(otherCorner - corner) < 0.02f) return RegionOf(entry);
+        }
+        return null;
+    }
+
     private void KeepOnDisk(string contentKey, PixelImage image)
     {
         if (_disk == null) return;
@@ -208,10 +273,10 @@ internal sealed class PictureCache : IDisposable
     }
 
     /// <summary>Any texture of the picture at another size, to draw scaled until the wanted size is ready.</summary>
-    private Texture2D? AnySizeOf(Sprite sprite)
+    private TextureRegion? AnySizeOf(Sprite sprite)
     {
         foreach (var (key, entry) in _textures)
-            if (ReferenceEquals(key.Source, sprite)) return entry.Texture;
+            if (ReferenceEquals(key.Source, sprite)) return RegionOf(entry);
         return null;
     }
 
@@ -226,25 +291,40 @@ internal sealed class PictureCache : IDisposable
 
     private void Release(PictureKey key)
     {
-        _textures[key].Texture.Dispose();
+        Free(_textures[key]);
         _textures.Remove(key);
     }
 
-    private Texture2D? Lookup(in PictureKey key)
+    private void Free(CachedTexture entry)
+    {
+        if (entry.Source != null) _atlas.Release(entry.Texture);
+        else entry.Texture.Dispose();
+    }
+
+    private TextureRegion? Lookup(in PictureKey key)
     {
         if (!_textures.TryGetValue(key, out var entry)) return null;
         entry.LastUsed = _frame;
-        return entry.Texture;
+        return RegionOf(entry);
     }
 
-    private Texture2D Store(in PictureKey key, PixelImage image)
+    private TextureRegion Store(in PictureKey key, PixelImage image)
     {
-        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        texture.SetData(image.Rgba);
-        if (image.Width * image.Height >= OpaqueCheckPixels && IsOpaque(image.Rgba)) texture.Tag = Opaque;
-        if (_textures.Remove(key, out var replaced)) replaced.Texture.Dispose();
-        _textures[key] = new CachedTexture(texture) { LastUsed = _frame };
-        return texture;
+        CachedTexture entry;
+        if (_atlas.TryPlace(image, out var page, out var source))
+        {
+            entry = new CachedTexture(page, source) { LastUsed = _frame };
+        }
+        else
+        {
+            var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+            texture.SetData(image.Rgba);
+            if (image.Width * image.Height >= OpaqueCheckPixels && IsOpaque(image.Rgba)) texture.Tag = Opaque;
+            entry = new CachedTexture(texture) { LastUsed = _frame };
+        }
+        if (_textures.Remove(key, out var replaced)) Free(replaced);
+        _textures[key] = entry;
+        return RegionOf(entry);
     }
 
     /// <summary>Marks (as its <see cref="GraphicsResource.Tag"/>) a large texture with no transparent pixel: one that hides whatever lies under it.</summary>
@@ -286,8 +366,10 @@ internal sealed class PictureCache : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var entry in _textures.Values) entry.Texture.Dispose();
+        foreach (var entry in _textures.Values)
+            if (entry.Source == null) entry.Texture.Dispose();
         _textures.Clear();
+        _atlas.Dispose();
         // A worker may still be drawing one of these; the pictures are small and go with the process.
         if (_pending.Count == 0)
         {
@@ -299,13 +381,22 @@ internal sealed class PictureCache : IDisposable
 
     private readonly record struct PictureKey(object Source, int Width, int Height, int Detail);
 
+    private static TextureRegion RegionOf(CachedTexture entry) => new(entry.Texture, entry.Source);
+
     private readonly record struct Rasterized(PictureKey Key, PixelImage? Image);
 
     private sealed class CachedTexture
     {
-        public CachedTexture(Texture2D texture) => Texture = texture;
+        public CachedTexture(Texture2D texture, XnaRectangle? source = null)
+        {
+            Texture = texture;
+            Source = source;
+        }
 
+        /// <summary>A texture of its own, or the atlas page holding it at <see cref="Source"/>.</summary>
         public Texture2D Texture { get; }
+
+        public XnaRectangle? Source { get; }
 
         public int LastUsed { get; set; }
     }

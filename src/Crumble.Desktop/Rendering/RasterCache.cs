@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Hashing;
 using Crumble.Engine;
 
 namespace Crumble.Desktop;
@@ -14,7 +13,7 @@ namespace Crumble.Desktop;
 /// </summary>
 internal sealed class RasterCache
 {
-    private const uint FormatVersion = 2;
+    private const uint FormatVersion = 3;
     private const int HeaderSize = 32;
     private static ReadOnlySpan<byte> Magic => "CRRS"u8;
 
@@ -188,7 +187,7 @@ internal sealed class RasterCache
         return new PixelImage(width, height, pixels);
     }
 
-    private static byte[] Checksum(ReadOnlySpan<byte> pixels) => XxHash128.Hash(pixels);
+    private static byte[] Checksum(ReadOnlySpan<byte> pixels) => FastHash.Bytes(pixels);
 
     private static bool Discard(string file)
     {

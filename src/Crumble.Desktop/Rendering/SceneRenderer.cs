@@ -196,7 +196,7 @@ internal sealed class SceneRenderer : IDisposable
         var effects = SpriteEffects.None;
         if (renderer.FlipX) effects |= SpriteEffects.FlipHorizontally;
         if (renderer.FlipY != placement.ScaleY < 0) effects |= SpriteEffects.FlipVertically;
-        DrawTexture(texture, centre, width, height, -placement.Rotation, effects, Premultiplied(renderer.Color));
+        DrawTexture(texture.Value, centre, width, height, -placement.Rotation, effects, Premultiplied(renderer.Color));
     }
 
     private void DrawShape(ShapeRenderer renderer, in Placement placement, Vector2 centre, float pixelsPerUnit)
@@ -312,15 +312,15 @@ internal sealed class SceneRenderer : IDisposable
             else height = width / aspect;
         }
         var texture = _pictures.Sprite(image.Sprite, width, height);
-        if (texture != null) DrawTexture(texture, centre, width, height, -placement.Rotation, effects, colour);
+        if (texture != null) DrawTexture(texture.Value, centre, width, height, -placement.Rotation, effects, colour);
     }
 
     // ---------------------------------------------------------------- drawing
 
-    private void DrawTexture(Texture2D texture, Vector2 centre, float width, float height, float rotation, SpriteEffects effects, XnaColor colour)
+    private void DrawTexture(in TextureRegion region, Vector2 centre, float width, float height, float rotation, SpriteEffects effects, XnaColor colour)
     {
-        _list.Draw(texture, new XnaVector2(centre.X, centre.Y), null, colour, rotation,
-            new XnaVector2(texture.Width / 2f, texture.Height / 2f), new XnaVector2(width / texture.Width, height / texture.Height), effects);
+        _list.Draw(region.Texture, new XnaVector2(centre.X, centre.Y), region.Source, colour, rotation,
+            new XnaVector2(region.Width / 2f, region.Height / 2f), new XnaVector2(width / region.Width, height / region.Height), effects);
     }
 
     /// <summary>

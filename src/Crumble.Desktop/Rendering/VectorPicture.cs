@@ -1,4 +1,3 @@
-using System.IO.Hashing;
 using Crumble.Engine;
 using SkiaSharp;
 
@@ -54,10 +53,11 @@ internal sealed class VectorPicture : IDisposable
     /// <summary>The content's key: the picture's bytes and the rasteriser that turns them into pixels.</summary>
     public static string KeyOf(ReadOnlySpan<byte> pictureBytes)
     {
-        var hash = new XxHash128();
-        hash.Append(pictureBytes);
-        hash.Append(System.Text.Encoding.UTF8.GetBytes(RasterizerIdentity));
-        return Convert.ToHexStringLower(hash.GetCurrentHash());
+        var identity = System.Text.Encoding.UTF8.GetBytes(RasterizerIdentity);
+        var named = new byte[pictureBytes.Length + identity.Length];
+        pictureBytes.CopyTo(named);
+        identity.CopyTo(named.AsSpan(pictureBytes.Length));
+        return Convert.ToHexStringLower(FastHash.Bytes(named));
     }
 
     /// <summary>
