@@ -136,7 +136,7 @@ public sealed class AudioClipFileTests : IDisposable
     }
 
     [Fact]
-    public void TheAudioHearsOfEachMusicClipOnceWhenItIsFirstLoadedAndOfNoEffect()
+    public void ASourceAboutToPlayMusicTellsTheAudioAndOneAboutToPlayAnEffectDoesNot()
     {
         using var engine = new TestEngine(resourcesDir: _folder);
         Directory.CreateDirectory(Path.Combine(_folder, "Sounds"));
@@ -144,28 +144,37 @@ public sealed class AudioClipFileTests : IDisposable
         File.WriteAllBytes(Path.Combine(_folder, "Sounds", "click.wav"), Wav.Silence(0.1f));
         var backend = new PreparingBackend();
         engine.Runtime.Audio.Backend = backend;
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        var effect = new GameObject("Effect").AddComponent<AudioSource>();
 
-        Resources.LoadAudioClip("Sounds/theme");
-        Resources.LoadAudioClip("Sounds/click");
-        Resources.LoadAudioClip("Sounds/theme");
+        music.Prepare(); // no clip yet
+        music.Clip = Resources.LoadAudioClip("Sounds/theme");
+        effect.Clip = Resources.LoadAudioClip("Sounds/click");
+        Assert.Empty(backend.Prepared); // loading is not saying it will play
+        music.Prepare();
+        effect.Prepare();
 
         Assert.Equal(new[] { "Sounds/theme" }, backend.Prepared);
         Assert.Empty(engine.Runtime.Audio.Events); // getting ready is not playing
+        Assert.False(music.IsPlaying);
     }
 
     [Fact]
-    public void ABackendThatFailsToGetMusicReadyIsDroppedAndTheClipStillLoads()
+    public void ABackendThatFailsToGetMusicReadyIsDroppedWithOneLogLine()
     {
         using var engine = new TestEngine(resourcesDir: _folder);
         Directory.CreateDirectory(Path.Combine(_folder, "Sounds"));
         File.WriteAllBytes(Path.Combine(_folder, "Sounds", "theme.ogg"), Ogg(2, 48000, 48000 * 10));
         engine.Runtime.Audio.Backend = new PreparingBackend(fails: true);
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Clip = Resources.LoadAudioClip("Sounds/theme");
 
-        var clip = Resources.LoadAudioClip("Sounds/theme");
+        music.Prepare();
+        music.Play();
 
-        Assert.True(clip.IsStreamed);
         Assert.Null(engine.Runtime.Audio.Backend);
         Assert.Single(engine.Logs.Lines, l => l.Contains("the decoder is missing") && l.Contains("without sound"));
+        Assert.True(music.IsPlaying); // the game goes on, silent
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

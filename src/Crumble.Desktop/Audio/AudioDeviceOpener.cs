@@ -7,7 +7,7 @@ namespace Crumble.Desktop;
 /// while the window is being made anyway, and passes every request on to it once it is open.
 /// A request that comes before that waits for it, so no sound asked for is lost; with no device
 /// (logged once by <see cref="MonoGameAudioBackend.TryCreate"/>) every request is let go.
-/// Music loaded meanwhile is opened ahead at once (see <see cref="MusicPreparer"/>), without
+/// Music about to play is opened ahead at once (see <see cref="MusicPreparer"/>), without
 /// waiting for the device.
 /// </summary>
 internal sealed class AudioDeviceOpener : IAudioBackend, IDisposable

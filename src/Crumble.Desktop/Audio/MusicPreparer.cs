@@ -3,12 +3,12 @@ using Crumble.Engine;
 namespace Crumble.Desktop;
 
 /// <summary>
-/// Opens each music clip's decoder on a worker thread as soon as the clip is loaded, and decodes
-/// the start of the stream: reading a Vorbis stream's set-up (its codebooks) and its first buffers
-/// takes about ten milliseconds that would otherwise fall on the frame that starts the music,
-/// usually the very first one. The clip's first play takes what was opened; a clip that could not
-/// be opened is left to that play, which opens it again and says why. Called from the main thread
-/// only; each worker touches nothing but its own decoder.
+/// Opens a music clip's decoder on a worker thread as soon as the game says the clip is about to
+/// play, and decodes the start of the stream: reading a Vorbis stream's set-up (its codebooks) and
+/// its first buffers takes about ten milliseconds that would otherwise fall on the frame that
+/// starts the music, usually the very first one. The clip's first play takes what was opened; a
+/// clip that could not be opened is left to that play, which opens it again and says why. Called
+/// from the main thread only; each worker touches nothing but its own decoder.
 /// </summary>
 internal sealed class MusicPreparer : IDisposable
 {

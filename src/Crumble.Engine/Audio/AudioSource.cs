@@ -30,6 +30,15 @@ public sealed class AudioSource : Component
         Runtime.Current.Audio.Play(this);
     }
 
+    /// <summary>
+    /// Says that <see cref="Clip"/> is about to play, so that music can be opened ahead, away from
+    /// the frame that plays it. Nothing is heard; a clip that is not streamed music needs nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Clip is { IsStreamed: true } clip) Runtime.Current.Audio.Prepare(clip);
+    }
+
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Runtime.Current.Audio.PlayOneShot(this, clip, Volume * volumeScale);
 
     public void Stop()

@@ -10,8 +10,8 @@ public interface IAudioBackend
     void Stop(AudioSource source);
 
     /// <summary>
-    /// A music clip has just been loaded and may soon play: a backend that streams music can open
-    /// the stream now, away from the frame that first plays it. Nothing is heard.
+    /// A music clip is about to play (see <see cref="AudioSource.Prepare"/>): a backend that streams
+    /// music can open the stream now, away from the frame that plays it. Nothing is heard.
     /// </summary>
     void Prepare(AudioClip clip)
     {
@@ -55,7 +55,7 @@ public sealed class AudioSystem
 
     internal void Stop(AudioSource source) => Forward(AudioEventKind.Stop, source, null, false, 0);
 
-    /// <summary>Tells the backend of a music clip just loaded; a backend that fails here is dropped like one that fails to play.</summary>
+    /// <summary>Tells the backend of music about to play; a backend that fails here is dropped like one that fails to play.</summary>
     internal void Prepare(AudioClip clip)
     {
         var backend = Backend;

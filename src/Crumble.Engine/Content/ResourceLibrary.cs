@@ -23,9 +23,6 @@ public sealed class ResourceLibrary
 
     public ResourceLibrary(string root) => Root = Path.GetFullPath(root);
 
-    /// <summary>Told of each music clip when it is first loaded (the runtime passes it on to the audio).</summary>
-    internal Action<AudioClip>? MusicLoaded { get; set; }
-
     public string Root { get; }
 
     public bool Exists(string path) => Resolve(path, TextExtensions) != null || Resolve(path, PictureExtensions) != null
@@ -70,7 +67,6 @@ public sealed class ResourceLibrary
         // Only the header is read here: an effect's samples when it first plays, music as it streams.
         var clip = file.EndsWith(".ogg", StringComparison.Ordinal) ? AudioClip.OpenOgg(path, file) : AudioClip.OpenWav(path, file);
         _clips[path] = clip;
-        if (clip.IsStreamed) MusicLoaded?.Invoke(clip);
         return clip;
     }
 

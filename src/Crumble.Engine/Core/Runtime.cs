@@ -74,7 +74,7 @@ public sealed class Runtime : IDisposable
         Pointer = new PointerSystem(Errors);
         Audio = new AudioSystem(Clock) { Recording = options.RecordAudio };
         Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
-        Resources = new ResourceLibrary(Paths.ResourcesPath) { MusicLoaded = Audio.Prepare };
+        Resources = new ResourceLibrary(Paths.ResourcesPath);
         SystemLanguage = options.SystemLanguage ?? DetectLanguage();
         _ownsLogFile = options.LogToFile;
         if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath);

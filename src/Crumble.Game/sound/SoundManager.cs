@@ -51,6 +51,8 @@ public sealed class SoundManager : Component
             return;
         }
         soundOn = ReadStoredChoice();
+        // Start plays the music; told now, the host opens its stream while the window comes up.
+        if (soundOn && musique) backgroundSound?.Prepare();
     }
 
     /// <summary>On when "soundStatus" is absent or 1; any other value is off.</summary>

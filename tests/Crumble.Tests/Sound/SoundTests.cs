@@ -55,6 +55,54 @@ public class SoundTests
         Assert.Equal(on ? 1 : 0, Plays(game.Runtime, "Music"));
     }
 
+    private sealed class PrepareRecorder : IAudioBackend
+    {
+        public List<string> Prepared { get; } = new();
+
+        public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
+        {
+        }
+
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+        {
+        }
+
+        public void Stop(AudioSource source)
+        {
+        }
+
+        public void Prepare(AudioClip clip) => Prepared.Add(clip.Name);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { SoundSetup.Music })]
+    [InlineData(0, new string[0])] // sound off: the music will not play, so nothing is opened for it
+    public void The_title_gets_its_music_ready_before_the_frame_that_starts_it_only_when_it_will_play(int stored, string[] prepared)
+    {
+        using var game = new TestGame(shippedResources: true);
+        var backend = new PrepareRecorder();
+        game.Runtime.Audio.Backend = backend;
+        Settings.SetInt(ProgressKeys.SoundStatus, stored);
+        SoundManager.ResetForNewRuntime();
+        Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
+        GameScenes.RegisterAll();
+
+        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
+        Assert.Equal(prepared, backend.Prepared); // at the load, before any frame
+        game.Step(2);
+        Assert.Equal(prepared, backend.Prepared);
+    }
+
+    [Fact]
+    public void A_level_started_straight_away_opens_no_music_it_does_not_play()
+    {
+        var backend = new PrepareRecorder();
+        var level = PlayHarness.Board("...", "...", "...", "..E", ".11", ".S.");
+        using var play = new PlayHarness(level, beforeLoad: () => Runtime.Current.Audio.Backend = backend);
+
+        Assert.Empty(backend.Prepared);
+    }
+
     [Fact]
     public void Switching_off_in_play_stops_the_music_and_silences_the_next_tile_and_fall()
     {
