@@ -27,6 +27,7 @@ public sealed class DesktopHost : Game
     private readonly AudioDeviceOpener _audio;
     private readonly List<PosixSignalRegistration> _signals = new();
     private SceneRenderer? _renderer;
+    private readonly FontLibrary _fonts;
     private ViewMapping _mapping;
     private Point _windowedSize;
     private Point _windowedPosition;
@@ -72,6 +73,9 @@ public sealed class DesktopHost : Game
         _input = new InputBridge(runtime.Input);
         runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles);
         _audio = new AudioDeviceOpener();
+        // Started before the window's device is made, which keeps the main thread busy meanwhile.
+        _fonts = new FontLibrary(runtime.Resources);
+        _fonts.LoadDefaultInBackground();
         runtime.Audio.Backend = _audio;
         // The first scene is built before the first frame; let it see the view it will be drawn in.
         var view = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
@@ -98,7 +102,7 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        _renderer = new SceneRenderer(GraphicsDevice, _runtime.Resources);
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         UpdateMapping();
         _redrawAsked = true;
     }

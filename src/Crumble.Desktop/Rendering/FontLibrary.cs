@@ -15,11 +15,21 @@ internal sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, TextShaper?> _shapers = new(StringComparer.Ordinal);
     private byte[][]? _fallbacks;
 
+    private Task? _loading;
+
     public FontLibrary(ResourceLibrary resources) => _resources = resources;
+
+    /// <summary>
+    /// Starts loading the default font and its fallbacks on a worker: made with the window, it reads
+    /// and parses the font files while the main thread brings up the graphics device. The first
+    /// call of any other member waits for it, so the library is only ever used by one thread at a time.
+    /// </summary>
+    public void LoadDefaultInBackground() => _loading = Task.Run(() => Get(Fonts.Default));
 
     /// <summary>The font system for a font resource, or null when not even the default font can be read.</summary>
     public FontSystem? Get(string font)
     {
+        WaitForLoading();
         if (string.IsNullOrEmpty(font)) font = Fonts.Default;
         if (_systems.TryGetValue(font, out var known)) return known;
         var system = Load(font);
@@ -57,6 +67,7 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     public TextShaper? Shaper(string font)
     {
+        WaitForLoading();
         if (string.IsNullOrEmpty(font)) font = Fonts.Default;
         if (_shapers.TryGetValue(font, out var known)) return known;
         TextShaper? shaper = null;
@@ -94,8 +105,18 @@ internal sealed class FontLibrary : IDisposable
         return _fallbacks;
     }
 
+    private void WaitForLoading()
+    {
+        // The worker's own call comes through here as well, and must not wait for itself.
+        var loading = _loading;
+        if (loading == null || Task.CurrentId == loading.Id) return;
+        _loading = null;
+        loading.Wait();
+    }
+
     public void Dispose()
     {
+        WaitForLoading();
         var disposed = new HashSet<FontSystem>();
         foreach (var system in _systems.Values)
             if (system != null && disposed.Add(system)) system.Dispose();

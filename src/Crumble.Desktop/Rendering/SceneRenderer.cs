@@ -34,14 +34,22 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
 
-    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources) : this(device, resources, RasterCache.ForUser())
+    /// <summary>
+    /// The window's renderer, keeping rasters in the player's cache folder, with the fonts that
+    /// <paramref name="fonts"/> has been loading while the window's device was made.
+    /// </summary>
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts) : this(device, fonts, RasterCache.ForUser())
     {
         // The player's cache outlives every run, so it is kept to a size; later than the first frames.
         _rasterCache?.TrimLater(TimeSpan.FromSeconds(20));
     }
 
     /// <summary>A renderer that keeps rasters in <paramref name="rasterCache"/> between runs, or nowhere.</summary>
-    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, RasterCache? rasterCache)
+    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, RasterCache? rasterCache) : this(device, new FontLibrary(resources), rasterCache)
+    {
+    }
+
+    private SceneRenderer(GraphicsDevice device, FontLibrary fonts, RasterCache? rasterCache)
     {
         _device = device;
         _batch = new SpriteBatch(device);
@@ -50,7 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         _rasterCache = rasterCache;
         _pictures = new PictureCache(device, rasterCache);
         _shapedLines = new ShapedLines(device);
-        _fonts = new FontLibrary(resources);
+        _fonts = fonts;
     }
 
     public int CachedTextures => _pictures.Count;
