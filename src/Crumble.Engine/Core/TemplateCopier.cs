@@ -264,31 +264,39 @@ internal static class TemplateCopier
     private static readonly MethodInfo CopySetMethod = typeof(TemplateCopier).GetMethod(nameof(CopySet), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo CopyDictionaryMethod = typeof(TemplateCopier).GetMethod(nameof(CopyDictionary), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    private static object CopyCollection(object value, Kind kind, Dictionary<object, object> map)
+    private static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>> CollectionCopiers = new();
+
+    private static object CopyCollection(object value, Kind kind, Dictionary<object, object> map) => CopierOf(value.GetType(), kind)(value, map);
+
+    /// <summary>
+    /// The copy for one collection type, made once: a delegate to the copy for its element types,
+    /// so a copy neither closes the generic method again nor goes through reflection's invoke,
+    /// which boxes the arguments into an array at every call and compiles a stub at the second.
+    /// </summary>
+    private static Func<object, Dictionary<object, object>, object> CopierOf(Type type, Kind kind)
     {
-        var arguments = value.GetType().GetGenericArguments();
-        var method = kind switch
+        lock (Gate)
         {
-            Kind.List => CopyListMethod,
-            Kind.Stack => CopyStackMethod,
-            Kind.Queue => CopyQueueMethod,
-            Kind.HashSet => CopySetMethod,
-            _ => CopyDictionaryMethod,
-        };
-        try
-        {
-            return method.MakeGenericMethod(arguments).Invoke(null, new[] { value, map })!;
-        }
-        catch (TargetInvocationException e) when (e.InnerException is Refusal r)
-        {
-            throw r;
+            if (CollectionCopiers.TryGetValue(type, out var copier)) return copier;
+            var method = kind switch
+            {
+                Kind.List => CopyListMethod,
+                Kind.Stack => CopyStackMethod,
+                Kind.Queue => CopyQueueMethod,
+                Kind.HashSet => CopySetMethod,
+                _ => CopyDictionaryMethod,
+            };
+            copier = method.MakeGenericMethod(type.GetGenericArguments()).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+            CollectionCopiers[type] = copier;
+            return copier;
         }
     }
 
     private static T Item<T>(T item, Dictionary<object, object> map) => NeedsCopy(typeof(T)) ? (T)MapValue(item, typeof(T), map)! : item;
 
-    private static List<T> CopyList<T>(List<T> source, Dictionary<object, object> map)
+    private static object CopyList<T>(object collection, Dictionary<object, object> map)
     {
+        var source = (List<T>)collection;
         var copy = new List<T>(source.Count);
         int i = 0;
         try
@@ -302,8 +310,9 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static Stack<T> CopyStack<T>(Stack<T> source, Dictionary<object, object> map)
+    private static object CopyStack<T>(object collection, Dictionary<object, object> map)
     {
+        var source = (Stack<T>)collection;
         // A stack lists its top first; pushing from the bottom up rebuilds the same order.
         var items = source.ToArray();
         var copy = new Stack<T>(items.Length);
@@ -319,8 +328,9 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static Queue<T> CopyQueue<T>(Queue<T> source, Dictionary<object, object> map)
+    private static object CopyQueue<T>(object collection, Dictionary<object, object> map)
     {
+        var source = (Queue<T>)collection;
         var copy = new Queue<T>(source.Count);
         int i = 0;
         try
@@ -338,8 +348,9 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static HashSet<T> CopySet<T>(HashSet<T> source, Dictionary<object, object> map)
+    private static object CopySet<T>(object collection, Dictionary<object, object> map)
     {
+        var source = (HashSet<T>)collection;
         var copy = new HashSet<T>(source.Count, source.Comparer);
         try
         {
@@ -352,9 +363,10 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue> source, Dictionary<object, object> map)
+    private static object CopyDictionary<TKey, TValue>(object collection, Dictionary<object, object> map)
         where TKey : notnull
     {
+        var source = (Dictionary<TKey, TValue>)collection;
         var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
         foreach (var (key, value) in source)
         {
