@@ -11,27 +11,15 @@ internal sealed class WindowEvents : IDisposable
 {
     private const uint WindowEvent = 0x200;
 
-    private readonly Sdl.EventFilter _filter;
-    private IntPtr _filterPointer;
+    private SdlEventWatch? _watch;
     private int _heard;
-
-    private WindowEvents() => _filter = OnEvent;
 
     /// <summary>Starts listening, or returns null when SDL cannot be reached.</summary>
     public static WindowEvents? TryInstall()
     {
         var events = new WindowEvents();
-        try
-        {
-            if (Sdl.SDL_WasInit(Sdl.InitVideo) == 0) return null;
-            events._filterPointer = Marshal.GetFunctionPointerForDelegate(events._filter);
-            Sdl.SDL_AddEventWatch(events._filterPointer, IntPtr.Zero);
-            return events;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
-        }
+        events._watch = SdlEventWatch.TryInstall(events.OnEvent);
+        return events._watch == null ? null : events;
     }
 
     /// <summary>Whether a window event came since the last call.</summary>
@@ -53,8 +41,7 @@ internal sealed class WindowEvents : IDisposable
 
     public void Dispose()
     {
-        if (_filterPointer == IntPtr.Zero) return;
-        Sdl.SDL_DelEventWatch(_filterPointer, IntPtr.Zero);
-        _filterPointer = IntPtr.Zero;
+        _watch?.Dispose();
+        _watch = null;
     }
 }

@@ -23,29 +23,17 @@ internal sealed class PointerEvents : IDisposable
 
     private readonly MouseButtonEvent[] _queue = new MouseButtonEvent[Capacity];
     private readonly object _gate = new();
-    private readonly Sdl.EventFilter _filter;
-    private IntPtr _filterPointer;
+    private SdlEventWatch? _watch;
     private int _count;
     private int _pointerX, _pointerY;
     private bool _pointerKnown;
-
-    private PointerEvents() => _filter = OnEvent;
 
     /// <summary>Starts listening, or returns null when SDL cannot be reached (the caller then compares states).</summary>
     public static PointerEvents? TryInstall()
     {
         var events = new PointerEvents();
-        try
-        {
-            if (Sdl.SDL_WasInit(Sdl.InitVideo) == 0) return null;
-            events._filterPointer = Marshal.GetFunctionPointerForDelegate(events._filter);
-            Sdl.SDL_AddEventWatch(events._filterPointer, IntPtr.Zero);
-            return events;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
-        }
+        events._watch = SdlEventWatch.TryInstall(events.OnEvent);
+        return events._watch == null ? null : events;
     }
 
     /// <summary>Moves the events heard since the last call into <paramref name="into"/>; returns how many.</summary>
@@ -115,8 +103,7 @@ internal sealed class PointerEvents : IDisposable
 
     public void Dispose()
     {
-        if (_filterPointer == IntPtr.Zero) return;
-        Sdl.SDL_DelEventWatch(_filterPointer, IntPtr.Zero);
-        _filterPointer = IntPtr.Zero;
+        _watch?.Dispose();
+        _watch = null;
     }
 }

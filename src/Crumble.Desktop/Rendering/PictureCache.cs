@@ -38,6 +38,7 @@ internal sealed class PictureCache : IDisposable
     private readonly HashSet<PictureKey> _pending = new();
     private readonly ConcurrentQueue<Rasterized> _finished = new();
     private readonly List<PictureKey> _stale = new();
+    private readonly Dictionary<PictureKey, PictureKey> _shapeStandIns = new();
     private static readonly object RoundedRectangleSource = new();
     private static readonly object EllipseSource = new();
     private int _frame;
@@ -114,11 +115,14 @@ internal sealed class PictureCache : IDisposable
         if (Lookup(key) is { } cached) return cached;
         // A new size of a shape on screen (the window was resized) is made on a worker, like a picture's:
         // meanwhile the same shape at its old size is drawn scaled.
-        var standIn = RasterizeInBackground ? SameShapeAtAnotherSize(key) : null;
-        if (standIn != null)
+        if (RasterizeInBackground && SameShapeAtAnotherSize(key) is { } standIn)
         {
-            if (_pending.Add(key)) StartRasterizingShape(key, kind);
-            return standIn.Value;
+            if (_pending.Add(key))
+            {
+                _shapeStandIns[key] = standIn;
+                StartRasterizingShape(key, kind);
+            }
+            return RegionOf(_textures[standIn]);
         }
         // Through the disk cache too, so a start whose rasters are all kept never loads Skia.
         string contentKey = ShapeContentKey(kind, radius);
@@ -139,8 +143,8 @@ internal sealed class PictureCache : IDisposable
             _pending.Remove(done.Key);
             if (done.Image == null) continue;
             Store(done.Key, done.Image);
-            // A shape's other sizes may be other shapes on screen: they go when unused, like any texture.
             if (done.Key.Source is Sprite) ReleaseStandIns(done.Key);
+            else ReleaseShapeStandIn(done.Key);
         }
     }
 
@@ -251,7 +255,7 @@ internal sealed class PictureCache : IDisposable
     /// corner, so that drawn scaled it looks the same. Shapes of other proportions share the kind but
     /// would show stretched corners.
     /// </summary>
-    private TextureRegion? SameShapeAtAnotherSize(in PictureKey wanted)
+    private PictureKey? SameShapeAtAnotherSize(in PictureKey wanted)
     {
         float aspect = (float)wanted.Width / wanted.Height;
         float corner = wanted.Detail / (float)Math.Min(wanted.Width, wanted.Height);
@@ -260,7 +264,7 @@ internal sealed class PictureCache : IDisposable
             if (!ReferenceEquals(key.Source, wanted.Source)) continue;
             float otherAspect = (float)key.Width / key.Height;
             float otherCorner = key.Detail / (float)Math.Min(key.Width, key.Height);
-            if (MathF.Abs(otherAspect / aspect - 1) < 0.06f && MathF.Abs(otherCorner - corner) < 0.02f) return RegionOf(entry);
+            if (MathF.Abs(otherAspect / aspect - 1) < 0.06f && MathF.Abs(otherCorner - corner) < 0.02f) return key;
         }
         return null;
     }
@@ -278,6 +282,16 @@ internal sealed class PictureCache : IDisposable
         foreach (var (key, entry) in _textures)
             if (ReferenceEquals(key.Source, sprite)) return RegionOf(entry);
         return null;
+    }
+
+    /// <summary>
+    /// Lets go of the size a shape's new one stood in for, unless it was drawn as itself last frame:
+    /// other sizes of the same kind may be other shapes on screen, so only that one goes.
+    /// </summary>
+    private void ReleaseShapeStandIn(PictureKey arrived)
+    {
+        if (!_shapeStandIns.Remove(arrived, out var standIn)) return;
+        if (_textures.TryGetValue(standIn, out var entry) && entry.LastUsed < _frame - 1) Release(standIn);
     }
 
     /// <summary>Lets go of the picture's other sizes that were not drawn as themselves last frame: they only stood in.</summary>
