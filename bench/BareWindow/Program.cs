@@ -8,8 +8,8 @@ namespace BareWindow;
 /// exits after N drawn frames (start-up and memory), else when stopped (idle CPU). With
 /// --quads N it also draws N blended quads of a board cell's size, a still level's fill (with
 /// --switch-textures every other quad from a second texture: one draw call per quad). The
-/// window can be resized; at exit it prints its longest frame after the first second, the
-/// yardstick for a resize's hitch.
+/// window can be resized; with --longest-frame it prints at exit its longest frame after the
+/// first second, the yardstick for a resize's hitch.
 /// </summary>
 public sealed class BareGame : Game
 {
@@ -88,7 +88,8 @@ public sealed class BareGame : Game
             game.Exit();
         });
         game.Run();
-        Console.WriteLine($"Bare window: longest frame after the first second {game._longestFrame:0} ms");
+        // Only when asked: writing to the console would load it, and the start-up figure with it.
+        if (args.Contains("--longest-frame")) Console.WriteLine($"Bare window: longest frame after the first second {game._longestFrame:0} ms");
         return 0;
     }
 }
