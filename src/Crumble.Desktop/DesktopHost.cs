@@ -104,7 +104,6 @@ public sealed class DesktopHost : Game
     {
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         UpdateMapping();
-        _redrawAsked = true;
     }
 
     protected override void Update(GameTime gameTime)

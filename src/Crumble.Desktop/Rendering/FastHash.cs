@@ -18,9 +18,10 @@ internal static class FastHash
     private const ulong Prime4 = 9650029242287828579UL;
     private const ulong Prime5 = 2870177450012600261UL;
 
-    public static UInt128 Of(ReadOnlySpan<byte> data)
+    /// <summary>The hash of <paramref name="data"/>; another <paramref name="seed"/> gives an unrelated hash of the same data.</summary>
+    public static UInt128 Of(ReadOnlySpan<byte> data, ulong seed = 0)
     {
-        ulong v1 = unchecked(Prime1 + Prime2), v2 = Prime2, v3 = 0, v4 = unchecked(0 - Prime1);
+        ulong v1 = unchecked(seed + Prime1 + Prime2), v2 = unchecked(seed + Prime2), v3 = seed, v4 = unchecked(seed - Prime1);
         var words = MemoryMarshal.Cast<byte, ulong>(data);
         int i = 0;
         for (; i + 4 <= words.Length; i += 4)
@@ -39,9 +40,9 @@ internal static class FastHash
     }
 
     /// <summary>The hash as 16 bytes, low word first.</summary>
-    public static byte[] Bytes(ReadOnlySpan<byte> data)
+    public static byte[] Bytes(ReadOnlySpan<byte> data, ulong seed = 0)
     {
-        var hash = Of(data);
+        var hash = Of(data, seed);
         var bytes = new byte[16];
         BitConverter.TryWriteBytes(bytes.AsSpan(0, 8), (ulong)hash);
         BitConverter.TryWriteBytes(bytes.AsSpan(8, 8), (ulong)(hash >> 64));

@@ -15,14 +15,6 @@ namespace Crumble.Desktop;
 /// blur costs with the area and a soft picture loses nothing by it. A bitmap picture has one
 /// texture at its own size. Textures not drawn for a while are let go.
 /// </summary>
-/// <summary>A texture to draw from, or the part of one (an atlas page) that holds the picture.</summary>
-internal readonly record struct TextureRegion(Texture2D Texture, XnaRectangle? Source)
-{
-    public int Width => Source?.Width ?? Texture.Width;
-
-    public int Height => Source?.Height ?? Texture.Height;
-}
-
 internal sealed class PictureCache : IDisposable
 {
     public const int BlurredMaxPixels = 768;
@@ -88,13 +80,7 @@ internal sealed class PictureCache : IDisposable
         if (_pending.Contains(key)) return null;
         try
         {
-            var image = _disk?.TryRead(picture.ContentKey, key.Width, key.Height);
-            if (image == null)
-            {
-                image = SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height);
-                KeepOnDisk(picture.ContentKey, image);
-            }
-            return Store(key, image);
+            return StoreFirstSize(key, picture);
         }
         catch (Exception e)
         {
@@ -125,14 +111,7 @@ internal sealed class PictureCache : IDisposable
             return RegionOf(_textures[standIn]);
         }
         // Through the disk cache too, so a start whose rasters are all kept never loads Skia.
-        string contentKey = ShapeContentKey(kind, radius);
-        var image = _disk?.TryRead(contentKey, w, h);
-        if (image == null)
-        {
-            image = SkiaRasterizer.RasterizeShape(kind, w, h, radius);
-            KeepOnDisk(contentKey, image);
-        }
-        return Store(key, image);
+        return StoreFirstSize(key, kind);
     }
 
     /// <summary>Called before a frame is drawn: turns the rasters finished on worker threads into textures.</summary>
@@ -201,51 +180,50 @@ internal sealed class PictureCache : IDisposable
         }
     }
 
-    private void StartRasterizing(PictureKey key, VectorPicture picture)
+    // The lambdas live in methods of their own: captured in Sprite or Shape, their closure would be
+    // allocated on every call, found in the cache or not.
+    private TextureRegion StoreFirstSize(PictureKey key, VectorPicture picture) =>
+        Store(key, ReadOrRasterize(picture.ContentKey, key.Width, key.Height, () => SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height), onWorker: false));
+
+    private TextureRegion StoreFirstSize(PictureKey key, ShapeKind kind) =>
+        Store(key, ReadOrRasterize(ShapeContentKey(kind, key.Detail), key.Width, key.Height, () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail), onWorker: false));
+
+    private void StartRasterizing(PictureKey key, VectorPicture picture) =>
+        RasterizeOnWorker(key, picture.ContentKey, () => SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height), $"\"{((Sprite)key.Source).Path}\"");
+
+    private void StartRasterizingShape(PictureKey key, ShapeKind kind) =>
+        RasterizeOnWorker(key, ShapeContentKey(kind, key.Detail), () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail), $"a {kind}");
+
+    /// <summary>Makes a raster on a worker; <see cref="BeginFrame"/> turns it into a texture.</summary>
+    private void RasterizeOnWorker(PictureKey key, string contentKey, Func<PixelImage> rasterize, string what)
     {
         Task.Run(() =>
         {
             PixelImage? image = null;
             try
             {
-                image = _disk?.TryRead(picture.ContentKey, key.Width, key.Height);
-                if (image == null)
-                {
-                    image = SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height);
-                    _disk?.Write(picture.ContentKey, image);
-                }
+                image = ReadOrRasterize(contentKey, key.Width, key.Height, rasterize, onWorker: true);
             }
             catch (Exception e)
             {
                 // Nothing may escape a worker; the stand-in stays.
-                Log.Error($"Pictures: cannot rasterise \"{((Sprite)key.Source).Path}\" at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
+                Log.Error($"Pictures: cannot rasterise {what} at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
             }
             _finished.Enqueue(new Rasterized(key, image));
         });
     }
 
-    private void StartRasterizingShape(PictureKey key, ShapeKind kind)
+    /// <summary>
+    /// The raster kept on disk for this content and size, or a new one, which is then kept: written
+    /// at once on a worker, handed to one from the drawing thread.
+    /// </summary>
+    private PixelImage ReadOrRasterize(string contentKey, int width, int height, Func<PixelImage> rasterize, bool onWorker)
     {
-        Task.Run(() =>
-        {
-            PixelImage? image = null;
-            try
-            {
-                string contentKey = ShapeContentKey(kind, key.Detail);
-                image = _disk?.TryRead(contentKey, key.Width, key.Height);
-                if (image == null)
-                {
-                    image = SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail);
-                    _disk?.Write(contentKey, image);
-                }
-            }
-            catch (Exception e)
-            {
-                // Nothing may escape a worker; the stand-in stays.
-                Log.Error($"Pictures: cannot rasterise a {kind} at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
-            }
-            _finished.Enqueue(new Rasterized(key, image));
-        });
+        if (_disk?.TryRead(contentKey, width, height) is { } kept) return kept;
+        var image = rasterize();
+        if (onWorker) _disk?.Write(contentKey, image);
+        else KeepOnDisk(contentKey, image);
+        return image;
     }
 
     private static string ShapeContentKey(ShapeKind kind, int radius) => VectorPicture.KeyOf(System.Text.Encoding.UTF8.GetBytes($"shape {kind} {radius}"));
@@ -259,7 +237,7 @@ internal sealed class PictureCache : IDisposable
     {
         float aspect = (float)wanted.Width / wanted.Height;
         float corner = wanted.Detail / (float)Math.Min(wanted.Width, wanted.Height);
-        foreach (var (key, entry) in _textures)
+        foreach (var key in _textures.Keys)
         {
             if (!ReferenceEquals(key.Source, wanted.Source)) continue;
             float otherAspect = (float)key.Width / key.Height;

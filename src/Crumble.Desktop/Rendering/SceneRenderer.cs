@@ -28,7 +28,6 @@ internal sealed class SceneRenderer : IDisposable
     private DrawList _submitted;
     private bool _hasSubmitted;
     private readonly PictureCache _pictures;
-    private readonly RasterCache? _rasterCache;
     private readonly ShapedLines _shapedLines;
     private readonly FontLibrary _fonts;
     private readonly ConditionalWeakTable<object, TextLayout> _layouts = new();
@@ -38,15 +37,20 @@ internal sealed class SceneRenderer : IDisposable
     /// The window's renderer, keeping rasters in the player's cache folder, with the fonts that
     /// <paramref name="fonts"/> has been loading while the window's device was made.
     /// </summary>
-    public SceneRenderer(GraphicsDevice device, FontLibrary fonts) : this(device, fonts, RasterCache.ForUser())
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts) : this(device, fonts, TrimmedLater(RasterCache.ForUser()))
     {
-        // The player's cache outlives every run, so it is kept to a size; later than the first frames.
-        _rasterCache?.TrimLater(TimeSpan.FromSeconds(20));
     }
 
     /// <summary>A renderer that keeps rasters in <paramref name="rasterCache"/> between runs, or nowhere.</summary>
     public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, RasterCache? rasterCache) : this(device, new FontLibrary(resources), rasterCache)
     {
+    }
+
+    /// <summary>The player's cache outlives every run, so it is kept to a size: later than the first frames.</summary>
+    private static RasterCache TrimmedLater(RasterCache cache)
+    {
+        cache.TrimLater(TimeSpan.FromSeconds(20));
+        return cache;
     }
 
     private SceneRenderer(GraphicsDevice device, FontLibrary fonts, RasterCache? rasterCache)
@@ -55,7 +59,6 @@ internal sealed class SceneRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _list = new DrawList(device);
         _submitted = new DrawList(device);
-        _rasterCache = rasterCache;
         _pictures = new PictureCache(device, rasterCache);
         _shapedLines = new ShapedLines(device);
         _fonts = fonts;
@@ -136,7 +139,7 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Draw(command.Texture, command.Position, command.Source, command.Colour, command.Rotation, command.Origin, command.Scale, command.Effects, 0f);
 
     /// <summary>Whether the sprite is an opaque picture, drawn unturned and untinted by alpha, that covers the whole view.</summary>
-    internal static bool HidesView(in DrawCommand command, XnaRectangle view)
+    private static bool HidesView(in DrawCommand command, XnaRectangle view)
     {
         if (command.Texture?.Tag != PictureCache.Opaque || command.Colour.A != 255 || command.Rotation != 0 || command.Source != null) return false;
         float left = command.Position.X - command.Origin.X * command.Scale.X, top = command.Position.Y - command.Origin.Y * command.Scale.Y;

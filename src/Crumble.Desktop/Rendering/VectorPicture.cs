@@ -51,20 +51,16 @@ internal sealed class VectorPicture : IDisposable
     }
 
     /// <summary>The content's key: the picture's bytes and the rasteriser that turns them into pixels.</summary>
-    public static string KeyOf(ReadOnlySpan<byte> pictureBytes)
-    {
-        var identity = System.Text.Encoding.UTF8.GetBytes(RasterizerIdentity);
-        var named = new byte[pictureBytes.Length + identity.Length];
-        pictureBytes.CopyTo(named);
-        identity.CopyTo(named.AsSpan(pictureBytes.Length));
-        return Convert.ToHexStringLower(FastHash.Bytes(named));
-    }
+    public static string KeyOf(ReadOnlySpan<byte> pictureBytes) => Convert.ToHexStringLower(FastHash.Bytes(pictureBytes, RasterizerSeed));
 
     /// <summary>
     /// Names the rasteriser: its pixels for the same picture change only with Skia's version. Read
     /// from this assembly's reference, so that naming it does not load Skia.
     /// </summary>
     public static string RasterizerIdentity { get; } = $"skia {SkiaVersion()}";
+
+    // The rasteriser seeds the hash of every picture, so another Skia gives every picture another key.
+    private static readonly ulong RasterizerSeed = (ulong)FastHash.Of(System.Text.Encoding.UTF8.GetBytes(RasterizerIdentity));
 
     private static Version? SkiaVersion()
     {

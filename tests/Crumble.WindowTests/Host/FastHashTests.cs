@@ -34,4 +34,13 @@ public sealed class FastHashTests
         Assert.NotEqual(FastHash.Of(new byte[40]), FastHash.Of(new byte[41]));
         Assert.NotEqual(FastHash.Of(Array.Empty<byte>()), FastHash.Of(new byte[1]));
     }
+
+    [Fact]
+    public void AnotherSeedGivesAnotherHashOfTheSameData()
+    {
+        // The rasteriser's name seeds every picture's key: a new Skia must not find the old rasters.
+        var data = new byte[100];
+        Assert.NotEqual(FastHash.Of(data, seed: 1), FastHash.Of(data, seed: 2));
+        Assert.NotEqual(FastHash.Of(data), FastHash.Of(data, seed: 1));
+    }
 }
