@@ -46,6 +46,7 @@ public sealed class DesktopHost : Game
     private bool _redrawAsked = true;
     private int _framesUnchanged;
     private int _unchangedInARow;
+    private readonly long _createdAt = Environment.TickCount64;
 
     // Runs before MonoGame's constructor makes the window, which is when SDL reads these hints.
     static DesktopHost() => AskForRealPixels();
@@ -223,6 +224,8 @@ public sealed class DesktopHost : Game
         if (_renderer == null) return;
         _renderer.Submit();
         _framesDrawn++;
+        // Start-up is worth watching, and whoever drives the window needs to know when it is live.
+        if (_framesDrawn == 1) Log.Info($"Window: first frame drawn {Environment.TickCount64 - _createdAt} ms after the window was asked for");
         if (_screenshotRequested)
         {
             _screenshotRequested = false;

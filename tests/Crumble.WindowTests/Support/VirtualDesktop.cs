@@ -40,7 +40,11 @@ public sealed class VirtualDesktop : IDisposable
 
     public bool GameHasExited => _game?.HasExited ?? true;
 
-    /// <summary>Starts the game and waits until its window is up on <paramref name="scene"/>; false when it never came.</summary>
+    /// <summary>
+    /// Starts the game and waits until its window has drawn <paramref name="scene"/>; false when it never came.
+    /// A window can exist well before its first frame on a loaded machine, and what is clicked or
+    /// pressed before then meets a scene whose panels have not opened yet.
+    /// </summary>
     public bool StartGame(string scene, params string[] arguments)
     {
         var folder = GameProcess.GameFolder();
@@ -48,7 +52,8 @@ public sealed class VirtualDesktop : IDisposable
         _game = File.Exists(appHost)
             ? StartProcess(appHost, _display, arguments)
             : StartProcess("dotnet", _display, new[] { Path.Combine(folder, "Crumble.dll") }.Concat(arguments).ToArray());
-        return WaitFor(() => LogText().Contains($"Scene loaded: {scene}") && Xdotool("search", "--name", "Crumble").Length > 0, 30);
+        return WaitFor(() => LogText() is var log && log.Contains($"Scene loaded: {scene}") && log.Contains("Window: first frame drawn")
+                             && Xdotool("search", "--name", "Crumble").Length > 0, 30);
     }
 
     /// <summary>The player's folder of the game on this desktop: write its settings there before starting it.</summary>
@@ -81,7 +86,23 @@ public sealed class VirtualDesktop : IDisposable
         Xdotool("mousemove", "--window", window, "270", yes ? "555" : "655");
         Thread.Sleep(200);
         Xdotool("click", "1");
+        // The game stores the answer at the end of the frame that took it.
+        if (!WaitFor(ConsentStored, 10))
+            throw new InvalidOperationException("The consent question did not take the click.\n" + LogTail());
         Thread.Sleep(300);
+    }
+
+    private bool ConsentStored()
+    {
+        var file = Path.Combine(_folder.Path, "settings.json");
+        try
+        {
+            return File.Exists(file) && File.ReadAllText(file).Contains("\"gdprfirst\": 0");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public string LogText() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
