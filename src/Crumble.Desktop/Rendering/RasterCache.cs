@@ -64,9 +64,9 @@ internal sealed class RasterCache
 
     /// <summary>
     /// Lets go of rasters unused for <see cref="UnusedLifetime"/> (older pictures, sizes of a window
-    /// long gone), then of the longest unused until the folder holds at most
-    /// <paramref name="limitBytes"/>; also of writes a stopped process left behind. Returns how many
-    /// files went.
+    /// long gone) and of rasters in an earlier file format (no later build reads them), then of the
+    /// longest unused until the folder holds at most <paramref name="limitBytes"/>; also of writes a
+    /// stopped process left behind. Returns how many files went.
     /// </summary>
     public int Trim(long limitBytes, DateTime nowUtc)
     {
@@ -82,7 +82,7 @@ internal sealed class RasterCache
                 var age = nowUtc - file.LastWriteTimeUtc;
                 bool abandoned = file.Name.EndsWith(".tmp", StringComparison.Ordinal) && age > AbandonedWriteAge;
                 bool raster = file.Name.EndsWith(".raster", StringComparison.Ordinal);
-                if (abandoned || raster && age > UnusedLifetime)
+                if (abandoned || raster && (age > UnusedLifetime || !InThisFormat(file.FullName)))
                 {
                     if (Discard(file.FullName)) removed++;
                 }
@@ -185,6 +185,22 @@ internal sealed class RasterCache
         stream.ReadExactly(pixels);
         if (!Checksum(pixels).AsSpan().SequenceEqual(header.Slice(16, 16))) return null;
         return new PixelImage(width, height, pixels);
+    }
+
+    /// <summary>Whether the file starts as this build writes rasters; one that cannot be opened is left for now.</summary>
+    private static bool InThisFormat(string file)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            Span<byte> start = stackalloc byte[8];
+            return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length
+                   && start[..4].SequenceEqual(Magic) && BinaryPrimitives.ReadUInt32LittleEndian(start[4..]) == FormatVersion;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static byte[] Checksum(ReadOnlySpan<byte> pixels) => FastHash.Bytes(pixels);

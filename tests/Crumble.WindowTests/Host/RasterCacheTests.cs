@@ -101,12 +101,16 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
-    public void TrimmingLetsGoOfLongUnusedRastersAndAbandonedWritesWhateverTheSize()
+    public void TrimmingLetsGoOfLongUnusedRastersEarlierFormatsAndAbandonedWritesWhateverTheSize()
     {
         var now = DateTime.UtcNow;
         var cache = Cache;
         cache.Write("forgotten", Gradient(4, 4));
         File.SetLastWriteTimeUtc(cache.FileFor("forgotten", 4, 4), now.AddDays(-90));
+        cache.Write("earlier", Gradient(4, 4));
+        var earlier = File.ReadAllBytes(cache.FileFor("earlier", 4, 4));
+        earlier[4]--; // the format version, just before this build's
+        File.WriteAllBytes(cache.FileFor("earlier", 4, 4), earlier);
         cache.Write("kept", Gradient(4, 4));
         var abandoned = Path.Combine(cache.Folder, "kept-4x4.raster.123.4.tmp");
         var inFlight = Path.Combine(cache.Folder, "kept-4x4.raster.567.8.tmp");
@@ -114,7 +118,7 @@ public sealed class RasterCacheTests : IDisposable
         File.SetLastWriteTimeUtc(abandoned, now.AddHours(-3));
         File.WriteAllText(inFlight, "being written");
 
-        Assert.Equal(2, cache.Trim(RasterCache.DefaultLimitBytes, now));
+        Assert.Equal(3, cache.Trim(RasterCache.DefaultLimitBytes, now));
         Assert.Equal(new[] { "kept-4x4.raster", Path.GetFileName(inFlight) }, Directory.GetFiles(cache.Folder).Select(Path.GetFileName).Order());
         Assert.Equal(0, new RasterCache(_folder.File("never-made")).Trim(0, now));
     }
