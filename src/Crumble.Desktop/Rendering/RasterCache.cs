@@ -178,7 +178,7 @@ internal sealed class RasterCache
         if (stream.Length != HeaderSize + pixelBytes) return null;
         Span<byte> header = stackalloc byte[HeaderSize];
         stream.ReadExactly(header);
-        if (!header[..4].SequenceEqual(Magic) || BinaryPrimitives.ReadUInt32LittleEndian(header[4..]) != FormatVersion) return null;
+        if (!InThisFormat(header)) return null;
         if (BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height) return null;
         // Read straight into the pixels that are handed on: a large picture is megabytes.
         var pixels = new byte[pixelBytes];
@@ -194,14 +194,17 @@ internal sealed class RasterCache
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             Span<byte> start = stackalloc byte[8];
-            return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length
-                   && start[..4].SequenceEqual(Magic) && BinaryPrimitives.ReadUInt32LittleEndian(start[4..]) == FormatVersion;
+            return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && InThisFormat(start);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return true;
         }
     }
+
+    /// <summary>Whether a file's first bytes (at least eight) are this build's magic and format version.</summary>
+    private static bool InThisFormat(ReadOnlySpan<byte> start) =>
+        start[..4].SequenceEqual(Magic) && BinaryPrimitives.ReadUInt32LittleEndian(start[4..]) == FormatVersion;
 
     private static byte[] Checksum(ReadOnlySpan<byte> pixels) => FastHash.Bytes(pixels);
 

@@ -106,7 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawBars(_list.View);
             _device.ScissorRectangle = _list.View;
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+            BeginBatch(BlendState.Opaque);
             Draw(commands[0]);
             _batch.End();
             first = 1;
@@ -117,7 +117,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawBars(_list.View);
         }
         _device.ScissorRectangle = _list.View;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+        BeginBatch(BlendState.AlphaBlend);
         for (int i = first; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
@@ -125,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _batch.End();
                 _device.ScissorRectangle = command.Scissor;
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+                BeginBatch(BlendState.AlphaBlend);
                 continue;
             }
             Draw(command);
@@ -134,6 +134,9 @@ internal sealed class SceneRenderer : IDisposable
         (_list, _submitted) = (_submitted, _list);
         _hasSubmitted = true;
     }
+
+    private void BeginBatch(BlendState blend) =>
+        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
 
     private void Draw(in DrawCommand command) =>
         _batch.Draw(command.Texture, command.Position, command.Source, command.Colour, command.Rotation, command.Origin, command.Scale, command.Effects, 0f);
