@@ -9,7 +9,7 @@ namespace Crumble.Desktop;
 /// <summary>
 /// The game's window: owns one engine runtime and, once per MonoGame frame, feeds it the input,
 /// the size of the letterboxed view and the elapsed time, then draws what it holds. F11 and
-/// Alt+Enter switch full screen, F12 saves a screenshot into the player's folder.
+/// Alt+Enter switch full screen, F12 saves a screenshot into the player's folder, Ctrl+Q quits.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -274,6 +274,13 @@ public sealed class DesktopHost : Game
             if (e.Key == Keys.Enter) return;
         }
         if (e.Key == Keys.F12) _screenshotRequested = true;
+        if (e.Key == Keys.Q && _input.ControlHeld)
+        {
+            // Quits as closing the window does: the loop ends and the store's last commit follows.
+            Log.Info("Window: Ctrl+Q, closing");
+            RequestStop();
+            return;
+        }
         _input.KeyDown(e.Key);
     }
 

@@ -26,6 +26,8 @@ internal sealed class InputBridge : IDisposable
 
     public bool AltHeld => _keysHeld[(int)Key.LeftAlt] || _keysHeld[(int)Key.RightAlt];
 
+    public bool ControlHeld => _keysHeld[(int)Key.LeftControl] || _keysHeld[(int)Key.RightControl];
+
     /// <summary>Listens to SDL's button events from now on (call once the window exists).</summary>
     public void ListenForButtonEvents() => _buttonEvents ??= PointerEvents.TryInstall();
 

@@ -48,6 +48,18 @@ public sealed class PlayerController : Component
     // One line per playback is enough to point at a damaged level file.
     private bool _unknownMoveReported;
 
+    /// <summary>How many presses made during hops can wait for their turn.</summary>
+    public const int MovesKept = 16;
+
+    // Presses made while a hop is under way, taken in order as each hop ends, so a quick player's
+    // moves are not lost. A fixed ring: nothing is allocated in play.
+    private readonly MoveType[] _pressedAhead = new MoveType[MovesKept];
+    private int _pressedAheadFirst;
+    private int _pressedAheadCount;
+
+    /// <summary>How many presses wait for the current hop to end.</summary>
+    public int PressedAhead => _pressedAheadCount;
+
     public Swipe? swipeControls;
     public List<MoveType> moves = new();
 
@@ -106,6 +118,8 @@ public sealed class PlayerController : Component
         }
 
         var state = gameManager?.GetState() ?? State.running;
+        // Presses made ahead belong to the run as it was: a pause, a menu or the run's end drops them.
+        if (state != State.running) _pressedAheadCount = 0;
         if (state is State.gameOver or State.gameWon or State.pause or State.isTutorialOn) return;
 
         if (AtTarget)
@@ -115,6 +129,7 @@ public sealed class PlayerController : Component
         }
         else if (!movementDone)
         {
+            if (state == State.running && ReadSwipe(out var pressed)) PressAhead(pressed);
             StepTowardsTarget(movementSpeed * Time.DeltaTime);
         }
         else if (state == State.running)
@@ -130,17 +145,59 @@ public sealed class PlayerController : Component
         }
     }
 
-    /// <summary>Starts a move from this frame's swipe signal, if there is one (left, right, up, down in that order).</summary>
+    /// <summary>
+    /// Starts a move: a press made during the last hop goes first, as it was made first (a press of
+    /// this very frame then waits behind it); otherwise this frame's swipe signal (left, right, up,
+    /// down in that order).
+    /// </summary>
     public void Swipe()
     {
+        bool pressed = ReadSwipe(out var move);
+        if (_pressedAheadCount > 0)
+        {
+            var first = _pressedAhead[_pressedAheadFirst];
+            _pressedAheadFirst = (_pressedAheadFirst + 1) % MovesKept;
+            _pressedAheadCount--;
+            if (pressed) PressAhead(move);
+            BeginMove(first);
+        }
+        else if (pressed)
+        {
+            BeginMove(move);
+        }
+    }
+
+    private void PressAhead(MoveType move)
+    {
+        // Beyond what a board can use, a further press is dropped rather than an earlier one.
+        if (_pressedAheadCount == MovesKept) return;
+        _pressedAhead[(_pressedAheadFirst + _pressedAheadCount) % MovesKept] = move;
+        _pressedAheadCount++;
+    }
+
+    private bool ReadSwipe(out MoveType move)
+    {
         var swipe = swipeControls;
-        if (swipe == null) return;
+        move = MoveType.up;
+        if (swipe == null) return false;
+        if (swipe.swipeLeft) move = MoveType.left;
+        else if (swipe.swipeRight) move = MoveType.right;
+        else if (swipe.swipeUp) move = MoveType.up;
+        else if (swipe.swipeDown) move = MoveType.down;
+        else return false;
+        return true;
+    }
+
+    private void BeginMove(MoveType move)
+    {
         var position = Transform.Position;
-        if (swipe.swipeLeft) nextPosition = position - distanceOX;
-        else if (swipe.swipeRight) nextPosition = position + distanceOX;
-        else if (swipe.swipeUp) nextPosition = position + distanceOY;
-        else if (swipe.swipeDown) nextPosition = position - distanceOY;
-        else return;
+        nextPosition = move switch
+        {
+            MoveType.left => position - distanceOX,
+            MoveType.right => position + distanceOX,
+            MoveType.up => position + distanceOY,
+            _ => position - distanceOY,
+        };
         movementDone = false;
         jumpAnimation = true;
     }

@@ -92,7 +92,7 @@ public class PlayRulesTests
     }
 
     [Fact]
-    public void A_second_swipe_during_a_move_is_dropped_and_the_next_after_it_is_taken()
+    public void A_swipe_during_a_move_waits_for_the_move_to_end_and_then_is_taken()
     {
         var level = PlayHarness.Board("...", "...", "...", "E..", "11.", ".S.");
         using var play = new PlayHarness(level);
@@ -100,12 +100,14 @@ public class PlayRulesTests
 
         play.Press(Key.Up);
         play.Step(3);
-        play.Press(Key.Right);
-        play.Step(30);
-        PlayHarness.AssertAt(start + new Vector3(0f, 3f, 0f), play.Player.Transform.Position);
-
-        play.Move(Key.Left);
+        play.Press(Key.Left);
+        // Still in the air: the left waits rather than bending the hop.
+        Assert.Equal(start.X, play.Player.Transform.Position.X);
+        play.Step(40);
         PlayHarness.AssertAt(start + new Vector3(-3f, 3f, 0f), play.Player.Transform.Position);
+
+        play.Move(Key.Up);
+        Assert.Equal(State.gameWon, play.State);
     }
 
     [Fact]

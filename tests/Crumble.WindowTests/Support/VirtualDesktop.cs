@@ -40,6 +40,9 @@ public sealed class VirtualDesktop : IDisposable
 
     public bool GameHasExited => _game?.HasExited ?? true;
 
+    /// <summary>The game's exit code once it has exited, null while it runs.</summary>
+    public int? GameExitCode => _game is { HasExited: true } game ? game.ExitCode : null;
+
     /// <summary>
     /// Starts the game and waits until its window has drawn <paramref name="scene"/>; false when it never came.
     /// A window can exist well before its first frame on a loaded machine, and what is clicked or
