@@ -24,6 +24,7 @@ public sealed class DesktopHost : Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputBridge _input;
+    private readonly GamepadBridge _gamepad;
     private readonly AudioDeviceOpener _audio;
     private readonly List<PosixSignalRegistration> _signals = new();
     private SceneRenderer? _renderer;
@@ -72,6 +73,7 @@ public sealed class DesktopHost : Game
         Window.Title = Engine.Application.ProductName;
 
         _input = new InputBridge(runtime.Input);
+        _gamepad = new GamepadBridge(runtime.Input);
         runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles);
         _audio = new AudioDeviceOpener();
         // Started before the window's device is made, which keeps the main thread busy meanwhile.
@@ -124,6 +126,7 @@ public sealed class DesktopHost : Game
         if (!_options.IsAutomated && !_pacer.ShouldDraw(WindowHidden())) SuppressDraw();
         UpdateMapping();
         _input.PollMouse(_mapping);
+        _gamepad.Poll();
         _runtime.SetScreenSize(_mapping.View.Width, _mapping.View.Height);
         _runtime.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         float elapsed = _options.IsAutomated ? AutomatedFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -291,6 +294,7 @@ public sealed class DesktopHost : Game
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         _input.ReleaseAll();
+        _gamepad.ReleaseAll();
         base.OnDeactivated(sender, args);
     }
 

@@ -34,6 +34,7 @@ public static class KeyMap
             Keys.Home => Engine.Key.Home,
             Keys.End => Engine.Key.End,
             Keys.R => Engine.Key.R,
+            Keys.H => Engine.Key.H,
             _ => Engine.Key.None,
         };
         return mapped != Engine.Key.None;

@@ -34,6 +34,13 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly bool[] _keysUsed = new bool[KeyCount];
 
+    private readonly bool[] _padHeldNext = new bool[InputBindings.GamepadButtonCount];
+    private readonly bool[] _padPressedNext = new bool[InputBindings.GamepadButtonCount];
+    private readonly bool[] _padHeld = new bool[InputBindings.GamepadButtonCount];
+    private readonly bool[] _padPressed = new bool[InputBindings.GamepadButtonCount];
+    private readonly bool[] _padUsed = new bool[InputBindings.GamepadButtonCount];
+    private InputDevice _lastDeviceNext;
+
     private readonly List<object> _capturedBy = new();
 
     public Vector2 MousePosition { get; private set; }
@@ -92,6 +99,40 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && _buttonsReleased[button];
 
+    /// <summary>
+    /// True when a key or gamepad button bound to <paramref name="action"/> was pressed this frame
+    /// and nothing has used the press yet.
+    /// </summary>
+    public bool GetActionDown(InputAction action)
+    {
+        var keys = InputBindings.Keys(action);
+        for (int i = 0; i < keys.Length; i++) if (GetKeyDown(keys[i])) return true;
+        return GetButtonDown(InputBindings.Button(action));
+    }
+
+    /// <summary>True while a key or gamepad button bound to <paramref name="action"/> is held.</summary>
+    public bool GetAction(InputAction action)
+    {
+        var keys = InputBindings.Keys(action);
+        for (int i = 0; i < keys.Length; i++) if (GetKey(keys[i])) return true;
+        return _padHeld[(int)InputBindings.Button(action)];
+    }
+
+    /// <summary>Marks this frame's press of the action as handled, on every device bound to it.</summary>
+    public void Use(InputAction action)
+    {
+        var keys = InputBindings.Keys(action);
+        for (int i = 0; i < keys.Length; i++) Use(keys[i]);
+        _padUsed[(int)InputBindings.Button(action)] = true;
+    }
+
+    public bool GetButtonDown(GamepadButton button) => _padPressed[(int)button] && !_padUsed[(int)button];
+
+    public bool GetButton(GamepadButton button) => _padHeld[(int)button];
+
+    /// <summary>The device the player pressed or moved last, as of this frame.</summary>
+    public InputDevice LastDevice { get; private set; }
+
     public bool AnyKeyDown
     {
         get
@@ -107,6 +148,23 @@ public sealed class InputState
     {
         if (!_keysHeldNext[(int)key]) _keysPressedNext[(int)key] = true;
         _keysHeldNext[(int)key] = true;
+        _lastDeviceNext = InputDevice.KeyboardAndMouse;
+    }
+
+    public void GamepadButtonDown(GamepadButton button)
+    {
+        if (!_padHeldNext[(int)button]) _padPressedNext[(int)button] = true;
+        _padHeldNext[(int)button] = true;
+        _lastDeviceNext = InputDevice.Gamepad;
+    }
+
+    public void GamepadButtonUp(GamepadButton button) => _padHeldNext[(int)button] = false;
+
+    /// <summary>Presses and releases a gamepad button before the next frame, which still sees it pressed.</summary>
+    public void TapGamepadButton(GamepadButton button)
+    {
+        GamepadButtonDown(button);
+        GamepadButtonUp(button);
     }
 
     public void KeyUp(Key key)
@@ -142,6 +200,7 @@ public sealed class InputState
     public void MouseButtonDown(int button = 0)
     {
         if ((uint)button >= ButtonCount) return;
+        _lastDeviceNext = InputDevice.KeyboardAndMouse;
         if (!_buttonsHeldNext[button]) _buttonsPressedNext[button] = true;
         _buttonsHeldNext[button] = true;
     }
@@ -171,6 +230,14 @@ public sealed class InputState
             _keysPressedNext[i] = _keysReleasedNext[i] = false;
             _keysUsed[i] = false;
         }
+        for (int i = 0; i < _padHeld.Length; i++)
+        {
+            _padPressed[i] = _padPressedNext[i];
+            _padHeld[i] = _padHeldNext[i];
+            _padPressedNext[i] = false;
+            _padUsed[i] = false;
+        }
+        LastDevice = _lastDeviceNext;
         ScrollDelta = _scrollNext;
         _scrollNext = 0f;
         for (int i = 0; i < ButtonCount; i++)
@@ -228,6 +295,19 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => Open && State.GetMouseButtonUp(button);
 
     public static bool AnyKeyDown => Open && State.AnyKeyDown;
+
+    /// <summary>This frame's press of an action by any device; see <see cref="InputState.GetActionDown"/>.</summary>
+    public static bool GetActionDown(InputAction action) => Open && State.GetActionDown(action);
+
+    public static bool GetAction(InputAction action) => Open && State.GetAction(action);
+
+    /// <summary>Marks this frame's press of the action as handled, so nothing after acts on it again.</summary>
+    public static void UseAction(InputAction action) => State.Use(action);
+
+    public static bool GetButtonDown(GamepadButton button) => Open && State.GetButtonDown(button);
+
+    /// <summary>The device used last, for prompts that name a key or a button.</summary>
+    public static InputDevice LastDevice => State.LastDevice;
 
     /// <summary>The text typed since the previous frame; see <see cref="InputState.TypedText"/>.</summary>
     public static string TypedText => Open ? State.TypedText : "";

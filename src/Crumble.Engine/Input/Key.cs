@@ -29,4 +29,5 @@ public enum Key
     Home,
     End,
     R,
+    H,
 }

@@ -4,8 +4,9 @@ namespace Crumble.Engine;
 
 /// <summary>
 /// Keyboard focus for the whole user interface: which button of the top <see cref="FocusScope"/>
-/// has the focus, moving it with the arrow keys (or Tab), pressing it with Enter or Space, and
-/// Escape for the scope's back or close button. Keys it acts on are marked as used, so the rest of
+/// has the focus, moving it with the move actions (arrow keys, the D-pad, or Tab), pressing it with
+/// Confirm (Enter, Space, A), and Back (Escape, B) for the scope's back or close button. Presses it
+/// acts on are marked as used, so the rest of
 /// the frame does not act on them again. With no scope shown (a level being played) it takes no keys.
 /// </summary>
 public sealed class FocusNavigator
@@ -73,30 +74,34 @@ public sealed class FocusNavigator
             RevealFocused(immediate: false);
         }
 
-        if (Take(input, Key.Escape))
+        if (Take(input, InputAction.Back))
         {
             if (top.Cancel != null) top.Cancel.Click();
             return;
         }
-        if (Focused != null && (Take(input, Key.Enter) || Take(input, Key.Space)))
+        if (Focused != null && Take(input, InputAction.Confirm))
         {
             Focused.Click();
             return;
         }
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (Take(input, Key.Up)) Move(top, new Vector2(0, 1));
-        else if (Take(input, Key.Down)) Move(top, new Vector2(0, -1));
-        else if (Take(input, Key.Left)) Move(top, new Vector2(-1, 0));
-        else if (Take(input, Key.Right)) Move(top, new Vector2(1, 0));
-        else if (Take(input, Key.Tab)) Cycle(top, shift ? -1 : 1);
+        if (Take(input, InputAction.MoveUp)) Move(top, new Vector2(0, 1));
+        else if (Take(input, InputAction.MoveDown)) Move(top, new Vector2(0, -1));
+        else if (Take(input, InputAction.MoveLeft)) Move(top, new Vector2(-1, 0));
+        else if (Take(input, InputAction.MoveRight)) Move(top, new Vector2(1, 0));
+        else if (input.GetKeyDown(Key.Tab))
+        {
+            input.Use(Key.Tab);
+            Cycle(top, shift ? -1 : 1);
+        }
     }
 
-    private bool Take(InputState input, Key key)
+    private bool Take(InputState input, InputAction action)
     {
-        if (!input.GetKeyDown(key)) return false;
-        // Escape with nowhere to go back to is left for the rest of the game.
-        if (key == Key.Escape && Top?.Cancel == null) return false;
-        input.Use(key);
+        if (!input.GetActionDown(action)) return false;
+        // Back with nowhere to go back to is left for the rest of the game.
+        if (action == InputAction.Back && Top?.Cancel == null) return false;
+        input.Use(action);
         return true;
     }
 

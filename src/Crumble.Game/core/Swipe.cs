@@ -5,8 +5,8 @@ namespace Crumble.Core;
 
 /// <summary>
 /// Turns a press and drag (mouse or first finger) into one direction signal per press, once the
-/// drag is longer than 20 pixels. On the desktop the arrow keys and WASD give the same signals,
-/// one per key press. Signals last one frame: they are cleared only at the start of the next
+/// drag is longer than 20 pixels. On the desktop the arrow keys, WASD and a gamepad's D-pad give
+/// the same signals, one per press. Signals last one frame: they are cleared only at the start of the next
 /// Update, so the controller sees each exactly once whichever of the two runs first.
 /// </summary>
 public sealed class Swipe : Component
@@ -85,13 +85,16 @@ public sealed class Swipe : Component
         ReadKeys();
     }
 
-    /// <summary>The desktop's swipe: one signal per key press; a press only adds to what the pointer gave.</summary>
+    /// <summary>
+    /// The desktop's swipe: one signal per press of a move (arrow keys, WASD, the gamepad's D-pad or
+    /// stick); a press only adds to what the pointer gave.
+    /// </summary>
     private void ReadKeys()
     {
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) swipeLeft = true;
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) swipeRight = true;
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W)) swipeUp = true;
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S)) swipeDown = true;
+        if (Input.GetActionDown(InputAction.MoveLeft)) swipeLeft = true;
+        if (Input.GetActionDown(InputAction.MoveRight)) swipeRight = true;
+        if (Input.GetActionDown(InputAction.MoveUp)) swipeUp = true;
+        if (Input.GetActionDown(InputAction.MoveDown)) swipeDown = true;
     }
 
     private void Reset()

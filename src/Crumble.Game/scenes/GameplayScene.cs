@@ -120,9 +120,10 @@ public static class GameplayScene
         var winPanel = winMenu.Transform.Find("Panel")!;
         UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 215), new Vector2(170), Art.Accent).RaycastTarget = false;
         var next = UiBuilder.LabelButton(winPanel, "Next", TextKey.Upper("button.next"), new Vector2(0, 20), menuButtons.LoadNextLevel, true, Art.IconNext);
-        Keys(winMenu, next, null);
         UiBuilder.LabelButton(winPanel, "Restart", TextKey.Upper("button.replay"), new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
-        UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        var winToMenu = UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        // Back from a finished run leads where MENU does.
+        Keys(winMenu, next, winToMenu);
         menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -600), new Vector2(960, 120));
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", TextKey.Upper("menu.lose"), 820);
@@ -130,8 +131,8 @@ public static class GameplayScene
         UiBuilder.Text(losePanel, "Reason", "", new Vector2(0, 120), 54, Art.InkSoft, 760)
             .GameObject.AddComponent<LoseReasonText>();
         var retry = UiBuilder.LabelButton(losePanel, "Restart", TextKey.Upper("button.try_again"), new Vector2(0, -60), menuButtons.RestartButtonPressed, true, Art.IconRestart);
-        Keys(loseMenu, retry, null);
-        UiBuilder.LabelButton(losePanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        var loseToMenu = UiBuilder.LabelButton(losePanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -260), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        Keys(loseMenu, retry, loseToMenu);
 
         Arrives(winMenu, hold: WinHold);
         Arrives(loseMenu, hold: LoseHold);
@@ -170,6 +171,7 @@ public static class GameplayScene
         keys.pauseButton = pause;
         keys.menuButtons = menuButtons;
         keys.hintMenu = hintMenu;
+        keys.hintButton = hint;
 
         // After the keys, so the Enter or Escape that closes the note is not also taken by the game.
         var hazardNote = UiBuilder.Menu(ui, "HazardNote", TextKey.Upper("hazard.title"), 1120);

@@ -41,7 +41,7 @@ public static class TutorialScene
         var note = UiBuilder.Image(root.Transform, "Note", null, new Vector2(0, -830), new Vector2(980, 170), Art.PanelColor);
         note.CornerRadius = 48;
         note.RaycastTarget = false;
-        UiBuilder.Text(note.Transform, "Text", new TextKey("tutorial.first_move"), Vector2.Zero, 46, Art.Ink, 920);
+        FollowDevice(UiBuilder.Text(note.Transform, "Text", new TextKey("tutorial.first_move"), Vector2.Zero, 46, Art.Ink, 920), "tutorial.first_move");
         var hand = UiBuilder.Image(root.Transform, "Hand", Art.Hand, Vector2.Zero, new Vector2(190), Color.White);
         hand.RaycastTarget = false;
         var hint = root.AddComponent<FirstMoveHint>();
@@ -50,6 +50,14 @@ public static class TutorialScene
         hint.note = note.GameObject;
         root.SetActive(false);
         return hint;
+    }
+
+    private static void FollowDevice(UIText label, string key)
+    {
+        var prompt = label.GameObject.AddComponent<DevicePrompt>();
+        prompt.text = label.GameObject.GetComponent<TranslatedText>();
+        prompt.keyboardKey = key;
+        prompt.gamepadKey = key + "_gamepad";
     }
 
     private static GameObject Panel(int index, GameObject wrapper)
@@ -72,8 +80,10 @@ public static class TutorialScene
 
         int n = index + 1;
         UiBuilder.Text(t, "Title", TextKey.Upper($"tutorial.{n}.title"), new Vector2(0, -5), 76, Art.Ink, 860);
-        UiBuilder.Text(t, "Text", new TextKey($"tutorial.{n}.text"), new Vector2(0, -175), 50, Art.InkSoft, 820)
-            .Transform.Size = new Vector2(820, 230);
+        var text = UiBuilder.Text(t, "Text", new TextKey($"tutorial.{n}.text"), new Vector2(0, -175), 50, Art.InkSoft, 820);
+        text.Transform.Size = new Vector2(820, 230);
+        // The first panel tells how to move, in the words of the device in hand.
+        if (n == 1) FollowDevice(text, $"tutorial.{n}.text");
         for (int i = 0; i < PanelCount; i++)
         {
             var dot = UiBuilder.Image(t, "Dot" + i, null, new Vector2((i - (PanelCount - 1) / 2f) * 44, -340), new Vector2(i == index ? 26 : 18),

@@ -155,4 +155,20 @@ public class TutorialTests
         Assert.Equal(before, ProgressKeys.Packs.Select(p => Settings.GetInt(p.key)).ToArray());
         Assert.Null(TutorialPanel.Instance!.panelInstance);
     }
+
+    [Fact]
+    public void The_first_panel_names_the_gamepad_once_it_is_used_and_the_keys_again_after_a_key()
+    {
+        using var level = new Level();
+        string Text() => level.Tutorial.panelInstance!.Transform.Find("Panel")!.Find("Text")!.GameObject.GetComponent<UIText>()!.Text;
+        Assert.Contains("arrow key", Text());
+
+        level.Game.Runtime.Input.TapGamepadButton(GamepadButton.DPadDown);
+        level.Game.Step(2);
+        Assert.Contains("D-pad", Text());
+
+        level.Press(Key.Left);
+        level.Game.Step();
+        Assert.Contains("arrow key", Text());
+    }
 }
