@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crumble.Engine;
 using Localization;
 
@@ -94,5 +95,6 @@ public sealed class ReplaceQuestion : Component
             keys.Cancel = cancelButton;
         }
         panel.SetActive(true);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level editor: asking before {(kind == QuestionKind.Replace ? "a save replaces" : "deleting the stand-in for")} the game's own level {level}"));
     }
 }
