@@ -251,8 +251,8 @@ public sealed class PlayerController : Component
             StepTowardsTarget(movementSpeed * Time.DeltaTime);
             return;
         }
-        // While a text field has the keyboard, the arrows move its caret instead.
-        if (Runtime.Current.UI.FocusedField != null) return;
+        // While a text field or an open question has the keyboard, the arrows are theirs.
+        if (Runtime.Current.UI.FocusedField != null || Runtime.Current.UI.Focus.Top != null) return;
         InputInEditor();
     }
 

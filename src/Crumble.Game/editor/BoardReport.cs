@@ -19,9 +19,11 @@ public sealed class BoardReport : Component
     /// <summary>Keys of the language files the panel reads.</summary>
     public const string SummaryKey = "report.summary", PlacePiecesKey = "report.place_pieces", PlaceGoalKey = "report.place_goal",
         NotPlayableKey = "report.not_playable", UnsolvableKey = "report.unsolvable", SolvableKey = "report.solvable",
-        TwinKey = "report.twin", NewKey = "report.new";
+        TwinKey = "report.twin", NewKey = "report.new",
+        NoStartKey = "report.no_start", TwoRecordsKey = "report.two_records", NumberRangeKey = "report.number_range", BrokenKey = "report.broken";
 
-    public static readonly string[] Keys = [SummaryKey, PlacePiecesKey, PlaceGoalKey, NotPlayableKey, UnsolvableKey, SolvableKey, TwinKey, NewKey];
+    public static readonly string[] Keys = [SummaryKey, PlacePiecesKey, PlaceGoalKey, NotPlayableKey, UnsolvableKey, SolvableKey, TwinKey, NewKey,
+        NoStartKey, TwoRecordsKey, NumberRangeKey, BrokenKey];
 
     public LevelEditor? editor;
 
@@ -73,7 +75,7 @@ public sealed class BoardReport : Component
         }
         if (!board.IsPlayable)
         {
-            Findings = Format(NotPlayableKey, board.Problems[0]);
+            Findings = Format(NotPlayableKey, Reason(board, e.tileDatas));
             return;
         }
         var search = _solver.Solve(board);
@@ -83,6 +85,33 @@ public sealed class BoardReport : Component
             : LanguageManager.Get(UnsolvableKey);
         string twin = ShippedTwin(board) is int level ? Format(TwinKey, level) : LanguageManager.Get(NewKey);
         Findings = verdict + "\n" + twin;
+    }
+
+    /// <summary>
+    /// Why a board the rules model will not play cannot be played, in the language in use: the
+    /// first of its problems that the editor's records can have, in the order the model finds
+    /// them. The model's own words are for the log and the level tool.
+    /// </summary>
+    public static string Reason(Board board, List<TileData> tiles)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(tiles);
+        if (board.StartCell < 0) return LanguageManager.Get(NoStartKey);
+        for (int i = 1; i < tiles.Count; i++)
+        {
+            for (int j = 0; j < i; j++)
+            {
+                if (tiles[j].gridPositionX != tiles[i].gridPositionX || tiles[j].gridPositionY != tiles[i].gridPositionY) continue;
+                return Format(TwoRecordsKey, tiles[i].gridPositionY, tiles[i].gridPositionX);
+            }
+        }
+        for (int cell = 0; cell < Board.CellCount; cell++)
+        {
+            int number = board.Number(cell);
+            if (board.Kind(cell) == CellKind.Numbered && (number <= 0 || number > WalkState.MaxNumber))
+                return Format(NumberRangeKey, Board.RowOf(cell), Board.ColumnOf(cell), number, WalkState.MaxNumber);
+        }
+        return LanguageManager.Get(BrokenKey);
     }
 
     private static string Count(long n, bool capped) => n.ToString(CultureInfo.InvariantCulture) + (capped ? "+" : "");

@@ -7,12 +7,18 @@ namespace Crumble.Editor;
 /// <summary>
 /// A palette piece the designer drags onto the grid. Released over a cell, it places its tile on
 /// that cell, records a start or end tile (by its own tag), brings the character when it is the
-/// start piece, and goes. Released anywhere else it stays where it was let go, to be dragged again.
+/// start piece, and goes. Released over a cell it cannot take (one that holds a tile already, or
+/// the one the character stands on) or over the other piece, it springs back to where the drag
+/// began, so no piece is ever left lying on top of another; released anywhere else it stays where
+/// it was let go. Either way it can be dragged again.
 /// </summary>
 public sealed class DragTile : Component
 {
     /// <summary>Drawn above the board and the character while held.</summary>
     public const int HeldOrder = 60;
+
+    /// <summary>Seconds a refused piece takes to spring back.</summary>
+    public const float SpringSeconds = 0.2f;
 
     /// <summary>Shared by every piece: false from a press until the pointer is released.</summary>
     public static bool mouseUpCheck;
@@ -26,6 +32,13 @@ public sealed class DragTile : Component
     [NotCopied] private bool _placed;
     [NotCopied] private readonly List<Renderer> _pictures = new();
     [NotCopied] private readonly List<int> _orders = new();
+    [NotCopied] private readonly List<DragTile> _pieces = new();
+    private Vector3 _dragFrom;
+    private Vector3 _springFrom;
+    private float _springTime = -1f;
+
+    /// <summary>True while a refused piece is on its way back.</summary>
+    public bool IsSpringingBack => _springTime >= 0f;
 
     protected override void OnPointerDown(PointerEvent e)
     {
@@ -35,6 +48,9 @@ public sealed class DragTile : Component
         var screen = camera.WorldToScreenPoint(Transform.Position);
         screenPoint = new Vector3(screen, Transform.Position.Z);
         offset = Transform.Position - camera.ScreenToWorldPoint(e.ScreenPosition);
+        // Caught on its way back, it still belongs where the refused drag began.
+        if (!IsSpringingBack) _dragFrom = Transform.Position;
+        _springTime = -1f;
         Lift(true);
     }
 
@@ -49,6 +65,18 @@ public sealed class DragTile : Component
     {
         mouseUpCheck = true;
         Lift(false);
+        // A cell holding a tile takes no contacts, so its refusal is decided here, not in a contact.
+        if (LiesOnRefusedPlace()) SpringBack();
+    }
+
+    protected override void Update()
+    {
+        if (!IsSpringingBack) return;
+        _springTime += Time.DeltaTime;
+        float t = Math.Min(1f, _springTime / SpringSeconds);
+        float eased = 1f - (1f - t) * (1f - t);
+        Transform.Position = Vector3.Lerp(_springFrom, _dragFrom, eased);
+        if (t >= 1f) _springTime = -1f;
     }
 
     protected override void OnTriggerStay2D(Collider2D other)
@@ -58,7 +86,12 @@ public sealed class DragTile : Component
         var grid = LevelEditorGrid.instance;
         if (grid != null && !ReferenceEquals(grid.NearestCell(Transform.Position), other.GameObject)) return;
         var cell = other.GetComponent<EmptyTileEditorScript>();
-        if (cell == null) return;
+        if (cell == null || IsSpringingBack) return;
+        if (!CanTake(cell))
+        {
+            SpringBack();
+            return;
+        }
         _placed = true;
 
         if (tile != null) Instantiate(tile, other.Transform);
@@ -77,6 +110,54 @@ public sealed class DragTile : Component
             }
         }
         Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// A cell takes a piece when no tile lies on it yet and the character does not stand on it:
+    /// a goal under the character would count as reached without a step, and a tile on a tile
+    /// would hide one of them.
+    /// </summary>
+    private static bool CanTake(EmptyTileEditorScript cell)
+    {
+        if (cell.HoldsTile) return false;
+        var character = FindObjectOfType<PlayerController>();
+        return character == null || character.posX != cell.posX || character.posY != cell.posY;
+    }
+
+    /// <summary>Let go mostly over a cell that cannot take it, or over the other piece.</summary>
+    private bool LiesOnRefusedPlace()
+    {
+        var own = GetComponent<BoxCollider2D>();
+        if (own == null) return false;
+        var at = Transform.Position;
+        var grid = LevelEditorGrid.instance;
+        if (grid != null)
+        {
+            var nearest = grid.NearestCell(at);
+            var cell = nearest.GetComponent<EmptyTileEditorScript>();
+            var area = nearest.GetComponent<BoxCollider2D>();
+            if (cell != null && area != null && Overlap(at, own.Size, nearest.Transform.Position, area.Size) && !CanTake(cell)) return true;
+        }
+        FindObjectsOfType(_pieces);
+        bool onPiece = false;
+        for (int i = 0; i < _pieces.Count && !onPiece; i++)
+        {
+            var other = _pieces[i];
+            if (ReferenceEquals(other, this) || other._placed) continue;
+            var area = other.GetComponent<BoxCollider2D>();
+            onPiece = area != null && Overlap(at, own.Size, other.Transform.Position, area.Size);
+        }
+        _pieces.Clear();
+        return onPiece;
+    }
+
+    private static bool Overlap(Vector3 a, Vector2 sizeA, Vector3 b, Vector2 sizeB) =>
+        MathF.Abs(a.X - b.X) < (sizeA.X + sizeB.X) / 2f && MathF.Abs(a.Y - b.Y) < (sizeA.Y + sizeB.Y) / 2f;
+
+    private void SpringBack()
+    {
+        _springFrom = Transform.Position;
+        _springTime = 0f;
     }
 
     /// <summary>Draws the held piece over everything, and back in its place once let go.</summary>

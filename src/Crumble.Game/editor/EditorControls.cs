@@ -8,18 +8,23 @@ namespace Crumble.Editor;
 /// <summary>
 /// The designer's controls around a save: the line that says how the save went (or what to do
 /// next), "play" once a level is saved, which starts it in "Gameplay" the way a level button
-/// does, "save again" after a failed save, once the designer has fixed what it named, and a
-/// fresh start. Enter plays the saved level when no field has the keyboard.
+/// does, "save again" after a failed or cancelled save, once the designer has fixed what it
+/// named, and a fresh start. A save that would stand in for a shipped level opens the question
+/// first. Enter plays the saved level when no field or question has the keyboard.
 /// </summary>
 public sealed class EditorControls : Component
 {
     /// <summary>Keys of the language files for the save line.</summary>
     public const string HintKey = "editor.hint", SavedKey = "editor.saved", SavedOverKey = "editor.saved_over",
-        BadNumberKey = "editor.bad_number", NotWrittenKey = "editor.not_written", PlayFailedKey = "editor.play_failed";
+        BadNumberKey = "editor.bad_number", NotWrittenKey = "editor.not_written", PlayFailedKey = "editor.play_failed",
+        ShippedFolderKey = "editor.shipped_folder", NotSavedKey = "editor.not_saved", CancelledKey = "editor.cancelled",
+        FileGoneKey = "editor.file_gone", FileRefusedKey = "editor.file_refused";
 
-    public static readonly string[] Keys = [HintKey, SavedKey, SavedOverKey, BadNumberKey, NotWrittenKey, PlayFailedKey];
+    public static readonly string[] Keys = [HintKey, SavedKey, SavedOverKey, BadNumberKey, NotWrittenKey, PlayFailedKey,
+        ShippedFolderKey, NotSavedKey, CancelledKey, FileGoneKey, FileRefusedKey];
 
     public LevelEditor? editor;
+    public ReplaceQuestion? question;
     public UIText? statusText;
     public GameObject? playButton;
     public GameObject? retryButton;
@@ -28,7 +33,6 @@ public sealed class EditorControls : Component
     public Color failedColor = Color.White;
 
     private LevelSaveResult? _shown;
-    private string? _playError;
 
     protected override void Start()
     {
@@ -45,12 +49,12 @@ public sealed class EditorControls : Component
         if (!ReferenceEquals(save, _shown))
         {
             _shown = save;
-            _playError = null;
             if (save != null)
             {
-                Show(Describe(save), save.Saved ? savedColor : failedColor);
+                Show(Describe(save), save.Saved ? savedColor : save.Problem == SaveProblem.AwaitingAnswer ? hintColor : failedColor);
                 playButton?.SetActive(save.Saved);
-                retryButton?.SetActive(!save.Saved);
+                retryButton?.SetActive(save.CanRetry);
+                if (save.Problem == SaveProblem.AwaitingAnswer) question?.AskBeforeSave(save.Level);
             }
         }
         if (save is { Saved: true } && Input.GetKeyDown(Key.Enter) && Runtime.Current.UI.FocusedField == null) PlaySavedLevel();
@@ -64,8 +68,8 @@ public sealed class EditorControls : Component
         var save = Editor?.lastSave;
         if (save is not { Saved: true }) return;
         var refused = LevelStart.PlayLeavingProgress(save.Level);
-        _playError = refused == null ? null : Format(PlayFailedKey, refused.Fault);
-        if (_playError != null) Show(_playError, failedColor);
+        // The log has the reader's own words; the designer gets what happened to the file.
+        if (refused != null) Show(Format(PlayFailedKey, LanguageManager.Get(File.Exists(save.File) ? FileRefusedKey : FileGoneKey)), failedColor);
     }
 
     /// <summary>Tries the save again with the walk already recorded, reading the fields and toggles as they are now.</summary>
@@ -76,14 +80,38 @@ public sealed class EditorControls : Component
         NewLevelSave.Save(e, e.recordedMoves);
     }
 
+    /// <summary>The designer's yes to the question: the save goes ahead over shipped level <paramref name="level"/>.</summary>
+    public void SaveReplacing(int level)
+    {
+        var e = Editor;
+        if (e is not { editingDone: true } || e.recordedMoves == null) return;
+        NewLevelSave.Save(e, e.recordedMoves, replaceAgreed: level);
+    }
+
+    /// <summary>The designer's no: nothing is written, and the save can be tried again under another number.</summary>
+    public void SaveCancelled(int level)
+    {
+        var e = Editor;
+        if (e == null) return;
+        Log.Info("Level editor: the designer kept the game's own level " + level.ToString(CultureInfo.InvariantCulture) + "; nothing was saved.");
+        e.lastSave = new LevelSaveResult(false, level, "", false, SaveProblem.Cancelled, "");
+    }
+
     /// <summary>An empty grid again; what was saved stays saved.</summary>
     public void StartOver() => SceneManager.LoadScene(SceneNames.LevelEditor);
+
+    /// <summary>Puts a message of another control on the save line.</summary>
+    public void Say(string message, bool failed) => Show(message, failed ? failedColor : savedColor);
 
     /// <summary>The save line for a save, in the language in use.</summary>
     public static string Describe(LevelSaveResult save) => save.Problem switch
     {
         SaveProblem.BadNumber => Format(BadNumberKey, save.Detail),
         SaveProblem.NotWritten => Format(NotWrittenKey, save.Detail),
+        SaveProblem.ShippedFolder => Format(ShippedFolderKey, save.Detail),
+        SaveProblem.NotPlayable => Format(NotSavedKey, save.Detail),
+        SaveProblem.AwaitingAnswer => ReplacedLevels.SaveQuestion(save.Level),
+        SaveProblem.Cancelled => LanguageManager.Get(CancelledKey),
         _ => Format(save.Replaced ? SavedOverKey : SavedKey, save.Level.ToString(CultureInfo.InvariantCulture), save.Detail),
     };
 

@@ -34,7 +34,16 @@ public sealed class EmptyTileEditorScript : Component
         if (face != null) face.Enabled = false;
     }
 
-    protected override void Start() => initialChildCount = Transform.ChildCount;
+    private bool _childrenCounted;
+
+    protected override void Start()
+    {
+        initialChildCount = Transform.ChildCount;
+        _childrenCounted = true;
+    }
+
+    /// <summary>A piece has placed a tile on this cell.</summary>
+    public bool HoldsTile => _childrenCounted && Transform.ChildCount > initialChildCount;
 
     protected override void Update()
     {

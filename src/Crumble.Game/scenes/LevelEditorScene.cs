@@ -58,6 +58,12 @@ public static class LevelEditorScene
 
         UiBuilder.Text(ui, "LevelLabel", TextKey.Upper("editor.level"), new Vector2(-160, 770), 56, Art.InkSoft, 260).Align = TextAlign.Right;
         editor.levelIndex = Field(ui, "LevelIndex", new Vector2(110, 770), new Vector2(220, 110), new TextKey("editor.number"), 60);
+        var restore = editorObject.AddComponent<RestoreControl>();
+        restore.editor = editor;
+        restore.controls = controls;
+        var restoreButton = UiBuilder.LabelButton(ui, "RestoreLevel", TextKey.Upper(ReplaceQuestion.RestoreKey), new Vector2(392, 770), restore.Ask, false);
+        restoreButton.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        restore.button = restoreButton.GameObject;
 
         UiBuilder.Text(ui, "SnakesLabel", TextKey.Upper("editor.snakes"), new Vector2(-405, 640), 38, Art.InkSoft, 250);
         editor.snakePos0 = Switch(ui, "Snake0", new Vector2(-3 * PixelsPerUnit, 640));
@@ -97,6 +103,35 @@ public static class LevelEditorScene
         var retry = UiBuilder.LabelButton(ui, "SaveAgain", TextKey.Upper("button.save_again"), new Vector2(0, -895), controls.SaveAgain, false, Art.IconRestart);
         retry.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         controls.retryButton = retry.GameObject;
+
+        // Last on the canvas, so it lies over everything else and takes the pointer first.
+        var question = Question(ui, controls, restore);
+        controls.question = question;
+        restore.question = question;
+    }
+
+    /// <summary>The question before a save stands in for a shipped level, or before such a save is deleted again.</summary>
+    private static ReplaceQuestion Question(Transform ui, EditorControls controls, RestoreControl restore)
+    {
+        var root = UiBuilder.Menu(ui, "ReplaceQuestion", TextKey.Upper(ReplaceQuestion.ReplaceTitleKey), 860);
+        var card = root.Transform.Find("Panel")!;
+        var question = root.AddComponent<ReplaceQuestion>();
+        question.controls = controls;
+        question.restore = restore;
+        question.panel = root;
+        question.title = card.Find("Title")!.GameObject.GetComponent<TranslatedText>();
+        question.question = UiBuilder.Text(card, "Question", "", new Vector2(0, 90), 54, Art.InkSoft, 780);
+        question.question.Transform.Size = new Vector2(780, 240);
+        var confirm = UiBuilder.LabelButton(card, "Confirm", TextKey.Upper(ReplaceQuestion.SaveKey), new Vector2(0, -160), question.Confirm, true);
+        var cancel = UiBuilder.LabelButton(card, "Cancel", TextKey.Upper(ReplaceQuestion.CancelKey), new Vector2(0, -350), question.Cancel, false, Art.IconClose);
+        question.confirmButton = confirm;
+        question.cancelButton = cancel;
+        question.confirmLabel = confirm.Transform.Find("Label")!.GameObject.GetComponent<TranslatedText>();
+        var keys = root.AddComponent<FocusScope>();
+        keys.Primary = confirm;
+        keys.Cancel = cancel;
+        question.keys = keys;
+        return question;
     }
 
     /// <summary>The editor's cell: a plain cell that counts the character's entries and shows the count on a tile face.</summary>

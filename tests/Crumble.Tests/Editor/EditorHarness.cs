@@ -40,6 +40,9 @@ public sealed class EditorHarness : IDisposable
     public LevelEditor Editor => LevelEditor.instance ?? throw new InvalidOperationException("No level editor in the scene.");
     public LevelEditorGrid Grid => LevelEditorGrid.instance ?? throw new InvalidOperationException("No editor grid in the scene.");
     public EditorControls Controls => EngineObject.FindObjectOfType<EditorControls>() ?? throw new InvalidOperationException("No editor controls in the scene.");
+    public ReplaceQuestion Question => Controls.question ?? throw new InvalidOperationException("The editor has no replace question.");
+    public GameObject RestoreButton => EngineObject.FindObjectOfType<RestoreControl>()?.button ?? throw new InvalidOperationException("The editor has no restore button.");
+    public string Status => GameObject.Find("Status")!.GetComponent<UIText>()!.Text;
     public PlayerController? Player => EngineObject.FindObjectOfType<PlayerController>();
     public GameObject? StartPiece => GameObject.Find("StartPiece");
     public GameObject? EndPiece => GameObject.Find("EndPiece");

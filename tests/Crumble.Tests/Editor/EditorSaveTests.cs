@@ -5,6 +5,8 @@ using Crumble.Engine;
 using Crumble.LevelTool.Checking;
 using Crumble.LevelTool.Fairness;
 using Crumble.Rules;
+using Crumble.Tests.Gameplay;
+using Localization;
 using Xunit;
 
 namespace Crumble.Tests.Editor;
@@ -77,11 +79,173 @@ public sealed class EditorSaveTests : IDisposable
         Assert.Contains("Saved level 400", GameObject.Find("Status")!.GetComponent<UIText>()!.Text);
     }
 
-    [Fact]
-    public void An_empty_number_field_saves_level_minus_one()
+    [Theory]
+    [InlineData(null, -1, "This replaces the tutorial level for you", "click")]
+    [InlineData("5", 5, "This replaces easy level 5 for you", "enter")]
+    [InlineData("150", 150, "This replaces hard level 150 for you", "click")]
+    [InlineData("300", 300, "This replaces bonus level 300 for you", "enter")]
+    public void A_save_under_a_shipped_number_asks_first_naming_the_level_and_writes_only_on_save(string? number, int level, string question, string answer)
     {
-        BuildAndWalk(null, [], middleSnake: false);
-        Assert.Equal(JsonUtility.ToUtf8Bytes(ExpectedRecord(-1)), File.ReadAllBytes(LevelFile(-1)));
+        BuildAndWalk(number, [], middleSnake: false);
+
+        Assert.False(File.Exists(LevelFile(level)));
+        Assert.True(_editor.Question.IsOpen);
+        Assert.StartsWith(question, _editor.Question.Text);
+        Assert.StartsWith(question, _editor.Status);
+        Assert.Equal("Confirm", Runtime.Current.UI.Focus.Focused!.GameObject.Name);
+        Assert.False(_editor.Controls.playButton!.ActiveSelf);
+
+        if (answer == "click") _editor.Click("Confirm");
+        else
+        {
+            _editor.Input.TapKey(Key.Enter);
+            _editor.Step(2);
+        }
+        Assert.False(_editor.Question.IsOpen);
+        Assert.Equal(JsonUtility.ToUtf8Bytes(ExpectedRecord(level)), File.ReadAllBytes(LevelFile(level)));
+        Assert.StartsWith($"Saved level {level}", _editor.Status);
+        Assert.True(_editor.Controls.playButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("click")]
+    [InlineData("arrow, then enter")]
+    public void Cancelling_the_question_writes_nothing_and_save_again_asks_again(string answer)
+    {
+        BuildAndWalk("42", [], middleSnake: false);
+        switch (answer)
+        {
+            case "escape":
+                _editor.Input.TapKey(Key.Escape);
+                _editor.Step(2);
+                break;
+            case "click":
+                _editor.Click("Cancel");
+                break;
+            default:
+                // The arrows move the ring to CANCEL, and do not walk the character off the goal.
+                _editor.Input.TapKey(Key.Down);
+                _editor.Step();
+                Assert.Equal("Cancel", Runtime.Current.UI.Focus.Focused!.GameObject.Name);
+                _editor.Input.TapKey(Key.Enter);
+                _editor.Step(2);
+                break;
+        }
+
+        Assert.False(_editor.Question.IsOpen);
+        Assert.False(Directory.Exists(_editor.LevelsDir));
+        Assert.Equal(SaveProblem.Cancelled, _editor.Editor.lastSave!.Problem);
+        Assert.StartsWith("Not saved: the game's own level stays.", _editor.Status);
+        Assert.True(_editor.Controls.retryButton!.ActiveSelf);
+        Assert.Equal(4, _editor.Player!.moves.Count);
+        PlayHarness.AssertAt(_editor.CellAt(3, 1), _editor.Player.Transform.Position);
+
+        _editor.Click("SaveAgain");
+        Assert.True(_editor.Question.IsOpen);
+        _editor.Input.TapKey(Key.Escape);
+        _editor.Step(2);
+        _editor.Editor.levelIndex!.text = "420";
+        _editor.Click("SaveAgain");
+        Assert.False(_editor.Question.IsOpen);
+        Assert.Equal(JsonUtility.ToUtf8Bytes(ExpectedRecord(420)), File.ReadAllBytes(LevelFile(420)));
+    }
+
+    [Fact]
+    public void Restore_deletes_the_designers_stand_in_for_a_shipped_level_after_asking_and_the_game_plays_its_own_again()
+    {
+        BuildAndWalk("5", [], middleSnake: false);
+        _editor.Click("Confirm");
+        Assert.True(File.Exists(LevelFile(5)));
+        var restore = _editor.RestoreButton;
+        _editor.Step();
+        Assert.True(restore.ActiveSelf);
+
+        // The question starts on CANCEL, since its yes deletes the file.
+        _editor.Click("RestoreLevel");
+        Assert.True(_editor.Question.IsOpen);
+        Assert.Equal("This deletes your level 5 and brings back the game's own level 5.", _editor.Question.Text);
+        Assert.Equal("Cancel", Runtime.Current.UI.Focus.Focused!.GameObject.Name);
+        _editor.Input.TapKey(Key.Enter);
+        _editor.Step(2);
+        Assert.True(File.Exists(LevelFile(5)));
+        Assert.StartsWith("Saved level 5", _editor.Status);
+
+        _editor.Click("RestoreLevel");
+        _editor.Click("Confirm");
+        Assert.False(File.Exists(LevelFile(5)));
+        Assert.Equal("Your level 5 is deleted: the game's own level 5 is back.", _editor.Status);
+        _editor.Step();
+        Assert.False(restore.ActiveSelf);
+
+        SaveData.LoadLeavingProgress(5);
+        Assert.Contains(_editor.Log.Lines, line => line.StartsWith("Level read from the game's resource Levels/5 ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("", -1, true)]
+    [InlineData("7", 7, true)]
+    [InlineData("7", 8, false)]
+    [InlineData("400", 400, false)]
+    public void Restore_shows_only_while_the_field_names_a_shipped_level_with_a_stand_in(string field, int fileOf, bool shown)
+    {
+        Directory.CreateDirectory(_editor.LevelsDir);
+        File.WriteAllBytes(LevelFile(fileOf), JsonUtility.ToUtf8Bytes(ExpectedRecord(fileOf)));
+        // An editor opened with the stand-in saved on an earlier visit.
+        _editor.Click("StartOver");
+        _editor.Step(2);
+        if (field.Length > 0) _editor.Type("LevelIndex", field);
+        _editor.Step();
+        Assert.Equal(shown, _editor.RestoreButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_goal_dropped_on_an_entered_cell_saves_nothing_the_panels_reason_stays_and_the_character_stays_on_the_goal()
+    {
+        _editor.Drop(_editor.StartPiece, 5, 1);
+        _editor.Step(2);
+        _editor.Walk(Key.Up, Key.Up, Key.Down);
+        _editor.Drop(_editor.EndPiece, 3, 1);
+        _editor.Type("LevelIndex", "403");
+        _editor.Walk(Key.Up);
+
+        Assert.False(Directory.Exists(_editor.LevelsDir));
+        Assert.False(_editor.Question.IsOpen);
+        Assert.Equal(SaveProblem.NotPlayable, _editor.Editor.lastSave!.Problem);
+        Assert.Equal("Not saved: two tile records for row 3, column 1. Nothing was written; start over to build the level again.", _editor.Status);
+        Assert.Equal("Not playable yet: two tile records for row 3, column 1.", GameObject.Find("Check")!.GetComponent<UIText>()!.Text);
+        Assert.False(_editor.Controls.playButton!.ActiveSelf);
+        Assert.False(_editor.Controls.retryButton!.ActiveSelf);
+        _editor.Walk(Key.Down);
+        PlayHarness.AssertAt(_editor.CellAt(3, 1), _editor.Player!.Transform.Position);
+        Assert.Equal([MoveType.up, MoveType.up, MoveType.down, MoveType.up], _editor.Player.moves);
+    }
+
+    /// <summary>Records and walks the scene's own steps seldom make, handed to the save as the character would.</summary>
+    [Theory]
+    [InlineData("1,4,8", "up up", "Not saved: the tile at row 4, column 1 has the number 8, outside 1 to 7.")]
+    [InlineData("1,4,1 0,0,1", "up up", "Not saved: there is no way to win this board.")]
+    [InlineData("1,4,1", "up up down", "Not saved: the walk does not win this board.")]
+    [InlineData("1,4,1", "up", "Not saved: the walk does not win this board.")]
+    public void A_board_the_rules_model_does_not_win_by_the_walk_is_not_written(string numbered, string walk, string status)
+    {
+        var editor = _editor.Editor;
+        editor.AddTileData(1, 5, 0, TileType.StartTile);
+        editor.AddTileData(1, 3, 0, TileType.EndTile);
+        foreach (var tile in numbered.Split(' '))
+        {
+            var n = tile.Split(',').Select(int.Parse).ToArray();
+            editor.AddTileData(n[0], n[1], n[2], TileType.NormalTile);
+        }
+        editor.levelIndex!.text = "404";
+        var moves = walk.Split(' ').Select(Enum.Parse<MoveType>).ToList();
+
+        var save = NewLevelSave.Save(editor, moves);
+        _editor.Step();
+
+        Assert.Equal(SaveProblem.NotPlayable, save.Problem);
+        Assert.False(Directory.Exists(_editor.LevelsDir));
+        Assert.StartsWith(status, _editor.Status);
     }
 
     [Fact]
@@ -97,10 +261,10 @@ public sealed class EditorSaveTests : IDisposable
         Assert.True(_editor.Editor.editingDone);
         Assert.False(_editor.Controls.playButton!.ActiveSelf);
 
-        _editor.Editor.levelIndex.text = "12";
+        _editor.Editor.levelIndex.text = "412";
         _editor.Click("SaveAgain");
-        Assert.Equal(JsonUtility.ToUtf8Bytes(ExpectedRecord(12)), File.ReadAllBytes(LevelFile(12)));
-        Assert.Contains("Saved level 12", status.Text);
+        Assert.Equal(JsonUtility.ToUtf8Bytes(ExpectedRecord(412)), File.ReadAllBytes(LevelFile(412)));
+        Assert.Contains("Saved level 412", status.Text);
     }
 
     [Fact]
@@ -109,6 +273,7 @@ public sealed class EditorSaveTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_editor.Game.DataDir, "Resources"));
         File.WriteAllText(_editor.LevelsDir, "not a folder");
         BuildAndWalk("7", [], middleSnake: false);
+        _editor.Click("Confirm");
 
         Assert.Equal("not a folder", File.ReadAllText(_editor.LevelsDir));
         Assert.False(_editor.Editor.lastSave!.Saved);
@@ -120,6 +285,7 @@ public sealed class EditorSaveTests : IDisposable
     public void A_saved_level_plays_to_a_win_from_its_file_in_the_real_gameplay_scene()
     {
         BuildAndWalk("250", ["0", "0", "0", "0", "0", "0"], middleSnake: false);
+        _editor.Click("Confirm");
         _editor.Click("Play");
         _editor.Step(3);
         Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
@@ -149,6 +315,40 @@ public sealed class EditorSaveTests : IDisposable
         Assert.True(row.SameBytes);
         Assert.StartsWith("won", row.Scenes);
         Assert.Equal(3, figures!.Total);
+    }
+}
+
+/// <summary>The editor's messages in other languages: the reasons and questions come from the language files, not the rules model's English.</summary>
+public sealed class EditorLanguageTests
+{
+    [Theory]
+    [InlineData(DeviceLanguage.German, "Noch nicht spielbar: zwei Einträge für Reihe 3, Spalte 1.", "Nicht gespeichert: zwei Einträge für Reihe 3, Spalte 1.",
+        "Das ersetzt für dich das leichte Level 9")]
+    [InlineData(DeviceLanguage.Japanese, "まだ遊べません：3行1列のマスに記録が2つあります。", "保存していません：3行1列のマスに記録が2つあります。",
+        "あなたの環境で、かんたんのステージ 9 が置き換わります")]
+    public void The_panels_reason_the_save_line_and_the_question_are_in_the_language_in_use(DeviceLanguage language, string check, string status, string question)
+    {
+        using var editor = new EditorHarness();
+        LanguageChoice.Choose(language);
+        editor.Drop(editor.StartPiece, 5, 1);
+        editor.Step(2);
+        editor.Walk(Key.Up, Key.Up, Key.Down);
+        editor.Drop(editor.EndPiece, 3, 1);
+        editor.Walk(Key.Up);
+
+        Assert.Equal(check, GameObject.Find("Check")!.GetComponent<UIText>()!.Text);
+        Assert.StartsWith(status, editor.Status);
+
+        // A board the walk wins, under a shipped number.
+        editor.Editor.tileDatas.Clear();
+        editor.Editor.AddTileData(1, 5, 0, TileType.StartTile);
+        editor.Editor.AddTileData(1, 4, 1, TileType.NormalTile);
+        editor.Editor.AddTileData(1, 3, 0, TileType.EndTile);
+        editor.Editor.levelIndex!.text = "9";
+        NewLevelSave.Save(editor.Editor, [MoveType.up, MoveType.up]);
+        editor.Step();
+        Assert.True(editor.Question.IsOpen);
+        Assert.StartsWith(question, editor.Question.Text);
     }
 }
 

@@ -87,6 +87,51 @@ public sealed class LevelEditorSceneTests : IDisposable
         Assert.Equal(2, _editor.Grid.tiles[4, 0].Transform.ChildCount); // the counter and the start tile, once
     }
 
+    [Theory]
+    [InlineData("start onto the goal's cell")]
+    [InlineData("goal onto the start's cell")]
+    [InlineData("goal onto the cell the character stands on")]
+    [InlineData("start onto the goal piece")]
+    public void A_piece_let_go_where_it_cannot_go_springs_back_to_where_the_drag_began_and_can_be_dragged_again(string drop)
+    {
+        GameObject piece;
+        Vector3 target;
+        switch (drop)
+        {
+            case "start onto the goal's cell":
+                _editor.Drop(_editor.EndPiece, 2, 1);
+                (piece, target) = (_editor.StartPiece!, _editor.CellAt(2, 1));
+                break;
+            case "goal onto the start's cell":
+                _editor.Drop(_editor.StartPiece, 5, 1);
+                (piece, target) = (_editor.EndPiece!, _editor.CellAt(5, 1));
+                break;
+            case "goal onto the cell the character stands on":
+                _editor.Drop(_editor.StartPiece, 5, 1);
+                _editor.Step(2);
+                _editor.Walk(Key.Up);
+                (piece, target) = (_editor.EndPiece!, _editor.CellAt(4, 1));
+                break;
+            default:
+                (piece, target) = (_editor.StartPiece!, _editor.EndPiece!.Transform.Position + new Vector3(0.3f, -0.4f, 0f));
+                break;
+        }
+        var from = piece.Transform.Position;
+        var records = _editor.Editor.tileDatas.Select(Describe).ToList();
+
+        _editor.Drag(piece, target);
+        _editor.Step(20);
+
+        Assert.False(piece.IsDestroyed);
+        PlayHarnessAt(from, piece.Transform.Position);
+        Assert.Equal(records, _editor.Editor.tileDatas.Select(Describe));
+        Assert.Null(_editor.Editor.lastSave);
+
+        _editor.Drop(piece, 0, 2);
+        Assert.True(piece.IsDestroyed);
+        Assert.Equal((2, 0), (_editor.Editor.tileDatas[^1].gridPositionX, _editor.Editor.tileDatas[^1].gridPositionY));
+    }
+
     [Fact]
     public void A_piece_lying_across_two_cells_goes_onto_the_one_under_most_of_it_once()
     {

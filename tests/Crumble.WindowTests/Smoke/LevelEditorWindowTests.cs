@@ -7,7 +7,8 @@ namespace Crumble.WindowTests;
 /// <summary>
 /// Builds a level in the real editor window as a designer at the desktop would: drags the start
 /// and the goal onto the grid with the mouse, types the level number, walks the character with
-/// the arrow keys onto the goal (which saves), then plays the saved level and wins it. Each step
+/// the arrow keys onto the goal, answers the question before it replaces the shipped level of that
+/// number with Enter (which saves), then plays the saved level and wins it. Each step
 /// is photographed with F12; the pictures are kept in editor-window-steps/ next to these tests.
 /// </summary>
 public sealed class LevelEditorWindowTests : IDisposable
@@ -57,6 +58,13 @@ public sealed class LevelEditorWindowTests : IDisposable
         Shoot("walked: the cells count the steps");
         Press("Up");
         string file = Path.Combine(Path.GetDirectoryName(desktop.LogFile)!, "Resources", "Levels", "57.json");
+        // 57 is a shipped level's number: nothing is written before the designer says so.
+        Assert.True(VirtualDesktop.WaitFor(() => desktop.LogText().Contains("asking before a save replaces the game's own level 57"), 10),
+            "The editor did not ask before replacing level 57.\n" + desktop.LogTail());
+        Thread.Sleep(300);
+        Assert.False(File.Exists(file), "The level was written before the question was answered.");
+        Shoot("the question before level 57 is replaced");
+        Press("Return", 400);
         Assert.True(VirtualDesktop.WaitFor(() => File.Exists(file), 10), "The level was not saved.\n" + desktop.LogTail());
         using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
         {
