@@ -107,6 +107,7 @@ internal sealed class FontLibrary : IDisposable
         if (string.Equals(font, _firstFallback, StringComparison.Ordinal)) return;
         WaitForLoading();
         _firstFallback = font;
+        Log.Info(font.Length > 0 ? $"Fonts: {Log.Escape(font)} is tried first for the characters a font lacks." : "Fonts: the fallbacks are tried in file-name order.");
         _chain = null;
         _chainFiles = null;
         DisposeFonts();
