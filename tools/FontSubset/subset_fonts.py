@@ -2,8 +2,9 @@
 """Cuts the game's fallback faces down to the characters its language files use.
 
 The default face (Comfortaa) draws Latin and Cyrillic; every character of a language file that it
-lacks must come from a fallback face under Resources/Fonts/Fallback, which the game tries in file
-name order, glyph by glyph. Each face here is cut from the Noto families a Debian machine installs
+lacks must come from a fallback face under Resources/Fonts/Fallback, which the game tries glyph by
+glyph: the face of the language shown first (for Chinese, Japanese and Korean), then the others in
+file name order. Each face here is cut from the Noto families a Debian machine installs
 (fonts-noto-core, fonts-noto-cjk) with fontTools' subsetter, keeping the layout tables so that
 Arabic can still be shaped. Run it again after a language file changes:
 
@@ -28,9 +29,11 @@ OFL_SOURCE = "/usr/share/doc/fonts-noto-cjk/copyright"
 LICENCE = os.path.join(RESOURCES, "Fonts", "Noto-OFL.txt")
 
 # Output file, source file, face number in a collection, and the language file tags whose
-# characters it serves ("*" for every file). The output names sort in the order the game tries them:
-# the Latin face first, then Arabic, then the CJK faces with Japanese first, so a Han character
-# shared by several languages takes the Japanese form only where a Japanese file uses it.
+# characters it serves ("*" for every file). Each CJK face holds every character of its own
+# language's files that the default face lacks, Han and punctuation alike: the game tries the face
+# of the language shown before all the others (Localization.LanguageFaces names it), so a Han
+# character shared by several languages takes the forms of the language it is read in. The other
+# languages try the faces in the order their names sort: Latin, Arabic, then the CJK faces.
 FACES = [
     ("NotoSans-Bold.ttf", os.path.join(NOTO_CORE, "NotoSans-Bold.ttf"), None, ["*"]),
     ("NotoSansArabic-Bold.ttf", os.path.join(NOTO_CORE, "NotoSansArabic-Bold.ttf"), None, ["ar"]),

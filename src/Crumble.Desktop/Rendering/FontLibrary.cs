@@ -5,7 +5,8 @@ namespace Crumble.Desktop;
 
 /// <summary>
 /// One FontStashSharp font system per font file under Resources, each backed by the fallback fonts
-/// for characters it lacks. An empty font name, or one that names no file, gives the default font.
+/// for characters it lacks: the one the game names first (<see cref="Fonts.FirstFallback"/>), then
+/// the others in file-name order. An empty font name, or one that names no file, gives the default font.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -13,7 +14,13 @@ internal sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextShaper?> _shapers = new(StringComparer.Ordinal);
+    // Every fallback face in file-name order, read once: a change of order only rearranges them.
+    private string[]? _fallbackFiles;
     private byte[][]? _fallbacks;
+    // The same faces in the order a character tries them, for the first fallback asked for.
+    private byte[][]? _chain;
+    private string[]? _chainFiles;
+    private string _firstFallback = "";
 
     private Task? _loading;
 
@@ -48,9 +55,10 @@ internal sealed class FontLibrary : IDisposable
         {
             // A page the size the screens fill; FontStashSharp adds pages when one is full.
             var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-            var file = File.ReadAllBytes(_resources.FontFile(font));
+            // Kept once read: a change of the fallbacks' order builds the system again from memory.
+            if (!_files.TryGetValue(font, out var file)) file = File.ReadAllBytes(_resources.FontFile(font));
             system.AddFont(file);
-            foreach (var fallback in Fallbacks()) system.AddFont(fallback);
+            foreach (var fallback in Chain()) system.AddFont(fallback);
             _files[font] = file;
             return system;
         }
@@ -77,7 +85,7 @@ internal sealed class FontLibrary : IDisposable
             try
             {
                 var files = new List<byte[]> { _files[loaded] };
-                files.AddRange(Fallbacks());
+                files.AddRange(Chain());
                 shaper = new TextShaper(files);
             }
             catch (Exception e) when (e is InvalidDataException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
@@ -89,9 +97,68 @@ internal sealed class FontLibrary : IDisposable
         return shaper;
     }
 
-    private byte[][] Fallbacks()
+    /// <summary>
+    /// Puts one fallback face before the others: a font resource path under
+    /// <see cref="Fonts.FallbackFolder"/>, or empty for file-name order alone. The font systems and
+    /// shapers made for another order are let go, and made again in the new one when next asked for.
+    /// </summary>
+    public void UseFirstFallback(string font)
     {
-        if (_fallbacks != null) return _fallbacks;
+        if (string.Equals(font, _firstFallback, StringComparison.Ordinal)) return;
+        WaitForLoading();
+        _firstFallback = font;
+        Log.Info(font.Length > 0 ? $"Fonts: {Log.Escape(font)} is tried first for the characters a font lacks." : "Fonts: the fallbacks are tried in file-name order.");
+        _chain = null;
+        _chainFiles = null;
+        DisposeFonts();
+    }
+
+    /// <summary>The files a character of a text in this font is looked for in, in order: the font's own, then the fallbacks.</summary>
+    internal IReadOnlyList<string> FaceFiles(string font)
+    {
+        WaitForLoading();
+        if (string.IsNullOrEmpty(font)) font = Fonts.Default;
+        var files = new List<string> { _resources.FontFile(font) };
+        Chain();
+        files.AddRange(_chainFiles!);
+        return files;
+    }
+
+    private byte[][] Chain()
+    {
+        if (_chain != null) return _chain;
+        ReadFallbacks();
+        var files = _fallbackFiles!;
+        int first = -1;
+        if (_firstFallback.Length > 0)
+        {
+            for (int i = 0; i < files.Length && first < 0; i++)
+                if (string.Equals(ResourceName(files[i]), _firstFallback, StringComparison.Ordinal)) first = i;
+        }
+        if (_firstFallback.Length > 0 && first < 0) Log.Error($"Fonts: the fallback {Log.Escape(_firstFallback)} is not under {Fonts.FallbackFolder}; the fallbacks are tried in file-name order.");
+        var chain = new List<byte[]>(files.Length);
+        var chainFiles = new List<string>(files.Length);
+        if (first >= 0)
+        {
+            chain.Add(_fallbacks![first]);
+            chainFiles.Add(files[first]);
+        }
+        for (int i = 0; i < files.Length; i++)
+        {
+            if (i == first) continue;
+            chain.Add(_fallbacks![i]);
+            chainFiles.Add(files[i]);
+        }
+        _chainFiles = chainFiles.ToArray();
+        _chain = chain.ToArray();
+        return _chain;
+    }
+
+    private static string ResourceName(string file) => Fonts.FallbackFolder + "/" + Path.GetFileNameWithoutExtension(file);
+
+    private void ReadFallbacks()
+    {
+        if (_fallbacks != null) return;
         var folder = Path.Combine(_resources.Root, Fonts.FallbackFolder);
         var files = new List<string>();
         if (Directory.Exists(folder))
@@ -100,9 +167,10 @@ internal sealed class FontLibrary : IDisposable
                 if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) files.Add(file);
         }
         files.Sort(StringComparer.Ordinal);
-        _fallbacks = new byte[files.Count][];
-        for (int i = 0; i < files.Count; i++) _fallbacks[i] = File.ReadAllBytes(files[i]);
-        return _fallbacks;
+        var bytes = new byte[files.Count][];
+        for (int i = 0; i < files.Count; i++) bytes[i] = File.ReadAllBytes(files[i]);
+        _fallbackFiles = files.ToArray();
+        _fallbacks = bytes;
     }
 
     private void WaitForLoading()
@@ -117,6 +185,11 @@ internal sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         WaitForLoading();
+        DisposeFonts();
+    }
+
+    private void DisposeFonts()
+    {
         var disposed = new HashSet<FontSystem>();
         foreach (var system in _systems.Values)
             if (system != null && disposed.Add(system)) system.Dispose();

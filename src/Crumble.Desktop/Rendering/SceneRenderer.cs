@@ -84,6 +84,8 @@ internal sealed class SceneRenderer : IDisposable
     public bool Prepare(Runtime runtime, in ViewMapping mapping)
     {
         var view = mapping.View;
+        // Before any text: a language shown since the last frame may want its own face's character forms.
+        _fonts.UseFirstFallback(runtime.FirstFallbackFont);
         _pictures.BeginFrame();
         var camera = Camera.Main;
         _list.Start(Premultiplied(camera?.Background ?? Engine.Color.Black), new XnaRectangle(view.X, view.Y, view.Width, view.Height), _device.Viewport.Bounds);

@@ -107,6 +107,9 @@ public sealed class Runtime : IDisposable
     public ResourceLibrary Resources { get; }
     public IApplicationHost? Host { get; set; }
     public string SystemLanguage { get; set; }
+
+    /// <summary>The fallback font the drawing tries before the others; see <see cref="Fonts.FirstFallback"/>.</summary>
+    public string FirstFallbackFont { get; set; } = "";
     /// <summary>
     /// Whether the network can be reached: what was set (a forced answer, such as the command
     /// line's offline switch), else what the host's probe answers now, else true.

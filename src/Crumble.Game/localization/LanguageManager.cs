@@ -1,3 +1,4 @@
+using Crumble.Engine;
 using Localization.Exceptions;
 
 namespace Localization;
@@ -42,6 +43,9 @@ public sealed class LanguageManager : LanguageTable<FontCategory>
         if (debugging) return;
         Switch(language);
     }
+
+    // The labels are what the player reads, so their language says whose character forms the drawing takes.
+    protected override void OnLoading() => Fonts.FirstFallback = LanguageFaces.Of(languageTag);
 
     protected override string TagOf(DeviceLanguage language) => LanguagePair.GetTag(language);
 

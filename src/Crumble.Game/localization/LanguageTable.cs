@@ -62,9 +62,15 @@ public abstract class LanguageTable<TFont> : Component where TFont : FontCategor
         return defaultFont;
     }
 
+    /// <summary>Runs as a file is about to be loaded, once <see cref="languageTag"/> names it (even should the file be missing).</summary>
+    protected virtual void OnLoading()
+    {
+    }
+
     /// <summary>Clears the table and fills it from the file of the stored tag.</summary>
     internal void LoadLanguage()
     {
+        OnLoading();
         fields.Clear();
         if (!Resources.TryLoadText(fileLocation + languageTag, out var text)) throw MissingFile(languageTag);
         LanguageFile.Read(text, fields);

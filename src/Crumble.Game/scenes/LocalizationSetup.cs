@@ -50,12 +50,12 @@ public static class LocalizationSetup
     /// <summary>
     /// The faces made for the scripts the default face lacks. The labels' manager picks its font by
     /// the default language (English), so these matter where a manager follows the language in use;
-    /// the drawing still falls back to them glyph by glyph for every label.
+    /// the drawing still falls back to them glyph by glyph for every label. Chinese, Japanese and
+    /// Korean have none: their texts keep the default face for Latin letters and digits, and the
+    /// drawing takes their own face first for the rest (<see cref="LanguageFaces"/>).
     /// </summary>
     private static List<Localization.FontCategory> SpecialFonts() => new()
     {
-        new() { font = Fonts.FallbackFolder + "/NotoSansCJK-Bold", languages = { DeviceLanguage.Japanese, DeviceLanguage.Korean,
-            DeviceLanguage.Chinese, DeviceLanguage.ChineseSimplified, DeviceLanguage.ChineseTraditional } },
         new() { font = Fonts.FallbackFolder + "/NotoSansArabic-Bold", languages = { DeviceLanguage.Arabic } },
     };
 }

@@ -23,6 +23,35 @@ public sealed class FontLibraryTests
     }
 
     [Fact]
+    public void ANewFirstFallbackMakesTheFontsAgainInItsOrderAndOneNotShippedKeepsFileNameOrder()
+    {
+        using var log = new LogCapture();
+        using var fonts = new FontLibrary(ShippedResources);
+        var fileOrder = fonts.FaceFiles("").Skip(1).Select(Path.GetFileName).ToList();
+        Assert.Equal(fileOrder.Order(StringComparer.Ordinal), fileOrder);
+        var before = fonts.Get("");
+
+        fonts.UseFirstFallback(Fonts.FallbackFolder + "/NotoSansCJKsc-Bold");
+        var simplified = fonts.Get("");
+
+        Assert.NotSame(before, simplified);
+        Assert.Same(simplified, fonts.Get(Fonts.Default));
+        Assert.Equal(["Comfortaa-Bold.ttf", "NotoSansCJKsc-Bold.otf", .. fileOrder.Where(f => f != "NotoSansCJKsc-Bold.otf")],
+            fonts.FaceFiles("").Select(Path.GetFileName));
+        // Latin letters stay with the default face.
+        using var inFileOrder = new FontLibrary(ShippedResources);
+        Assert.Equal(inFileOrder.Get("")!.GetFont(32).MeasureString("Crumble 123"), simplified!.GetFont(32).MeasureString("Crumble 123"));
+        Assert.NotNull(fonts.Shaper(""));
+
+        fonts.UseFirstFallback(Fonts.FallbackFolder + "/NotoSansCJKsc-Bold");
+        Assert.Same(simplified, fonts.Get(""));
+
+        fonts.UseFirstFallback(Fonts.FallbackFolder + "/NotShipped");
+        Assert.Equal(fileOrder, fonts.FaceFiles("").Skip(1).Select(Path.GetFileName));
+        Assert.Contains(log.Lines, l => l.Contains("Fonts/Fallback/NotShipped") && l.Contains("file-name order"));
+    }
+
+    [Fact]
     public void AFontThatCannotBeReadInTheBackgroundIsReportedNotThrown()
     {
         using var folder = new TempFolder();

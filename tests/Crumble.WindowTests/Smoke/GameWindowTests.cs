@@ -49,6 +49,17 @@ public sealed class GameWindowTests : IDisposable
         Assert.NotEqual(leftBar, background);
     }
 
+    [SkippableTheory]
+    [InlineData("ChineseTraditional", "Fonts/Fallback/NotoSansCJKtc-Bold")]
+    [InlineData("ChineseSimplified", "Fonts/Fallback/NotoSansCJKsc-Bold")]
+    public void TheWindowDrawsAChineseGameInItsOwnFace(string language, string face)
+    {
+        var run = RunWindowed("--language", language, "--screenshot", _folder.File("chinese.png"), "--frames", "5");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains($"Fonts: {face} is tried first", run.Errors);
+    }
+
     [Fact]
     public void TheGameShipsEveryPictureCompiledAndNoSvgLibrary()
     {

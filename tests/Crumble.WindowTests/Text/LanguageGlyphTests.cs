@@ -1,10 +1,15 @@
 using Crumble.Desktop;
 using Crumble.Engine;
+using Localization;
 using Xunit;
 
 namespace Crumble.WindowTests;
 
-/// <summary>Reads the shipped font files: every character of every language file has a glyph, and Arabic is shaped as a reader expects.</summary>
+/// <summary>
+/// Reads the shipped font files: every character of every language file has a glyph, each Chinese,
+/// Japanese and Korean text is drawn in its own language's character forms, and Arabic is shaped
+/// as a reader expects.
+/// </summary>
 public sealed class LanguageGlyphTests : IDisposable
 {
     private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -34,23 +39,67 @@ public sealed class LanguageGlyphTests : IDisposable
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(LanguageFiles))]
-    public void Every_character_of_a_language_file_has_a_glyph_in_a_shipped_face(string file)
+    /// <summary>Every character of every text of a language file, line breaks left out.</summary>
+    private static IEnumerable<int> Characters(string file)
     {
-        var missing = new SortedSet<string>();
         foreach (var line in File.ReadAllText(Path.Combine(Resources, file)).Split('\n'))
         {
             if (line.StartsWith('#') || !line.Contains('=')) continue;
             string text = line[(line.IndexOf('=') + 1)..].Replace("\\n", "").TrimEnd('\r');
             for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
-            {
-                int codepoint = char.ConvertToUtf32(text, i);
-                if (!_faces.Any(f => f.Face.Has(codepoint))) missing.Add($"U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'");
-            }
+                yield return char.ConvertToUtf32(text, i);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageFiles))]
+    public void Every_character_of_a_language_file_has_a_glyph_in_a_shipped_face(string file)
+    {
+        var missing = new SortedSet<string>();
+        foreach (int codepoint in Characters(file))
+            if (!_faces.Any(f => f.Face.Has(codepoint))) missing.Add($"U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'");
         Assert.True(missing.Count == 0, $"{file}: no face has {string.Join(", ", missing)}; run tools/FontSubset/subset_fonts.py");
     }
+
+    /// <summary>The labels, consent and social texts of each language with Han characters, and the face whose forms they must take.</summary>
+    public static TheoryData<string, string> HanLanguageFiles()
+    {
+        var data = new TheoryData<string, string>();
+        var own = new (string Tag, string Face)[]
+        {
+            ("zh_cn", "NotoSansCJKsc-Bold.otf"), ("cn_tr", "NotoSansCJKtc-Bold.otf"), ("ja", "NotoSansCJKjp-Bold.otf"), ("kr", "NotoSansCJKkr-Bold.otf"),
+        };
+        foreach (var (tag, face) in own)
+            foreach (var folder in new[] { "Languages", "Parvolan/SocialSystem/values" })
+                if (File.Exists(Path.Combine(Resources, folder, $"values_{tag}.txt"))) data.Add($"{folder}/values_{tag}.txt", face);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HanLanguageFiles))]
+    public void Every_character_of_a_Han_language_file_is_drawn_by_its_own_face_or_the_default_face(string file, string ownFace)
+    {
+        string tag = Path.GetFileNameWithoutExtension(file)["values".Length..];
+        using var fonts = new FontLibrary(new ResourceLibrary(Resources));
+        // The face the game names for the language shown, as the window's drawing is told it.
+        fonts.UseFirstFallback(LanguageFaces.Of(tag));
+        var order = fonts.FaceFiles(Fonts.Default).Select(f => _faces.First(face => face.Name == Path.GetFileName(f))).ToList();
+        string defaultFace = order[0].Name;
+
+        var wrong = new SortedSet<string>();
+        foreach (int codepoint in Characters(file))
+        {
+            // A character no face has is the other test's to report.
+            var drawnBy = order.FirstOrDefault(f => f.Face.Has(codepoint)).Name;
+            if (drawnBy == null || drawnBy == ownFace || drawnBy == defaultFace && !IsEastAsian(codepoint)) continue;
+            wrong.Add($"U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}' from {drawnBy}");
+        }
+        Assert.True(wrong.Count == 0, $"{file} must be drawn in {ownFace}, but: {string.Join(", ", wrong)}");
+    }
+
+    // Han, kana, hangul and the full-width forms: characters whose shapes differ between the CJK faces.
+    private static bool IsEastAsian(int c) =>
+        c is >= 0x1100 and <= 0x11FF or >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
 
     [Fact]
     public void Arabic_letters_join_and_the_line_reads_from_the_right()
