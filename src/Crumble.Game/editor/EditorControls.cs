@@ -64,7 +64,7 @@ public sealed class EditorControls : Component
         var save = Editor?.lastSave;
         if (save is not { Saved: true }) return;
         var refused = LevelStart.PlayLeavingProgress(save.Level);
-        _playError = refused == null ? null : Format(PlayFailedKey, refused.Fault);
+        _playError = refused == null ? null : Format(PlayFailedKey, refused.ShownFault);
         if (_playError != null) Show(_playError, failedColor);
     }
 
