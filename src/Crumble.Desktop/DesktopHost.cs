@@ -74,7 +74,7 @@ public sealed class DesktopHost : Game
 
         _input = new InputBridge(runtime.Input);
         _gamepad = new GamepadBridge(runtime.Input);
-        runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles);
+        runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles, runtime.ReportUrlNotOpened);
         _audio = new AudioDeviceOpener();
         // Started before the window's device is made, which keeps the main thread busy meanwhile.
         _fonts = new FontLibrary(runtime.Resources);

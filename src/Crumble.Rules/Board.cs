@@ -28,18 +28,21 @@ public sealed class Board
     private readonly int[] _numberedCells;
     private readonly List<string> _problems;
     private readonly List<string> _faults;
+    private readonly List<LevelFault> _faultList;
 
-    private Board(CellKind[] kinds, int[] numbers, long total, List<string> faults, List<string> problems)
+    private Board(CellKind[] kinds, int[] numbers, long total, List<LevelFault> faults, List<string> problems)
     {
         _kinds = kinds;
         _numbers = numbers;
-        _faults = faults;
+        _faultList = faults;
+        _faults = new List<string>(faults.Count);
+        for (int i = 0; i < faults.Count; i++) _faults.Add(faults[i].ToString());
         // Faults are problems too; they come first.
-        problems.InsertRange(0, faults);
+        problems.InsertRange(0, _faults);
         _problems = problems;
         if (total > int.MaxValue || total < int.MinValue)
         {
-            Fault(string.Create(CultureInfo.InvariantCulture, $"the tile numbers add up to {total}, more than a level can hold"));
+            Fault(new LevelFault(LevelFaultKind.TotalOverflow, total));
             total = 0;
         }
         Total = (int)total;
@@ -71,16 +74,18 @@ public sealed class Board
             }
         }
         _numberedCells = numbered.ToArray();
-        if (starts == 0) Fault("it has no start tile");
+        if (starts == 0) Fault(new LevelFault(LevelFaultKind.NoStartTile));
         else if (starts != 1) problems.Add($"{starts} start tiles instead of one");
-        if (ends == 0) Fault("it has no end tile");
+        if (ends == 0) Fault(new LevelFault(LevelFaultKind.NoEndTile));
         else if (ends != 1) problems.Add($"{ends} end tiles instead of one");
     }
 
-    private void Fault(string fault)
+    private void Fault(LevelFault fault)
     {
-        _problems.Insert(_faults.Count, fault);
-        _faults.Add(fault);
+        string text = fault.ToString();
+        _problems.Insert(_faults.Count, text);
+        _faults.Add(text);
+        _faultList.Add(fault);
     }
 
     public int StartCell { get; }
@@ -97,6 +102,9 @@ public sealed class Board
 
     /// <summary>Why the game cannot play the record at all: a tile off the board, no start or no end tile, a negative number, numbers that overflow the total.</summary>
     public IReadOnlyList<string> Faults => _faults;
+
+    /// <summary><see cref="Faults"/> as kinds and numbers, for words in another language.</summary>
+    public IReadOnlyList<LevelFault> FaultList => _faultList;
 
     public bool IsPlayable => _problems.Count == 0;
 
@@ -183,7 +191,7 @@ public sealed class Board
         var numbers = new int[CellCount];
         var seen = new bool[CellCount];
         var problems = new List<string>();
-        var faults = new List<string>();
+        var faults = new List<LevelFault>();
         long total = 0;
         for (int i = 0; i < level.tiles.Count; i++)
         {
@@ -192,7 +200,7 @@ public sealed class Board
             if (row < 0 || row >= Rows || column < 0 || column >= Columns)
             {
                 // The game stops reading the level at such a record.
-                faults.Add(string.Create(CultureInfo.InvariantCulture, $"tile record {i} lies at row {row}, column {column}, outside the board"));
+                faults.Add(new LevelFault(LevelFaultKind.TileOffBoard, i, row, column));
                 break;
             }
             int cell = CellAt(row, column);
@@ -204,9 +212,7 @@ public sealed class Board
                     kinds[cell] = CellKind.Numbered;
                     numbers[cell] = tile.health;
                     total += tile.health;
-                    if (tile.health < 0)
-                        faults.Add(string.Create(CultureInfo.InvariantCulture,
-                            $"the tile at row {row}, column {column} has the negative number {tile.health}"));
+                    if (tile.health < 0) faults.Add(new LevelFault(LevelFaultKind.NegativeNumber, row, column, tile.health));
                     break;
                 case TileType.EndTile:
                     kinds[cell] = CellKind.End;
@@ -232,15 +238,13 @@ public sealed class Board
         var k = kinds.ToArray();
         var n = new int[CellCount];
         long total = 0;
-        var faults = new List<string>();
+        var faults = new List<LevelFault>();
         for (int cell = 0; cell < CellCount; cell++)
         {
             if (k[cell] != CellKind.Numbered) continue;
             n[cell] = numbers[cell];
             total += numbers[cell];
-            if (numbers[cell] < 0)
-                faults.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"the tile at row {RowOf(cell)}, column {ColumnOf(cell)} has the negative number {numbers[cell]}"));
+            if (numbers[cell] < 0) faults.Add(new LevelFault(LevelFaultKind.NegativeNumber, RowOf(cell), ColumnOf(cell), numbers[cell]));
         }
         return new Board(k, n, total, faults, new List<string>());
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Crumble.Core;
 
 namespace Crumble.Rules;
@@ -13,23 +12,32 @@ public static class LevelCheck
 {
     public static List<string> Faults(LevelData level) => Faults(level, Board.FromLevel(level));
 
-    /// <summary>The faults of a record whose board is already read.</summary>
+    /// <summary>The faults of a record whose board is already read, in English.</summary>
     public static List<string> Faults(LevelData level, Board board)
+    {
+        var list = FaultList(level, board);
+        var faults = new List<string>(list.Count);
+        for (int i = 0; i < list.Count; i++) faults.Add(list[i].ToString());
+        return faults;
+    }
+
+    public static List<LevelFault> FaultList(LevelData level) => FaultList(level, Board.FromLevel(level));
+
+    /// <summary>The faults of a record whose board is already read, as kinds and numbers.</summary>
+    public static List<LevelFault> FaultList(LevelData level, Board board)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(board);
-        var faults = new List<string>(board.Faults);
+        var faults = new List<LevelFault>(board.FaultList);
         for (int i = 0; i < level.obstacles.Count; i++)
         {
             int row = level.obstacles[i].posY;
-            if (row < 0 || row >= Board.Rows)
-                faults.Add(string.Create(CultureInfo.InvariantCulture, $"hazard {i} runs along row {row}, outside the board"));
+            if (row < 0 || row >= Board.Rows) faults.Add(new LevelFault(LevelFaultKind.HazardRowOffBoard, i, row));
         }
         for (int i = 0; i < level.snakes.Count; i++)
         {
             int column = level.snakes[i];
-            if (column < 0 || column >= Board.Columns)
-                faults.Add(string.Create(CultureInfo.InvariantCulture, $"snake {i} runs down column {column}, outside the board"));
+            if (column < 0 || column >= Board.Columns) faults.Add(new LevelFault(LevelFaultKind.SnakeColumnOffBoard, i, column));
         }
         return faults;
     }

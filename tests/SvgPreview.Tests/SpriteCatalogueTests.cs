@@ -45,6 +45,7 @@ public class SpriteCatalogueTests
         { "UI/Solution", 256, 256 },
         { "UI/Back", 256, 256 },
         { "UI/Share", 256, 256 },
+        { "UI/Link", 256, 256 },
         { "UI/Trophy", 256, 256 },
         { "UI/Leaderboard", 256, 256 },
         { "UI/MoreApps", 256, 256 },

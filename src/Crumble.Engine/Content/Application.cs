@@ -3,7 +3,11 @@ namespace Crumble.Engine;
 /// <summary>What the host answers about the machine and does for the game (opening addresses, the clipboard).</summary>
 public interface IApplicationHost
 {
-    /// <summary>Opens an address with the desktop's opener; the address is passed as one argument, never through a shell.</summary>
+    /// <summary>
+    /// Opens an address with the desktop's opener; the address is passed as one argument, never
+    /// through a shell. An address that cannot be opened (refused, no opener, the opener failed)
+    /// is reported with <see cref="Runtime.ReportUrlNotOpened"/>, from whichever thread learns it.
+    /// </summary>
     void OpenUrl(string url);
 
     void SetClipboard(string text);
@@ -39,6 +43,9 @@ public static class Application
         Log.Info($"Opening {Log.Escape(url)}");
         Runtime.Current.Host?.OpenUrl(url);
     }
+
+    /// <summary>Addresses the host could not open so far, oldest first (tests read them).</summary>
+    public static IReadOnlyList<string> UnopenedUrls => Runtime.Current.UnopenedUrls;
 
     public static void SetClipboard(string text)
     {

@@ -125,6 +125,26 @@ public sealed class Runtime : IDisposable
 
     private bool? _reachable;
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Addresses the host reported it could not open, oldest first.</summary>
+    public List<string> UnopenedUrls { get; } = new();
+
+    /// <summary>
+    /// What the game does, on the main thread, with an address the host could not open: the
+    /// player would otherwise press a link and see nothing happen.
+    /// </summary>
+    public Action<string>? UrlNotOpened { get; set; }
+
+    /// <summary>The host's report of an address it could not open; any thread may call it, the game hears it in the next step.</summary>
+    public void ReportUrlNotOpened(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        MainThread.Post(() =>
+        {
+            UnopenedUrls.Add(url);
+            UrlNotOpened?.Invoke(url);
+        });
+    }
     public string Clipboard { get; set; } = "";
     public int ScreenWidth { get; private set; } = Screen.ReferenceWidth;
     public int ScreenHeight { get; private set; } = Screen.ReferenceHeight;

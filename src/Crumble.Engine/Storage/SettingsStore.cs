@@ -57,6 +57,11 @@ public sealed class SettingsStore
     /// <summary>Why the last write failed, or null once a write has succeeded (and before any write).</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>What kept the last write from the disk, and the file or folder it concerns; None once a write has succeeded.</summary>
+    public SaveProblemKind SaveProblemKind { get; private set; }
+
+    public string? SaveProblemPath { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
@@ -100,23 +105,32 @@ public sealed class SettingsStore
             AtomicFile.WriteAllBytes(FilePath, Encode());
             _dirty = false;
             SaveProblem = null;
+            SaveProblemKind = SaveProblemKind.None;
+            SaveProblemPath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep the values in memory and try again at the next commit. The engine commits every
             // frame, so only the first failure in a row is logged.
             if (SaveProblem == null) Log.Error($"Settings: could not write {Log.Escape(FilePath)}: {Log.Escape(e.Message)}");
-            SaveProblem = Reason(e);
+            (SaveProblemKind, SaveProblemPath) = KindOf(e);
+            SaveProblem = SaveProblemKind switch
+            {
+                SaveProblemKind.FolderInTheWay => $"a folder stands where {SaveProblemPath} should be",
+                SaveProblemKind.FolderNotMade => $"the folder {SaveProblemPath} cannot be made",
+                SaveProblemKind.FolderNotWritable => $"{SaveProblemPath} cannot be written",
+                _ => e.Message,
+            };
         }
     }
 
-    /// <summary>The failure in words a player can act on (the exception's own message names a temporary file).</summary>
-    private string Reason(Exception e)
+    /// <summary>The failure in terms a player can act on (the exception's own message names a temporary file).</summary>
+    private (SaveProblemKind Kind, string Path) KindOf(Exception e)
     {
-        if (System.IO.Directory.Exists(FilePath)) return $"a folder stands where {FilePath} should be";
-        if (!System.IO.Directory.Exists(Directory)) return $"the folder {Directory} cannot be made";
-        if (e is UnauthorizedAccessException) return $"{Directory} cannot be written";
-        return e.Message;
+        if (System.IO.Directory.Exists(FilePath)) return (SaveProblemKind.FolderInTheWay, FilePath!);
+        if (!System.IO.Directory.Exists(Directory)) return (SaveProblemKind.FolderNotMade, Directory!);
+        if (e is UnauthorizedAccessException) return (SaveProblemKind.FolderNotWritable, Directory!);
+        return (SaveProblemKind.FileNotWritten, FilePath!);
     }
 
     /// <summary>Called by the engine at the end of each frame.</summary>
@@ -263,4 +277,10 @@ public static class Settings
 
     /// <summary>Why the store could not be written the last time it tried, or null when it could.</summary>
     public static string? SaveProblem => Store.SaveProblem;
+
+    /// <summary>What kept the last write from the disk; None when it was written.</summary>
+    public static SaveProblemKind SaveProblemKind => Store.SaveProblemKind;
+
+    /// <summary>The file or folder <see cref="SaveProblemKind"/> concerns, or null.</summary>
+    public static string? SaveProblemPath => Store.SaveProblemPath;
 }

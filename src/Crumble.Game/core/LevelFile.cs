@@ -68,9 +68,8 @@ public static class LevelFile
         {
             throw new LevelFileException(path, parsed: false, "it is not a valid level file", e);
         }
-        var faults = LevelCheck.Faults(level);
-        if (faults.Count > 0)
-            throw new LevelFileException(path, parsed: true, string.Join("; ", faults));
+        var faults = LevelCheck.FaultList(level);
+        if (faults.Count > 0) throw new LevelFileException(path, faults);
         return level;
     }
 }

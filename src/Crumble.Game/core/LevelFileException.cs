@@ -1,3 +1,5 @@
+using Crumble.Rules;
+
 namespace Crumble.Core;
 
 /// <summary>A level file that cannot be read, or that reads but cannot be played; the message names the file and the fault.</summary>
@@ -10,6 +12,16 @@ public sealed class LevelFileException : Exception
         Fault = fault;
         Parsed = parsed;
     }
+
+    /// <summary>A record that reads but cannot be played, with its faults.</summary>
+    public LevelFileException(string path, IReadOnlyList<LevelFault> faults)
+        : this(path, parsed: true, string.Join("; ", faults))
+    {
+        LevelFaults = faults;
+    }
+
+    /// <summary>The faults of a record that reads but cannot be played, as kinds and numbers; empty otherwise.</summary>
+    public IReadOnlyList<LevelFault> LevelFaults { get; } = [];
 
     /// <summary>True when the file was read as a record that then cannot be played.</summary>
     public bool Parsed { get; }

@@ -35,7 +35,7 @@ public static class LevelStart
         {
             // The log gets the file and the whole fault; the player a line that fits on screen.
             Log.Error(Log.Escape(string.Create(CultureInfo.InvariantCulture, $"Level {level} cannot be played: {e.Message}")));
-            return new LevelRefusal(level, e is LevelFileException refused ? refused.Fault : "its level file is missing");
+            return LevelRefusal.Of(level, e);
         }
         if (scene == SceneNames.Solution)
         {

@@ -48,6 +48,6 @@ public sealed class GamePlayMenusBttns : Component
             return;
         }
         var refused = LevelStart.Play(played + 1);
-        if (refused != null) notice?.Show(refused.Message);
+        if (refused != null) notice?.Show(refused.Text);
     }
 }

@@ -11,6 +11,6 @@ public sealed class LoadTutorial : Component
     public void LoadTutorialLevel()
     {
         var refused = LevelStart.Play(ProgressKeys.TutorialLevel);
-        if (refused != null) Notice.Tell(refused.Message);
+        if (refused != null) Notice.Tell(refused.Text);
     }
 }

@@ -84,7 +84,7 @@ public sealed class PlayBttn : Component
         if (!isLocked)
         {
             var refused = LevelStart.Play(x);
-            if (refused != null) Notice.Tell(refused.Message);
+            if (refused != null) Notice.Tell(refused.Text);
             return;
         }
         if (!IsNextOffer) return;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Crumble.Engine;
 using Crumble.Scenes;
@@ -30,15 +29,43 @@ public sealed class SaveProblemNotice : Component
     [NotCopied] private float _panelAlpha = 1f;
 
     public const string TextKey = "notice.save_failed";
+    public const string English = "Progress cannot be saved: {0}";
 
     /// <summary>
-    /// The words the player reads, in the language in use ({0} is the system's reason); the
-    /// English words when no language file is loaded, since this notice must never fail to appear.
+    /// The words the player reads, in the language in use: what went wrong and the file or folder
+    /// it concerns; the English words when no language file is loaded, since this notice must
+    /// never fail to appear.
     /// </summary>
-    public static string Text(string reason) =>
-        LanguageManager.Instance is { } manager && manager.fields.TryGetValue(TextKey, out var text)
-            ? string.Format(CultureInfo.InvariantCulture, text, reason)
-            : "Progress cannot be saved: " + reason;
+    public static string Text(SaveProblemKind kind, string path)
+    {
+        string reason = GameTexts.Format(ReasonKey(kind), ReasonEnglish(kind), path);
+        return GameTexts.Format(TextKey, English, reason);
+    }
+
+    /// <summary>Every key the notice's words come from, with its English.</summary>
+    public static IEnumerable<(string Key, string English)> Texts()
+    {
+        yield return (TextKey, English);
+        foreach (var kind in Enum.GetValues<SaveProblemKind>())
+            if (kind != SaveProblemKind.None) yield return (ReasonKey(kind), ReasonEnglish(kind));
+    }
+
+    private static string ReasonKey(SaveProblemKind kind) => kind switch
+    {
+        SaveProblemKind.FolderInTheWay => "notice.save.folder_in_the_way",
+        SaveProblemKind.FolderNotMade => "notice.save.folder_not_made",
+        SaveProblemKind.FolderNotWritable => "notice.save.folder_not_writable",
+        _ => "notice.save.file_not_written",
+    };
+
+    // The settings store's own words, so the log and the screen agree in English.
+    private static string ReasonEnglish(SaveProblemKind kind) => kind switch
+    {
+        SaveProblemKind.FolderInTheWay => "a folder stands where {0} should be",
+        SaveProblemKind.FolderNotMade => "the folder {0} cannot be made",
+        SaveProblemKind.FolderNotWritable => "{0} cannot be written",
+        _ => "{0} could not be written",
+    };
 
     /// <summary>Whether the banner is up.</summary>
     public bool Showing => banner != null && banner.ActiveSelf;
@@ -79,15 +106,15 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Update()
     {
-        string? problem = Settings.SaveProblem;
-        if (problem == null)
+        var problem = Settings.SaveProblemKind;
+        if (problem == SaveProblemKind.None)
         {
             _told = false;
         }
         else if (!_told)
         {
             _told = true;
-            Show(problem);
+            Show(problem, Settings.SaveProblemPath ?? "");
         }
         if (!Showing) return;
         _shownFor += Time.UnscaledDeltaTime;
@@ -97,12 +124,12 @@ public sealed class SaveProblemNotice : Component
         if (_shownFor >= ShowFor) banner!.SetActive(false);
     }
 
-    private void Show(string problem)
+    private void Show(SaveProblemKind problem, string path)
     {
         if (label != null)
         {
             if (LanguageManager.Instance != null) label.Font = LanguageManager.GetFont();
-            label.Text = Text(problem);
+            label.Text = Text(problem, path);
         }
         _shownFor = 0f;
         banner?.SetActive(true);

@@ -80,7 +80,7 @@ public sealed class SolutionUI : Component
         catch (Exception e) when (e is ResourceNotFoundException or LevelFileException)
         {
             Log.Error(Log.Escape($"Level {level} cannot be shown: {e.Message}"));
-            Notice.Tell(new LevelRefusal(level, e is LevelFileException refused ? refused.Fault : "its level file is missing").Message);
+            Notice.Tell(LevelRefusal.Of(level, e).Text);
             return false;
         }
     }

@@ -53,8 +53,8 @@ public sealed class WindowBanner : Component
     private static WindowBanner Create()
     {
         var root = new GameObject("WindowBanner");
-        // Above the menus and the save notice, under a full-screen ad.
-        root.AddComponent<Canvas>().SortOrder = 1100;
+        // Above the menus, the save notice and the consent pop-up (whose policy link may not open), under a full-screen ad.
+        root.AddComponent<Canvas>().SortOrder = 6000;
         var banner = root.AddComponent<WindowBanner>();
         var card = UiBuilder.Image(root.Transform, "Card", null, HiddenAt, new Vector2(960, 220), Art.NightDeep);
         card.CornerRadius = 56;

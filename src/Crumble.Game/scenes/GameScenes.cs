@@ -1,6 +1,7 @@
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
+using Crumble.Platform;
 
 namespace Crumble.Scenes;
 
@@ -9,6 +10,8 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        // A link that cannot be opened is told in the window, whichever scene is up.
+        Runtime.Current.UrlNotOpened = LinkNote.Show;
         SceneManager.Register(SceneNames.MainMenu, WithNotices(MainMenuScene.Build));
         SceneManager.Register(SceneNames.Gameplay, WithNotices(GameplayScene.Build));
         SceneManager.Register(SceneNames.Solution, WithNotices(SolutionScene.Build));

@@ -185,7 +185,7 @@ public class ConsentPanelTests
     }
 
     [Fact]
-    public void The_policy_control_opens_the_page_shipped_with_the_game_whose_address_the_pop_up_shows()
+    public void The_policy_control_opens_the_page_shipped_with_the_game_and_the_pop_up_shows_no_path_of_the_players_disk()
     {
         using var menu = new Menu(Folder());
         string link = menu.Panel.policyLink;
@@ -194,13 +194,23 @@ public class ConsentPanelTests
         Assert.True(uri.IsFile);
         Assert.True(File.Exists(uri.LocalPath));
         Assert.Contains("nothing about you or your play leaves your computer", File.ReadAllText(uri.LocalPath));
-        Assert.All(menu.Panel.policyDisplay, label => Assert.Equal(link, label.Text));
+        Assert.NotEmpty(menu.Panel.policyDisplay);
+        Assert.All(menu.Panel.policyDisplay, label => Assert.Equal("", label.Text));
 
         menu.Press("Policy");
         Assert.Equal([link], Application.OpenedUrls);
         // Opening the page is not an answer.
         Assert.True(menu.Panel.popUp!.ActiveSelf);
         Assert.Equal(0, menu.Raised);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("file:///home/player/Crumble/bin/Debug/net10.0/Resources/Privacy/PrivacyPolicy.html", "")]
+    [InlineData("/home/player/Crumble/Resources/Privacy/PrivacyPolicy.html", "")]
+    public void The_pop_up_shows_a_web_address_of_the_policy_but_never_a_file_path(string link, string shown)
+    {
+        Assert.Equal(shown, PrivacyPolicy.DisplayText(link));
     }
 }
 

@@ -40,8 +40,7 @@ public class SaveProblemNoticeTests
         game.Step(2);
         var notice = TheNotice();
         Assert.True(notice.Showing);
-        Assert.Equal(SaveProblemNotice.Text($"a folder stands where {StoreFile(game)} should be"), notice.label!.Text);
-        Assert.StartsWith("Progress cannot be saved: ", notice.label.Text);
+        Assert.Equal($"Progress cannot be saved: a folder stands where {StoreFile(game)} should be", notice.label!.Text);
 
         // The player moves on: the banner stays over the next scene, then goes, and is not shown again
         // while the failure lasts, however many commits fail.

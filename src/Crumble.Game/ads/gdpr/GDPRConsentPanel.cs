@@ -51,7 +51,7 @@ public sealed class GDPRConsentPanel : Component
     {
         popUp = Screen.WindowHeight < Screen.WindowWidth ? popUpLandscape : popUpPortrait;
         ChangeItemsState(false);
-        for (int i = 0; i < policyDisplay.Count; i++) policyDisplay[i].Text = policyLink;
+        for (int i = 0; i < policyDisplay.Count; i++) policyDisplay[i].Text = PrivacyPolicy.DisplayText(policyLink);
         personalized = Settings.GetInt(prefStorageKey) == 1;
         if (Settings.GetInt(prefFirstTimeKey, 1) == 1)
         {
