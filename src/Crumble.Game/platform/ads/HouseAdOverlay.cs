@@ -75,9 +75,10 @@ public sealed class HouseAdOverlay : Component
         backdrop.PreserveAspect = false;
 
         UiBuilder.Image(ui, "Card", card.Picture, new Vector2(0, 60), new Vector2(900, 1280), Color.White).RaycastTarget = false;
-        UiBuilder.Text(ui, "Headline", TextKey.Upper(card.HeadlineKey), new Vector2(0, -290), 84, Art.Ink, 800);
-        var body = UiBuilder.Text(ui, "Body", new TextKey(card.BodyKey), new Vector2(0, -430), 50, Art.InkSoft, 760);
-        body.Transform.Size = new Vector2(760, 190);
+        // The words sit on the card's plain lower part, below its artwork, clear of each other and of the card's edge.
+        UiBuilder.Text(ui, "Headline", TextKey.Upper(card.HeadlineKey), new Vector2(0, -190), 84, Art.Ink, 800);
+        var body = UiBuilder.Text(ui, "Body", new TextKey(card.BodyKey), new Vector2(0, -410), 50, Art.InkSoft, 760);
+        body.Transform.Size = new Vector2(760, 240);
 
         // Wide enough for the word in every language ("WERBUNG", "REKLAMA"); the countdown keeps clear of it.
         var badge = UiBuilder.Image(ui, "Badge", null, new Vector2(-370, 860), new Vector2(240, 70), Art.Accent);
