@@ -76,8 +76,8 @@ public sealed class HouseAdOverlay : Component
 
         UiBuilder.Image(ui, "Card", card.Picture, new Vector2(0, 60), new Vector2(900, 1280), Color.White).RaycastTarget = false;
         // The words sit on the card's plain lower part, below its artwork, clear of each other and of the card's edge.
-        UiBuilder.Text(ui, "Headline", TextKey.Upper(card.HeadlineKey), new Vector2(0, -190), 84, Art.Ink, 800);
-        var body = UiBuilder.Text(ui, "Body", new TextKey(card.BodyKey), new Vector2(0, -410), 50, Art.InkSoft, 760);
+        UiBuilder.Text(ui, "Headline", TextKey.Upper(card.HeadlineKey), new Vector2(0, -175), 84, Art.Ink, 800);
+        var body = UiBuilder.Text(ui, "Body", new TextKey(card.BodyKey), new Vector2(0, -395), 50, Art.InkSoft, 760);
         body.Transform.Size = new Vector2(760, 240);
 
         // Wide enough for the word in every language ("WERBUNG", "REKLAMA"); the countdown keeps clear of it.
