@@ -87,7 +87,7 @@ public static class GameplayScene
 
         // The tutorial's owner is built last, so its panels come over everything; the hint menu reaches it through this.
         TutorialWrapper? tutorial = null;
-        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1260);
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1320);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
             new Vector2(0, 250), 52, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
@@ -103,7 +103,8 @@ public static class GameplayScene
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
         }, false, Art.IconPlay);
-        UiBuilder.Notice(hintPanel, new Vector2(0, -545), new Vector2(820, 100));
+        // Below the last button and clear of it and of the card's edge, also when the no-video message wraps to two lines.
+        UiBuilder.Notice(hintPanel, new Vector2(0, -580), new Vector2(820, 100));
 
         // Every third look at a solution asks for a video first.
         SolutionUI? solution = null;

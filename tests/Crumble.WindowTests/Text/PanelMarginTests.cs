@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Desktop;
 using Crumble.Engine;
@@ -94,6 +95,15 @@ public sealed class PanelMarginTests : IDisposable
         Step(2);
         Look("solution offer", solutionOffer.Transform.Find("Panel")!);
         solutionOffer.SetActive(false);
+
+        // With no video for a paid look at the solution, the hint menu says so in its notice.
+        var tutorial = EngineObject.FindObjectOfType<TutorialWrapper>()!;
+        tutorial.hintMenu!.SetActive(true);
+        AdsManager.solutionsCount = 3;
+        tutorial.LoadAdPanel();
+        Step(2);
+        Look("hint, no video", tutorial.hintMenu.Transform.Find("Panel")!);
+        tutorial.hintMenu.SetActive(false);
 
         foreach (var kind in new[] { HouseAdKind.Interstitial, HouseAdKind.RewardedVideo })
         {
