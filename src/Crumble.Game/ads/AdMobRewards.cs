@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Crumble.Engine;
 using Crumble.Platform;
@@ -6,8 +7,9 @@ namespace Crumble.Ads;
 
 /// <summary>
 /// The rewarded videos of the game's ad network, all played from the network's one shared video
-/// object. With auto-cache on, a new video is asked for after each reward and each close; a
-/// failed load is not retried, so without a video there is none for the rest of the run.
+/// object. With auto-cache on, a new video is asked for after each reward and each close. A
+/// failed load is asked for again after a wait that doubles from one second to a minute of real
+/// time, as ad networks ask, so "try again in a moment" stays true on a slow or empty network.
 /// </summary>
 public sealed class AdMobRewards : RewardsProvider
 {
@@ -18,6 +20,13 @@ public sealed class AdMobRewards : RewardsProvider
     public string personalizedAds = "1";
 
     [NotCopied] public HouseRewardedVideo? rewardBasedVideo;
+
+    public const float FirstRetrySeconds = 1f;
+    public const float LongestRetrySeconds = 60f;
+
+    private float _nextRetrySeconds = FirstRetrySeconds;
+    private string? _lastAdUnitId;
+    [NotCopied] private Coroutine? _retry;
 
     public override bool Personalized
     {
@@ -90,8 +99,12 @@ public sealed class AdMobRewards : RewardsProvider
         autoCache = auto;
     }
 
-    private void RequestRewardBasedVideo(string adUnitId)
+    private void RequestRewardBasedVideo(string adUnitId, bool retry = false)
     {
+        // A request asked for by anyone makes a retry still waiting needless, and a fresh one (not a retry) waits the shortest again when it fails.
+        StopRetry();
+        if (!retry) _nextRetrySeconds = FirstRetrySeconds;
+        _lastAdUnitId = adUnitId;
         (rewardBasedVideo ??= AdNetwork.RewardedVideo).Load(AdIds.Request(testDevices, personalizedAds), adUnitId);
     }
 
@@ -103,8 +116,31 @@ public sealed class AdMobRewards : RewardsProvider
         AdLoaded?.Invoke(FirstLocalName);
     }
 
-    private void HandleRewardBasedVideoFailedToLoad(string message) =>
+    private void HandleRewardBasedVideoFailedToLoad(string message)
+    {
         Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
+        // A video loaded earlier is still there to play: nothing to make up for.
+        if (rewardBasedVideo is { IsLoaded: true } || _lastAdUnitId == null || _retry is { IsRunning: true }) return;
+        float wait = _nextRetrySeconds;
+        _nextRetrySeconds = MathF.Min(LongestRetrySeconds, wait * 2);
+        Log.Info("AdMobRewards retrying in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
+        _retry = StartCoroutine(RetryAfter(wait, _lastAdUnitId));
+    }
+
+    private IEnumerator RetryAfter(float seconds, string adUnitId)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        _retry = null;
+        if (rewardBasedVideo is { IsLoaded: true }) yield break;
+        RequestRewardBasedVideo(adUnitId, retry: true);
+    }
+
+    private void StopRetry()
+    {
+        if (_retry == null) return;
+        StopCoroutine(_retry);
+        _retry = null;
+    }
 
     private void HandleRewardBasedVideoOpened() => Log.Info("HandleRewardBasedVideoOpened event received");
 

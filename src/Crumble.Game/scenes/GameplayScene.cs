@@ -87,7 +87,7 @@ public static class GameplayScene
 
         // The tutorial's owner is built last, so its panels come over everything; the hint menu reaches it through this.
         TutorialWrapper? tutorial = null;
-        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1260);
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1320);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
             new Vector2(0, 250), 52, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
@@ -103,16 +103,18 @@ public static class GameplayScene
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
         }, false, Art.IconPlay);
-        UiBuilder.Notice(hintPanel, new Vector2(0, -545), new Vector2(820, 100));
+        // Below the last button and clear of it and of the card's edge, also when the no-video message wraps to two lines.
+        UiBuilder.Notice(hintPanel, new Vector2(0, -580), new Vector2(820, 100));
 
         // Every third look at a solution asks for a video first.
         SolutionUI? solution = null;
-        var offer = UiBuilder.Menu(ui, "SolutionOffer", TextKey.Upper("solution.offer_title"), 900);
+        // Laid out as the level offer: everything at least 20 apart and 32 inside the card in every language.
+        var offer = UiBuilder.Menu(ui, "SolutionOffer", TextKey.Upper("solution.offer_title"), 1040);
         var offerPanel = offer.Transform.Find("Panel")!;
-        UiBuilder.Image(offerPanel, "Video", Art.IconVideo, new Vector2(0, 170), new Vector2(150), Art.Accent).RaycastTarget = false;
-        UiBuilder.Text(offerPanel, "Text", new TextKey("solution.offer_text"), new Vector2(0, 10), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 150);
+        UiBuilder.Image(offerPanel, "Video", Art.IconVideo, new Vector2(0, 215), new Vector2(130), Art.Accent).RaycastTarget = false;
+        UiBuilder.Text(offerPanel, "Text", new TextKey("solution.offer_text"), new Vector2(0, 35), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 150);
         var watch = UiBuilder.LabelButton(offerPanel, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), () => solution?.ShowSolAd(), true, Art.IconPlay);
-        var notNow = UiBuilder.LabelButton(offerPanel, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -360), () => tutorial?.closeAdPanel(), false, Art.IconClose);
+        var notNow = UiBuilder.LabelButton(offerPanel, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -370), () => tutorial?.closeAdPanel(), false, Art.IconClose);
         Keys(offer, watch, notNow);
         Keys(hintMenu, showSolution, gotIt);
 

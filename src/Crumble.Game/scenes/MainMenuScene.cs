@@ -238,12 +238,13 @@ public static class MainMenuScene
 
     private static GameObject AdPanelTemplate()
     {
-        var (root, card) = PanelTemplate("AdPanel", "offer.title", 860);
-        UiBuilder.Image(card, "Video", Art.IconVideo, new Vector2(0, 170), new Vector2(150), Art.Accent).RaycastTarget = false;
-        UiBuilder.Text(card, "Text", new TextKey("offer.text"), new Vector2(0, 10), 52, Art.InkSoft, 760)
+        // Title, picture, text and the two buttons stand at least 20 apart and 32 inside the card in every language.
+        var (root, card) = PanelTemplate("AdPanel", "offer.title", 1020);
+        UiBuilder.Image(card, "Video", Art.IconVideo, new Vector2(0, 220), new Vector2(130), Art.Accent).RaycastTarget = false;
+        UiBuilder.Text(card, "Text", new TextKey("offer.text"), new Vector2(0, 40), 52, Art.InkSoft, 760)
             .Transform.Size = new Vector2(760, 150);
         var watch = Message(UiBuilder.LabelButton(card, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), null, true, Art.IconPlay), root, "ShowAd");
-        var goBack = Message(UiBuilder.LabelButton(card, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -350), null, false, Art.IconClose), root, "disableUI");
+        var goBack = Message(UiBuilder.LabelButton(card, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -370), null, false, Art.IconClose), root, "disableUI");
         var offer = root.AddComponent<WatchAd>();
         offer.watch = watch;
         offer.goBack = goBack;
@@ -255,10 +256,10 @@ public static class MainMenuScene
 
     private static GameObject NoAdPanelTemplate()
     {
-        var (root, card) = PanelTemplate("NoAdPanel", "novideo.title", 760);
+        var (root, card) = PanelTemplate("NoAdPanel", "novideo.title", 840);
         UiBuilder.Text(card, "Text", new TextKey("novideo.text"),
-            new Vector2(0, 60), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 260);
-        var ok = Message(UiBuilder.LabelButton(card, "Ok", TextKey.Upper("button.ok"), new Vector2(0, -240), null, true), root, "DestroyPanel");
+            new Vector2(0, 70), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
+        var ok = Message(UiBuilder.LabelButton(card, "Ok", TextKey.Upper("button.ok"), new Vector2(0, -230), null, true), root, "DestroyPanel");
         root.AddComponent<CloseButton>().panel = root;
         var scope = root.AddComponent<FocusScope>();
         scope.Primary = ok;

@@ -13,8 +13,8 @@ namespace Crumble.Scenes;
 /// </summary>
 public static class SocialSetup
 {
-    public static readonly Color StarNormal = Color.FromHex("#5B6AD0");
-    public static readonly Color StarLit = Color.FromHex("#FFD23F");
+    /// <summary>The one tint of the rating panel's stars, which are a picture, not a choice.</summary>
+    public static readonly Color StarTint = Color.FromHex("#FFD23F");
 
     public static void Create()
     {
@@ -41,26 +41,29 @@ public static class SocialSetup
         var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, 1180), Art.PanelColor);
         card.CornerRadius = 64;
         var t = card.Transform;
-        Label(t, "Title", "rate.title", new Vector2(0, 420), 84, Art.Ink, 800);
+        // The title keeps clear of the close control in the corner; everything stands at least 20 apart and 32 inside the card.
+        Label(t, "Title", "rate.title", new Vector2(0, 420), 84, Art.Ink, 600);
         Label(t, "Message", "rate.message", new Vector2(0, 310), 46, Art.InkSoft, 780);
 
-        var row = UiBuilder.Image(t, "Stars", null, new Vector2(0, 180), new Vector2(760, 150), Color.Clear);
-        row.PreserveAspect = false;
-        var stars = row.GameObject.AddComponent<StarScript>();
-        stars.normalColor = StarNormal;
-        stars.pressedColor = StarLit;
+        // Five stars close together in one tint: one picture of a good rating, which nothing lights, focuses or presses.
+        // The three answers below are the choice.
+        var row = UiBuilder.Node("Stars", t, new Vector2(0, 190), new Vector2(556, 100));
+        var stars = row.AddComponent<StarScript>();
+        stars.normalColor = StarTint;
+        stars.pressedColor = StarTint;
         for (int i = 0; i < 5; i++)
-            stars.stars.Add(UiBuilder.Image(row.Transform, "Star" + i, SocialArt.RateStar, new Vector2(-300 + 150 * i, 0), new Vector2(136), StarNormal));
-        var hover = row.GameObject.AddComponent<PointerHover>();
-        hover.onEnter.AddListener(stars.OnStarsEnter);
-        hover.onExit.AddListener(stars.OnStarsExit);
+        {
+            var star = UiBuilder.Image(row.Transform, "Star" + i, SocialArt.RateStar, new Vector2(-228 + 114 * i, 0), new Vector2(100), StarTint);
+            star.RaycastTarget = false;
+            stars.stars.Add(star);
+        }
 
         var rate = UiBuilder.LabelButton(t, "Rate", "", new Vector2(0, -10), null, true);
         Label(rate.Transform.Find("Label")!.GameObject).key = "rate.good";
         rate.GameObject.AddComponent<RateButtonWrapper>();
-        Answer(t, "Okay", "rate.okay", new Vector2(0, -210), social.NeutralFeedback);
-        Answer(t, "Bad", "rate.bad", new Vector2(0, -410), social.NegativeFeedback);
-        var later = UiBuilder.IconButton(t, "Later", Art.IconClose, new Vector2(380, 520), social.CloseRatePanel, size: 104);
+        Answer(t, "Okay", "rate.okay", new Vector2(0, -220), social.NeutralFeedback);
+        Answer(t, "Bad", "rate.bad", new Vector2(0, -430), social.NegativeFeedback);
+        var later = UiBuilder.IconButton(t, "Later", Art.IconClose, new Vector2(370, 500), social.CloseRatePanel, size: 92);
 
         var scope = root.AddComponent<FocusScope>();
         scope.Primary = rate;

@@ -4,6 +4,7 @@ using Crumble.Engine;
 using Crumble.Platform;
 using Crumble.Tests.Gameplay;
 using GDPR;
+using Localization;
 using Xunit;
 
 namespace Crumble.Tests.Ads;
@@ -23,12 +24,14 @@ public sealed class AdPlay : IDisposable
         ".1.",
         ".S.");
 
-    public AdPlay(double fill = 1, bool? storedConsent = null)
+    /// <param name="language">The language the player chose earlier; the test runner's English when null.</param>
+    public AdPlay(double fill = 1, bool? storedConsent = null, DeviceLanguage? language = null)
     {
         Play = new PlayHarness(TwoStepWin, played: 5, beforeLoad: () =>
         {
             AdNetwork.Configure(Options(fill));
             if (storedConsent is bool consent) Settings.SetInt(GDPRConsentPanel.prefStorageKey, consent ? 1 : 0);
+            if (language is { } chosen) DeviceLocale.StoreChoice(chosen);
         });
         Settle();
     }

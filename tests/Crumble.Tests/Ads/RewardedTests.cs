@@ -81,24 +81,72 @@ public class RewardedTests
         Assert.Equal(0, play.Log.Count("AdMobRewards caching hint"));
     }
 
+    private static readonly string VideoRequest = $"Ad network: rewarded video request for {AdIds.RewardedUnit} (npa=1)";
+
+    /// <summary>Steps real time in short pieces, letting each load that went out come back before the next piece.</summary>
+    private static void StepSettled(AdPlay play, float seconds)
+    {
+        for (float done = 0; done < seconds; done += 0.25f)
+        {
+            play.Play.StepSeconds(0.25f);
+            Assert.True(AdNetwork.WaitForLoads(TimeSpan.FromSeconds(10)), "An ad load never came back.");
+        }
+        play.Play.Step(2);
+    }
+
+    private static List<string> Retries(AdPlay play) => play.Log.Lines.Where(l => l.StartsWith("AdMobRewards retrying in ", StringComparison.Ordinal)).ToList();
+
     [Fact]
-    public void A_first_load_that_fails_leaves_no_video_for_the_run_and_asks_no_more()
+    public void A_failed_load_is_asked_for_again_after_waits_that_double_up_to_a_minute_and_nothing_plays_meanwhile()
     {
         using var play = new AdPlay(fill: 0);
         var watcher = Watch();
-        play.Play.StepSeconds(3);
 
         Assert.Contains("HandleRewardBasedVideoFailedToLoad event received with message: " + AdNetwork.NoFillMessage, play.Log.Lines);
-        Assert.Equal(1, play.Log.Count($"Ad network: rewarded video request for {AdIds.RewardedUnit} (npa=1)"));
+        Assert.Equal(["AdMobRewards retrying in 1 s"], Retries(play));
         Assert.False(play.Rewards.IsAvailable());
         Assert.False(play.Rewards.IsAvailable("hint"));
-        play.Log.Clear();
         play.Rewards.PlayAd();
         play.Rewards.PlayAd("hint");
         play.Play.Step(3);
         Assert.False(HouseAdOverlay.IsShowing);
         Assert.Empty(watcher.Heard);
-        Assert.Empty(play.Log.Lines);
+
+        // Not before its second of real time is up, and then once.
+        play.Play.StepSeconds(0.8f);
+        Assert.Equal(1, play.Log.Count(VideoRequest));
+        StepSettled(play, 0.5f);
+        Assert.Equal(2, play.Log.Count(VideoRequest));
+
+        // Retries at 1, 3, 7, 15, 31, 63, 123 and 183 s: the wait doubles and stops growing at a minute.
+        StepSettled(play, 200 - 1.5f);
+        Assert.Equal(["AdMobRewards retrying in 1 s", "AdMobRewards retrying in 2 s", "AdMobRewards retrying in 4 s", "AdMobRewards retrying in 8 s",
+            "AdMobRewards retrying in 16 s", "AdMobRewards retrying in 32 s", "AdMobRewards retrying in 60 s", "AdMobRewards retrying in 60 s",
+            "AdMobRewards retrying in 60 s"], Retries(play));
+        Assert.Equal(9, play.Log.Count(VideoRequest));
+        Assert.Empty(watcher.Heard);
+    }
+
+    [Fact]
+    public void Once_the_network_has_a_video_again_a_retry_finds_it_and_a_fresh_request_that_fails_waits_one_second_again()
+    {
+        using var play = new AdPlay(fill: 0);
+        StepSettled(play, 4);
+        Assert.False(play.Rewards.IsAvailable());
+
+        AdNetwork.Configure(AdPlay.Options(fill: 1));
+        StepSettled(play, 5);
+        Assert.True(play.Rewards.IsAvailable("hint"));
+        Assert.Contains("HandleRewardBasedVideoLoaded event received", play.Log.Lines);
+
+        // Watched and closed, the loads that auto-cache asks for fail: the waits start again from one second.
+        AdNetwork.Configure(AdPlay.Options(fill: 0));
+        play.Log.Clear();
+        PlayFor(play, 1.2f);
+        Assert.False(play.Rewards.IsAvailable());
+        Assert.Equal("AdMobRewards retrying in 1 s", Assert.Single(Retries(play).Distinct()));
+        StepSettled(play, 5);
+        Assert.False(play.Rewards.IsAvailable());
     }
 
     [Fact]

@@ -68,6 +68,30 @@ public class VideoTests
     }
 
     [Fact]
+    public void The_no_video_panels_try_again_in_a_moment_holds_once_the_network_has_a_video_again()
+    {
+        using var menu = new MenuHarness();
+        Settle(menu.Step);
+        var easy = menu.OpenPack("EasyPackPressed");
+        var canvas = GameObject.FindWithTag("Canvas")!.Transform;
+        menu.Click(MenuHarness.Level(easy, 2).GameObject);
+        Assert.NotNull(canvas.Find("NoAdPanel"));
+        menu.Press(Key.Escape);
+        Assert.Null(canvas.Find("NoAdPanel"));
+
+        // The network finds ads again; a few seconds later the game has asked it again by itself.
+        VideosReady();
+        for (int i = 0; i < 12; i++)
+        {
+            menu.Step(15);
+            Assert.True(AdNetwork.WaitForLoads(TimeSpan.FromSeconds(10)), "An ad load never came back.");
+        }
+        menu.Step(2);
+        menu.Click(MenuHarness.Level(easy, 2).GameObject);
+        Assert.NotNull(canvas.Find("AdPanel"));
+    }
+
+    [Fact]
     public void An_unlock_armed_in_a_menu_that_was_left_changes_nothing_when_a_video_completes_later()
     {
         using var menu = new MenuHarness(VideosReady);

@@ -114,23 +114,34 @@ public sealed class RatingTests : IDisposable
     }
 
     [Fact]
-    public void The_stars_light_while_the_pointer_is_over_them_and_dim_when_it_leaves()
+    public void The_stars_are_one_still_picture_and_the_three_answers_and_the_close_control_are_the_only_controls()
     {
         OpenFromTheMenu();
         var script = Control("Panel/Stars").GetComponent<StarScript>()!;
         Assert.Equal(5, script.stars.Count);
-        Assert.All(script.stars, s => Assert.Equal(script.normalColor, s.Color));
+        var tint = script.stars[0].Color;
+        Assert.All(script.stars, s => Assert.Null(s.GameObject.GetComponent<Button>()));
+        Assert.All(script.stars, s => Assert.False(s.RaycastTarget, $"{s.GameObject.Name} catches the pointer"));
 
+        // Over a star and pressed on it: nothing lights, nothing is answered, the panel stays.
         var input = _h.Menu.Runtime.Input;
         input.MoveMouse(MenuHarness.ScreenPointOf(script.stars[3].GameObject));
         _h.Menu.Step();
-        Assert.All(script.stars, s => Assert.Equal(script.pressedColor, s.Color));
+        Assert.All(script.stars, s => Assert.Equal(tint, s.Color));
+        _h.Menu.Click(script.stars[3].GameObject);
+        Assert.True(Panel.ActiveSelf);
+        Assert.False(Settings.HasKey(ProgressKeys.Rated));
+        Assert.Empty(Application.OpenedUrls);
 
-        // Onto the title: off the stars.
-        input.MoveMouse(MenuHarness.ScreenPointOf(Control("Panel/Title")));
-        _h.Menu.Step();
-        Assert.All(script.stars, s => Assert.Equal(script.normalColor, s.Color));
-        Assert.NotEqual(script.normalColor, script.pressedColor);
+        // The keyboard's focus walks the answers and the close control, never a star.
+        var focused = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            focused.Add(_h.Menu.Focused!.GameObject.Name);
+            _h.Menu.Press(i < 4 ? Key.Down : Key.Tab);
+        }
+        Assert.Equal(["Bad", "Later", "Okay", "Rate"], focused.Order());
+        Assert.True(Panel.ActiveSelf);
     }
 }
 

@@ -29,6 +29,9 @@ public sealed class AdWindowTests : IDisposable
         { "consent-landscape", ["--size", "960x540"], Letterbox.Fit(960, 540, 1080, 1920).X + 12, 270, "panel" },
         { "interstitial", ["--ad-preview", "interstitial"], 10, 10, "backdrop" },
         { "rewarded-video", ["--ad-preview", "video"], 80, 860, "progress" },
+        // In German the badge says WERBUNG and is widened for it: its left end, clear of the word, is still the badge.
+        { "interstitial-german", ["--ad-preview", "interstitial", "--language", "German"], 30, 50, "badge" },
+        { "rewarded-video-german", ["--ad-preview", "video", "--language", "German"], 30, 50, "badge" },
     };
 
     [SkippableTheory]

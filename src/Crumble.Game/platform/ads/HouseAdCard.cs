@@ -1,12 +1,15 @@
 namespace Crumble.Platform;
 
-/// <summary>One of the game's own ads: a picture and two lines inviting the player to another part of the game.</summary>
-public sealed record HouseAdCard(string Picture, string Headline, string Body)
+/// <summary>
+/// One of the game's own ads: a picture and the language keys of its two lines, which invite the
+/// player to another part of the game and say only what the game does.
+/// </summary>
+public sealed record HouseAdCard(string Picture, string HeadlineKey, string BodyKey)
 {
     public static readonly HouseAdCard[] All =
     {
-        new("Sprites/Ads/BonusPack", "THE BONUS PACK", "100 more boards for those who finished the hard pack. Can you crumble them all?"),
-        new("Sprites/Ads/HardPack", "READY FOR HARD?", "Longer walks, more numbers, snakes on the move. The hard pack is waiting."),
-        new("Sprites/Ads/Editor", "BUILD YOUR OWN", "Place the start and the goal, walk your path and save a board of your own."),
+        new("Sprites/Ads/BonusPack", "ad.bonus.title", "ad.bonus.text"),
+        new("Sprites/Ads/HardPack", "ad.hard.title", "ad.hard.text"),
+        new("Sprites/Ads/Editor", "ad.editor.title", "ad.editor.text"),
     };
 }

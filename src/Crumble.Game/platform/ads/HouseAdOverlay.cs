@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Crumble.Engine;
 using Crumble.Scenes;
+using Localization;
 
 namespace Crumble.Platform;
 
@@ -24,6 +26,11 @@ public sealed class HouseAdOverlay : Component
     public const int CanvasOrder = 10_000;
 
     public static readonly Vector2 CloseButtonPosition = new(440, 860);
+
+    public const string BadgeKey = "ad.badge";
+    public const string CloseInKey = "ad.close_in";
+    public const string RewardInKey = "ad.reward_in";
+    public const string RewardEarnedKey = "ad.reward_earned";
 
     private const float BarWidth = 860f;
     private const float BarHeight = 28f;
@@ -68,16 +75,18 @@ public sealed class HouseAdOverlay : Component
         backdrop.PreserveAspect = false;
 
         UiBuilder.Image(ui, "Card", card.Picture, new Vector2(0, 60), new Vector2(900, 1280), Color.White).RaycastTarget = false;
-        UiBuilder.Text(ui, "Headline", card.Headline, new Vector2(0, -290), 84, Art.Ink, 800);
-        var body = UiBuilder.Text(ui, "Body", card.Body, new Vector2(0, -430), 50, Art.InkSoft, 760);
-        body.Transform.Size = new Vector2(760, 190);
+        // The words sit on the card's plain lower part, below its artwork, clear of each other and of the card's edge.
+        UiBuilder.Text(ui, "Headline", TextKey.Upper(card.HeadlineKey), new Vector2(0, -175), 84, Art.Ink, 800);
+        var body = UiBuilder.Text(ui, "Body", new TextKey(card.BodyKey), new Vector2(0, -395), 50, Art.InkSoft, 760);
+        body.Transform.Size = new Vector2(760, 240);
 
-        var badge = UiBuilder.Image(ui, "Badge", null, new Vector2(-430, 860), new Vector2(120, 70), Art.Accent);
+        // Wide enough for the word in every language ("WERBUNG", "REKLAMA"); the countdown keeps clear of it.
+        var badge = UiBuilder.Image(ui, "Badge", null, new Vector2(-370, 860), new Vector2(240, 70), Art.Accent);
         badge.CornerRadius = 35;
         badge.RaycastTarget = false;
-        UiBuilder.Text(badge.Transform, "Label", "AD", Vector2.Zero, 44, Art.NightDeep, 120);
+        UiBuilder.Text(badge.Transform, "Label", TextKey.Upper(BadgeKey), Vector2.Zero, 44, Art.NightDeep, 210);
 
-        var countdown = UiBuilder.Text(ui, "Countdown", "", new Vector2(0, 860), 52, Art.InkSoft, 620);
+        var countdown = UiBuilder.Text(ui, "Countdown", "", new Vector2(0, 860), 52, Art.InkSoft, 440);
 
         var overlay = root.AddComponent<HouseAdOverlay>();
         overlay.kind = kind;
@@ -153,15 +162,18 @@ public sealed class HouseAdOverlay : Component
         if (_current == this) _current = null;
     }
 
-    /// <summary>Every text the countdown can show, made once so a running ad allocates nothing.</summary>
+    /// <summary>Every text the countdown can show, in the language in use, made once so a running ad allocates nothing.</summary>
     private void PrepareTexts()
     {
         int whole = (int)MathF.Ceiling(seconds);
+        string format = Say(kind == HouseAdKind.Interstitial ? CloseInKey : RewardInKey);
         _countdownTexts = new string[whole + 1];
-        for (int i = 0; i <= whole; i++)
-            _countdownTexts[i] = kind == HouseAdKind.Interstitial ? $"Close in {i}" : $"Reward in {i} s";
-        _finishedText = kind == HouseAdKind.Interstitial ? "" : "Reward earned";
+        for (int i = 0; i <= whole; i++) _countdownTexts[i] = string.Format(CultureInfo.InvariantCulture, format, i);
+        _finishedText = kind == HouseAdKind.Interstitial ? "" : Say(RewardEarnedKey);
     }
+
+    // An ad put up before any language is loaded (a tool, a test without scenes) shows its pictures and no words.
+    private static string Say(string key) => LanguageManager.Instance != null ? LanguageManager.Get(key) : "";
 
     private void Refresh()
     {

@@ -2,7 +2,10 @@ using Crumble.Engine;
 
 namespace Parvolan_Rate;
 
-/// <summary>Lights the rating panel's stars while the pointer is over them.</summary>
+/// <summary>
+/// The rating panel's stars and their tints. The panel gives both tints the same colour and binds
+/// nothing to the pointer: the stars are one picture, never five choices to pick from.
+/// </summary>
 public sealed class StarScript : Component
 {
     public List<UIImage> stars = new();
