@@ -220,13 +220,22 @@ public class VideoTests
     }
 
     [Fact]
-    public void Closing_the_offer_lets_the_level_run_on()
+    public void Closing_the_offer_goes_back_to_the_hint_menu_on_its_solution_control_and_closing_that_lets_the_level_run_on()
     {
         using var play = Level();
         AdsManager.solutionsCount = 3;
         Assert.Equal("offer", Ask(play));
         play.Press(Key.Escape);
         Assert.False(GameObject.Find("SolutionOffer")?.ActiveSelf ?? false);
+        var hint = GameObject.Find("HintMenu")!;
+        Assert.True(hint.ActiveSelf);
+        play.Step();
+        Assert.Same(hint.Transform.Find("Panel/Solution")!.GameObject.GetComponent<Button>(), play.Runtime.UI.Focus.Focused);
+        Assert.Equal(State.pause, play.State);
+        Assert.Equal(0f, Time.TimeScale);
+
+        play.Press(Key.Escape);
+        Assert.False(hint.ActiveSelf);
         Assert.Equal(State.running, play.State);
         Assert.Equal(3, AdsManager.solutionsCount);
     }
