@@ -77,7 +77,7 @@ public static class LevelStart
     private static void NoteOrigin()
     {
         string from = SceneManager.ActiveSceneName;
-        bool fromPlay = from is SceneNames.Gameplay or SceneNames.Solution && ReferenceEquals(_originRun, Runtime.Current);
+        bool fromPlay = (from is SceneNames.Gameplay or SceneNames.Solution) && ReferenceEquals(_originRun, Runtime.Current);
         if (fromPlay) return;
         _originRun = Runtime.Current;
         _origin = from == SceneNames.LevelEditor ? SceneNames.LevelEditor : SceneNames.MainMenu;
