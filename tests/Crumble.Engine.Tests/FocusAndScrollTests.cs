@@ -90,6 +90,60 @@ public sealed class FocusAndScrollTests : IDisposable
         Assert.False(ok.IsFocused);
     }
 
+    /// <summary>A panel beside the page, in its own scope, with one button.</summary>
+    private static (GameObject Panel, Button Ok) PanelOver(FocusScope page, string name, Vector2 at)
+    {
+        var panelObject = new GameObject(name, page.Transform.Parent);
+        var scope = panelObject.AddComponent<FocusScope>();
+        var ok = MakeButton(panelObject.Transform, name + "Ok", at);
+        scope.Primary = ok;
+        return (panelObject, ok);
+    }
+
+    [Fact]
+    public void When_a_panel_closes_the_focus_goes_back_to_the_button_it_was_opened_from_also_through_a_panel_opened_over_it()
+    {
+        var (page, grid) = GridScope(new List<string>());
+        _engine.Step();
+        Press(Key.Up);
+        Press(Key.Right);
+        Assert.Same(grid[0, 2], Focus.Focused);
+
+        var (offer, offerOk) = PanelOver(page, "Offer", new Vector2(0, -600));
+        _engine.Step();
+        Assert.Same(offerOk, Focus.Focused);
+        offer.SetActive(false);
+        _engine.Step();
+        Assert.Same(grid[0, 2], Focus.Focused);
+
+        // A second panel opened from the first, which then goes while the second is up: closing the
+        // second still leads back to the page's button.
+        Press(Key.Left);
+        offer.SetActive(true);
+        _engine.Step();
+        var (video, _) = PanelOver(page, "Video", new Vector2(0, -800));
+        _engine.Step();
+        EngineObject.Destroy(offer);
+        _engine.Step();
+        video.SetActive(false);
+        _engine.Step();
+        Assert.Same(grid[0, 1], Focus.Focused);
+
+        // A scope that is swapped in, not opened over another, starts on its main action; a button
+        // given the focus in the frame its scope opens keeps it.
+        page.GameObject.SetActive(false);
+        _engine.Step();
+        page.GameObject.SetActive(true);
+        _engine.Step();
+        Assert.Same(grid[1, 1], Focus.Focused);
+        page.GameObject.SetActive(false);
+        _engine.Step();
+        page.GameObject.SetActive(true);
+        Assert.True(Focus.Focus(grid[2, 2]));
+        _engine.Step();
+        Assert.Same(grid[2, 2], Focus.Focused);
+    }
+
     [Fact]
     public void Keys_taken_by_the_focus_are_not_seen_again_and_without_a_scope_none_are_taken()
     {

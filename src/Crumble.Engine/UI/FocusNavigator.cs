@@ -15,16 +15,22 @@ public sealed class FocusNavigator
     private readonly List<Button> _candidates = new();
     private FocusScope? _lastTop;
 
+    // The button a scope that just closed was opened from: it takes the focus back on the next step.
+    private Button? _returnTo;
+
     /// <summary>The button with the focus, or null.</summary>
     public Button? Focused { get; private set; }
 
     /// <summary>The scope the keyboard works in: the one opened last of those still shown.</summary>
     public FocusScope? Top => _scopes.Count == 0 ? null : _scopes[^1];
 
-    /// <summary>Gives the focus to a button of the top scope (a button elsewhere is refused).</summary>
+    /// <summary>Gives the focus to a button of the top scope (a button elsewhere is refused), also of a scope opened this frame.</summary>
     public bool Focus(Button? button)
     {
         if (button == null || !IsCandidate(button, Top)) return false;
+        // The scope is taken as seen, so the next step does not move the focus to its main action.
+        _lastTop = Top;
+        _returnTo = null;
         SetFocused(button);
         RevealFocused(immediate: false);
         return true;
@@ -46,11 +52,33 @@ public sealed class FocusNavigator
 
     internal void Opened(FocusScope scope)
     {
+        var below = Top;
         _scopes.Remove(scope);
         _scopes.Add(scope);
+        bool over = below != null && below != scope;
+        scope.OpenedOver = over ? below : null;
+        scope.OpenedFrom = over && IsCandidate(Focused, below) ? Focused : null;
     }
 
-    internal void Closed(FocusScope scope) => _scopes.Remove(scope);
+    /// <summary>
+    /// A scope went: when it was on top, the focus goes back to the button it was opened from. A
+    /// scope opened from it (a video over the offer that started it) inherits where it came from,
+    /// so closing that one later still finds the way back.
+    /// </summary>
+    internal void Closed(FocusScope scope)
+    {
+        bool wasTop = Top == scope;
+        _scopes.Remove(scope);
+        for (int i = 0; i < _scopes.Count; i++)
+        {
+            if (_scopes[i].OpenedOver != scope) continue;
+            _scopes[i].OpenedOver = scope.OpenedOver;
+            _scopes[i].OpenedFrom = scope.OpenedFrom;
+        }
+        if (wasTop && scope.OpenedOver != null && scope.OpenedOver == Top) _returnTo = scope.OpenedFrom;
+        scope.OpenedOver = null;
+        scope.OpenedFrom = null;
+    }
 
     /// <summary>A pointer click on a button moves the focus there, so the keys go on from where the player is.</summary>
     internal void Clicked(Button button)
@@ -61,6 +89,8 @@ public sealed class FocusNavigator
     internal void Step(InputState input)
     {
         var top = Top;
+        var back = _returnTo;
+        _returnTo = null;
         if (top == null)
         {
             _lastTop = null;
@@ -70,7 +100,8 @@ public sealed class FocusNavigator
         if (top != _lastTop || Focused == null || !IsCandidate(Focused, top))
         {
             _lastTop = top;
-            SetFocused(IsCandidate(top.Primary, top) ? top.Primary : FirstCandidate(top));
+            if (IsCandidate(back, top)) SetFocused(back);
+            else SetFocused(IsCandidate(top.Primary, top) ? top.Primary : FirstCandidate(top));
             RevealFocused(immediate: false);
         }
 
@@ -110,6 +141,7 @@ public sealed class FocusNavigator
         _scopes.Clear();
         _candidates.Clear();
         _lastTop = null;
+        _returnTo = null;
         Focused = null;
     }
 

@@ -14,6 +14,11 @@ public sealed class FocusScope : Component
     /// <summary>The button Escape presses (back or close); none leaves Escape to the rest of the game.</summary>
     public Button? Cancel;
 
+    /// <summary>The scope that was on top when this one opened, and its button that had the focus then: where the focus goes back to when this one closes.</summary>
+    [NotCopied] internal FocusScope? OpenedOver;
+
+    [NotCopied] internal Button? OpenedFrom;
+
     protected internal override void OnEnable() => Runtime.Current.UI.Focus.Opened(this);
 
     protected internal override void OnDisable() => Runtime.Current.UI.Focus.Closed(this);

@@ -24,6 +24,23 @@ public static class LevelStart
     /// <summary>Shows the stored solution of <paramref name="level"/> in "Solution"; stores "levelIndex" only, and leaves the packs' progress as it was.</summary>
     public static LevelRefusal? WatchSolution(int level) => Start(level, SceneNames.Solution, openInPack: false);
 
+    // Where the level being played was started from, for the run that started it.
+    private static Runtime? _originRun;
+    private static string _origin = SceneNames.MainMenu;
+
+    /// <summary>
+    /// Where the player goes back to when the level played has no level after it: the editor for a
+    /// level it started (PLAY IT), else the main menu. Restarts, the solution and the next level keep it.
+    /// </summary>
+    public static string ReturnScene => ReferenceEquals(_originRun, Runtime.Current) ? _origin : SceneNames.MainMenu;
+
+    /// <summary>True while the level being played is a designer's, started from the editor.</summary>
+    public static bool FromEditor => ReturnScene == SceneNames.LevelEditor;
+
+    /// <summary>Whether level <paramref name="level"/> has a file to be read from: the designer's own, or the game's.</summary>
+    public static bool HasLevelFile(int level) =>
+        File.Exists(SaveData.EditedLevelPath(level)) || Runtime.Current.Resources.Exists(SaveData.ResourcePath(level));
+
     private static LevelRefusal? Start(int level, string scene, bool openInPack)
     {
         try
@@ -50,8 +67,19 @@ public static class LevelStart
             Settings.SetInt(ProgressKeys.LevelIndex, level);
             Settings.SetInt(ProgressKeys.LevelPlayed, level);
         }
+        NoteOrigin();
         // Between frames (the first scene) this loads at once; inside a frame it waits for the frame's end.
         Runtime.Current.LoadSceneNow(scene);
         return null;
+    }
+
+    /// <summary>A level started from the editor leads back there; one started from play (the next level) keeps where play began.</summary>
+    private static void NoteOrigin()
+    {
+        string from = SceneManager.ActiveSceneName;
+        bool fromPlay = (from is SceneNames.Gameplay or SceneNames.Solution) && ReferenceEquals(_originRun, Runtime.Current);
+        if (fromPlay) return;
+        _originRun = Runtime.Current;
+        _origin = from == SceneNames.LevelEditor ? SceneNames.LevelEditor : SceneNames.MainMenu;
     }
 }

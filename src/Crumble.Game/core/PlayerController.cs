@@ -95,7 +95,7 @@ public sealed class PlayerController : Component
     protected override void Update()
     {
         if (isEditing) UpdateEditing();
-        else if (isSolution) TutorialRun(tutorialPosition);
+        else if (isSolution) UpdatePlayback();
         else UpdatePlay();
     }
 
@@ -200,6 +200,16 @@ public sealed class PlayerController : Component
         };
         movementDone = false;
         jumpAnimation = true;
+    }
+
+    /// <summary>
+    /// The solution walks only while the player can watch it: while something holds the input over
+    /// the board (the video that paid for it, still open; a question), the character waits where it is.
+    /// </summary>
+    private void UpdatePlayback()
+    {
+        if (Runtime.Current.Input.IsCaptured) return;
+        TutorialRun(tutorialPosition);
     }
 
     /// <summary>Plays back move <paramref name="i"/> of the stored solution; a move value outside the four takes no step.</summary>

@@ -36,18 +36,33 @@ public sealed class GamePlayMenusBttns : Component
         gameManager?.SetState(State.running);
     }
 
-    /// <summary>Goes on to the level after the one just played, across pack boundaries; after the last level, back to the menu.</summary>
+    /// <summary>
+    /// Goes on to the level after the one just played, across pack boundaries; after the last level,
+    /// back to the menu. A designer's level played from the editor, or a level with no level file
+    /// after it, has no next level: the player goes back where the level was started from.
+    /// </summary>
     public void LoadNextLevel()
     {
         int played = Settings.GetInt(ProgressKeys.LevelPlayed);
-        Settings.SetInt(ProgressKeys.LevelIndex, played + 1);
-        if (played == LastLevel)
+        int next = played + 1;
+        if (LevelStart.FromEditor || (played != LastLevel && !LevelStart.HasLevelFile(next)))
         {
-            SceneManager.LoadScene(SceneNames.MainMenu);
-            gameManager?.SetState(State.running);
+            Leave(LevelStart.ReturnScene);
             return;
         }
-        var refused = LevelStart.Play(played + 1);
+        Settings.SetInt(ProgressKeys.LevelIndex, next);
+        if (played == LastLevel)
+        {
+            Leave(SceneNames.MainMenu);
+            return;
+        }
+        var refused = LevelStart.Play(next);
         if (refused != null) notice?.Show(refused.Text);
+    }
+
+    private void Leave(string scene)
+    {
+        SceneManager.LoadScene(scene);
+        gameManager?.SetState(State.running);
     }
 }

@@ -19,6 +19,11 @@ public sealed class MainMenuManager : Component
     /// <summary>Held for the scene; nothing reads it.</summary>
     public GameObject? WatchAds;
 
+    /// <summary>The pack choice's buttons: back from a pack page, the focus is on the one that opened it.</summary>
+    public Button? EasyButton;
+    public Button? HardButton;
+    public Button? BonusButton;
+
     protected override void Awake()
     {
         InitialMenu?.SetActive(true);
@@ -44,9 +49,15 @@ public sealed class MainMenuManager : Component
             Swap(SelectPackMenu, InitialMenu);
             return;
         }
-        if (Shown(EasyPacks)) Swap(EasyPacks, SelectPackMenu);
-        else if (Shown(HardPacks)) Swap(HardPacks, SelectPackMenu);
-        else if (Shown(BonusPacks)) Swap(BonusPacks, SelectPackMenu);
+        if (Shown(EasyPacks)) BackToPackChoice(EasyPacks, EasyButton);
+        else if (Shown(HardPacks)) BackToPackChoice(HardPacks, HardButton);
+        else if (Shown(BonusPacks)) BackToPackChoice(BonusPacks, BonusButton);
+    }
+
+    private void BackToPackChoice(GameObject? pack, Button? opener)
+    {
+        Swap(pack, SelectPackMenu);
+        Runtime.Current.UI.Focus.Focus(opener);
     }
 
     private static bool Shown(GameObject? page) => page != null && page.ActiveSelf;

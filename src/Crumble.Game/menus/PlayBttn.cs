@@ -45,10 +45,7 @@ public sealed class PlayBttn : Component
     {
         watchAdScript = AdPanel?.GetComponent<WatchAd>();
         if (levelNumber != null) int.TryParse(levelNumber.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out levelIndex);
-        // The level played last, once it lies behind the pack's front: the one just won, or an old one replayed.
-        if (lastPlayedMark != null)
-            lastPlayedMark.SetActive(levelIndex > 0 && levelIndex == Settings.GetInt(ProgressKeys.LevelPlayed, -1)
-                                     && KeyOf(packID) is { } packKey && levelIndex < Settings.GetInt(packKey));
+        ShowLastPlayedMark();
         if (!Settings.HasKey(ProgressKeys.CurrentLevel) && !Settings.HasKey(ProgressKeys.CurrentLevelPack2)
             && !Settings.HasKey(ProgressKeys.CurrentLevelPackBonus))
         {
@@ -57,6 +54,14 @@ public sealed class PlayBttn : Component
         }
         if (IsOpen(packID, levelIndex)) Open();
         else Lock();
+    }
+
+    /// <summary>The star on the level played last, once it lies behind the pack's front: the one just won, or an old one replayed.</summary>
+    public void ShowLastPlayedMark()
+    {
+        if (lastPlayedMark == null) return;
+        lastPlayedMark.SetActive(levelIndex > 0 && levelIndex == Settings.GetInt(ProgressKeys.LevelPlayed, -1)
+                                 && KeyOf(packID) is { } packKey && levelIndex < Settings.GetInt(packKey));
     }
 
     /// <summary>
@@ -113,10 +118,18 @@ public sealed class PlayBttn : Component
         ShowExtras(locked: false, offer: false);
         Rewards.OnAdCompleted -= unlockLvl;
         if (KeyOf(packID) is { } key) Settings.SetInt(key, levelIndex);
-        // The level after it is the pack's new offer: say so on its button too.
+        // The level after it is the pack's new offer, and the star may now stand behind the front: the page shows both at once.
         if (Transform.Parent is { } row)
+        {
             for (int i = 0; i < row.ChildCount; i++)
-                if (row.GetChild(i).GameObject.GetComponent<PlayBttn>() is { isLocked: true } other && other.levelIndex == levelIndex + 1) other.Lock();
+            {
+                if (row.GetChild(i).GameObject.GetComponent<PlayBttn>() is not { } other) continue;
+                other.ShowLastPlayedMark();
+                if (other.isLocked && other.levelIndex == levelIndex + 1) other.Lock();
+            }
+        }
+        // The page's main action is its highest open level, this one now.
+        if (GameObject.GetComponentInParent<LevelGrid>() is { page: { } page }) page.Primary = button;
     }
 
     // An armed unlock must never reach a button that is gone (the menu was left before a video completed).

@@ -15,7 +15,7 @@ public sealed class TutorialWrapper : Component
 
     public GameManager? gameManager;
 
-    /// <summary>The hint menu, put away when the offer comes up over it.</summary>
+    /// <summary>The hint menu, put away when the offer comes up over it and back when the offer is closed.</summary>
     public GameObject? hintMenu;
 
     /// <summary>
@@ -43,11 +43,21 @@ public sealed class TutorialWrapper : Component
         Notice.Tell(Localization.LanguageManager.Instance != null ? Localization.LanguageManager.Get("solution.no_video") : "");
     }
 
-    /// <summary>The offer's close control.</summary>
+    /// <summary>
+    /// The offer's close control: back to the hint menu it came from, whose focus opens on the
+    /// solution control that asked for it, with play still stopped under the menu. Without a hint
+    /// menu play runs on.
+    /// </summary>
     public void closeAdPanel()
     {
         watchAdPanel?.SetActive(false);
-        gameManager?.SetState(State.running);
+        if (hintMenu == null)
+        {
+            gameManager?.SetState(State.running);
+            return;
+        }
+        gameManager?.SetState(State.pause);
+        hintMenu.SetActive(true);
     }
 
     /// <summary>Pauses play and shows the first panel, unless a tutorial is already showing.</summary>

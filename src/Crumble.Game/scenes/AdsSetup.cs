@@ -103,7 +103,7 @@ public static class AdsSetup
             yesButton = AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(0, -150), yes, primary: true);
             AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(0, -350), no, primary: false);
         }
-        // The arrows move between the answers and the policy, Enter presses; Escape is no answer, so it does nothing here.
+        // The arrows move between the answers and the policy, Enter presses; Escape is no answer (see ConsentPopUp for a pop-up opened again).
         root.AddComponent<FocusScope>().Primary = yesButton;
 
         float policyY = landscape ? -260 : -530;

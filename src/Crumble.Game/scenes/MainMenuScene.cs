@@ -39,6 +39,9 @@ public static class MainMenuScene
         var initial = InitialPage(ui, buttons);
         SocialSetup.AddMenuButtons(initial.Transform);
         var packs = PackChoicePage(ui, buttons);
+        manager.EasyButton = packs.Transform.Find("Easy")!.GameObject.GetComponent<Button>();
+        manager.HardButton = packs.Transform.Find("Hard")!.GameObject.GetComponent<Button>();
+        manager.BonusButton = packs.Transform.Find("Bonus")!.GameObject.GetComponent<Button>();
         var levelTemplate = LevelButtonTemplate(AdPanelTemplate(), NoAdPanelTemplate());
         var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "pack.easy");
         var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard, "pack.hard");
@@ -95,8 +98,11 @@ public static class MainMenuScene
         SoundButton(t, new Vector2(-110, -640));
         var consentSlot = UiBuilder.Node(InitialPageSlots[0], t, new Vector2(110, -640), UiBuilder.RoundButton);
         AdsSetup.ConsentButton(consentSlot.Transform, Vector2.Zero);
+        var bottomRow = page.AddComponent<CentredRow>();
+        bottomRow.y = -840;
+        bottomRow.spacing = 180;
         for (int i = 1; i < InitialPageSlots.Length; i++)
-            UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton);
+            bottomRow.slots.Add(UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton).Transform);
         page.GetComponent<FocusScope>()!.Primary = play;
         LanguageMenuBuilder.Add(t, ui, new Vector2(420, 870));
         return page;

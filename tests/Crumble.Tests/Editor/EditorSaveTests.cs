@@ -302,6 +302,34 @@ public sealed class EditorSaveTests : IDisposable
     }
 
     [Fact]
+    public void Next_after_a_level_played_from_the_editor_goes_back_to_the_editor_also_after_a_restart()
+    {
+        // Level 6 ships, so only where the level was started from can send NEXT back to the editor.
+        BuildAndWalk("5", [], middleSnake: false);
+        _editor.Click("Play");
+        _editor.Step(3);
+        _editor.Input.TapKey(Key.R);
+        _editor.Step(3);
+        Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
+
+        foreach (var key in new[] { Key.Up, Key.Left, Key.Right, Key.Up })
+        {
+            _editor.Input.TapKey(key);
+            _editor.Step(24);
+        }
+        Assert.Equal(State.gameWon, EngineObject.FindObjectOfType<GameManager>()!.GetState());
+        _editor.Step(60);
+        var next = EngineObject.FindObjectOfType<Crumble.Menus.GamePlayMenusBttns>()!;
+        _editor.Input.TapKey(Key.Enter);
+        _editor.Step();
+        Assert.Equal("", next.notice!.Shown);
+        _editor.Step(2);
+
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.ActiveSceneName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_level_tools_own_checks_accept_a_saved_level_scenes_included()
     {
         BuildAndWalk("401", ["2", "0", "0", "1", "0", "0"], middleSnake: true);

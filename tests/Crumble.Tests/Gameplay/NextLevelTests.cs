@@ -45,16 +45,39 @@ public class NextLevelTests
         Assert.Equal(301, Settings.GetInt(ProgressKeys.LevelIndex));
     }
 
+    [Theory]
+    [InlineData(42)]
+    [InlineData(400)]
+    public void A_level_with_no_level_file_after_it_leads_back_to_the_main_menu_never_to_an_error(int played)
+    {
+        using var play = new PlayHarness(Tiny, played: played);
+        File.Delete(Path.Combine(play.Game.ResourcesDir, "Levels", (played + 1) + ".json"));
+        play.Move(Key.Up);
+        play.Move(Key.Up);
+        Assert.Equal(State.gameWon, play.State);
+        play.Step(60);
+        var buttons = EngineObject.FindObjectOfType<GamePlayMenusBttns>()!;
+
+        // NEXT is the win menu's main action.
+        play.Press(Key.Enter);
+        Assert.Equal("", buttons.notice!.Shown);
+        play.Step(2);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+        Assert.Equal(played, Settings.GetInt(ProgressKeys.LevelPlayed));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
-    public void A_missing_next_level_stays_in_the_scene_says_so_and_has_the_index_already_moved_on()
+    public void A_damaged_next_level_file_stays_in_the_scene_says_why_and_has_the_index_already_moved_on()
     {
         using var play = new PlayHarness(Tiny, played: 42);
-        File.Delete(Path.Combine(play.Game.ResourcesDir, "Levels", "43.json"));
+        play.Game.WriteLevelFile(43, "{ \"tiles\": [");
         var buttons = EngineObject.FindObjectOfType<GamePlayMenusBttns>()!;
         buttons.LoadNextLevel();
         play.Step();
         Assert.Null(play.Runtime.PendingScene);
-        Assert.Equal("Level 43 cannot be played: its level file is missing.", buttons.notice!.Shown);
+        Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
+        Assert.StartsWith("Level 43 cannot be played: ", buttons.notice!.Shown);
         Assert.Equal(42, Settings.GetInt(ProgressKeys.LevelPlayed));
         Assert.Equal(43, Settings.GetInt(ProgressKeys.LevelIndex));
     }

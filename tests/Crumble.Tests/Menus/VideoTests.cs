@@ -188,6 +188,38 @@ public class VideoTests
     }
 
     [Fact]
+    public void A_bought_solution_starts_walking_only_once_its_video_has_closed()
+    {
+        var level = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
+        level.moves = [MoveType.up, MoveType.up];
+        using var play = new PlayHarness(level, played: 5, beforeLoad: () =>
+        {
+            VideosReady();
+            Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        });
+        Settle(play.Step);
+        AdsManager.solutionsCount = 3;
+        Assert.Equal("offer", Ask(play));
+        play.Press(Key.Enter);
+        Assert.True(HouseAdOverlay.IsShowing);
+
+        // The video pays after a second; the player looks at its end for three more, longer than the walk takes.
+        play.StepSeconds(4f);
+        Assert.True(HouseAdOverlay.IsShowing);
+        Assert.Equal(SceneNames.Solution, SceneManager.ActiveSceneName);
+        Assert.Equal(0, play.Player.tutorialPosition);
+        PlayHarness.AssertAt(PlayHarness.Cell(5, 1), play.Player.Transform.Position);
+
+        play.Press(Key.Escape);
+        play.Step(2);
+        Assert.False(HouseAdOverlay.IsShowing);
+        Assert.True(play.Player.tutorialPosition < 2, "the walk was over before the video closed");
+        play.StepSeconds(2f);
+        Assert.Equal(2, play.Player.tutorialPosition);
+        PlayHarness.AssertAt(PlayHarness.Cell(3, 1), play.Player.Transform.Position);
+    }
+
+    [Fact]
     public void Offline_every_view_is_free_and_still_counted()
     {
         using var play = Level(videos: false, online: false);
@@ -212,13 +244,22 @@ public class VideoTests
     }
 
     [Fact]
-    public void Closing_the_offer_lets_the_level_run_on()
+    public void Closing_the_offer_goes_back_to_the_hint_menu_on_its_solution_control_and_closing_that_lets_the_level_run_on()
     {
         using var play = Level();
         AdsManager.solutionsCount = 3;
         Assert.Equal("offer", Ask(play));
         play.Press(Key.Escape);
         Assert.False(GameObject.Find("SolutionOffer")?.ActiveSelf ?? false);
+        var hint = GameObject.Find("HintMenu")!;
+        Assert.True(hint.ActiveSelf);
+        play.Step();
+        Assert.Same(hint.Transform.Find("Panel/Solution")!.GameObject.GetComponent<Button>(), play.Runtime.UI.Focus.Focused);
+        Assert.Equal(State.pause, play.State);
+        Assert.Equal(0f, Time.TimeScale);
+
+        play.Press(Key.Escape);
+        Assert.False(hint.ActiveSelf);
         Assert.Equal(State.running, play.State);
         Assert.Equal(3, AdsManager.solutionsCount);
     }

@@ -50,7 +50,8 @@ public sealed class SocialWindowTests : IDisposable
         Assert.True(VirtualDesktop.WaitFor(() => StoredSetting(desktop, "Rated") == 1, 10), "Rated was not stored.");
         Shoot("answered: the panel and the rating button are gone");
 
-        Click(Canvas(-180, -840));
+        // Without the rating button the four others close ranks, centred: -270, -90, 90, 270.
+        Click(Canvas(-270, -840));
         Assert.True(VirtualDesktop.WaitFor(() => desktop.LogText().Contains("Share: copied"), 10), "Share did nothing.\n" + desktop.LogTail());
         Shoot("share note");
         string? clipboard = desktop.Clipboard();
@@ -58,13 +59,13 @@ public sealed class SocialWindowTests : IDisposable
         else _output.WriteLine("xclip is not installed; the clipboard was not read back.");
 
         Thread.Sleep(3500);
-        Click(Canvas(180, -840));
+        Click(Canvas(90, -840));
         Assert.True(VirtualDesktop.WaitFor(() => desktop.LogText().Contains("Games service: achievements shown (1 of 3 unlocked)"), 10), "No achievements screen.\n" + desktop.LogTail());
         Thread.Sleep(500);
         Shoot("achievements screen");
         desktop.Xdotool("key", "Escape");
         Thread.Sleep(500);
-        Click(Canvas(360, -840));
+        Click(Canvas(270, -840));
         Assert.True(VirtualDesktop.WaitFor(() => desktop.LogText().Contains("Games service: leaderboards shown"), 10), "No leaderboards screen.\n" + desktop.LogTail());
         Thread.Sleep(500);
         Shoot("leaderboards screen");
