@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Crumble.Engine;
 using Crumble.LevelTool.Checking;
 using Crumble.LevelTool.Fairness;
-using Crumble.LevelTool.Generation;
+using Crumble.Rules.Generation;
 using Crumble.LevelTool.Stats;
 
 namespace Crumble.LevelTool;
