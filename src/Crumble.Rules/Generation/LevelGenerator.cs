@@ -113,7 +113,7 @@ public sealed class LevelGenerator
                 if (!SuitsLevel(plan, j, pool[i])) continue;
                 taken[i] = true;
                 var board = pool[i].Candidate.Board;
-                level = _planner.Plan(rng, plan, id, board, Solutions(board, pool[i].Candidate.Moves), hazards);
+                level = _planner.Plan(rng, plan, id, board, ShortestFirst(_solver, board, pool[i].Candidate.Moves), hazards);
                 if (level == null) continue;
                 keys.Add(pool[i].Key);
                 sum += Difficulty.Score(pool[i].Figures, hazards);
@@ -140,9 +140,9 @@ public sealed class LevelGenerator
     }
 
     /// <summary>The board's solutions, shortest first (the walk that made it among them); a stable sort keeps the order the same run to run.</summary>
-    private List<MoveType[]> Solutions(Board board, MoveType[] walk)
+    public static List<MoveType[]> ShortestFirst(Solver solver, Board board, MoveType[] walk)
     {
-        var found = _solver.FindSolutions(board, SolutionsKept);
+        var found = solver.FindSolutions(board, SolutionsKept);
         if (!found.Exists(s => s.AsSpan().SequenceEqual(walk))) found.Add(walk);
         var ordered = new List<MoveType[]>(found.Count);
         foreach (var s in found.OrderBy(s => s.Length)) ordered.Add(s);
