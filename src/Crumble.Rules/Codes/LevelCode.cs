@@ -6,7 +6,7 @@ namespace Crumble.Rules.Codes;
 
 /// <summary>
 /// A level's board and hazards as a short code to type or paste, such as
-/// <c>CRB-1B7K-2MQX-4P9T-W3</c>. The solution is not carried: whoever reads a code finds one
+/// <c>CRB-1J8H-R8Z4-GKMT-P</c>. The solution is not carried: whoever reads a code finds one
 /// with the solver, and a board that cannot be won is refused.
 /// <para>
 /// Format: <c>CRB</c>, then symbols of Crockford's base 32 (<see cref="CodeAlphabet"/>), written
@@ -27,7 +27,7 @@ namespace Crumble.Rules.Codes;
 /// each horizontal hazard's row + 1 (base 7), then 0;
 /// each vertical hazard's column + 1 (base 4), then 0.
 /// P is the fewest symbols that hold the number, but at least 8, and a reader refuses any other,
-/// so every level has one code. A hard level takes about 56 bits, 22 characters with the dashes.
+/// so every level has one code. The shipped levels' codes run from 17 to 25 characters, median 21.
 /// </para>
 /// <para>
 /// Only what play uses is carried: tiles are written back start first, then the numbered tiles
