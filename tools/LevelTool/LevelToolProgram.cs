@@ -1,13 +1,15 @@
 using System.Diagnostics;
+using System.Globalization;
 using Crumble.Engine;
 using Crumble.LevelTool.Checking;
 using Crumble.LevelTool.Fairness;
-using Crumble.LevelTool.Generation;
+using Crumble.Rules.Codes;
+using Crumble.Rules.Generation;
 using Crumble.LevelTool.Stats;
 
 namespace Crumble.LevelTool;
 
-/// <summary>The level tool's commands: generate, check and stats.</summary>
+/// <summary>The level tool's commands: generate, check, fuzz, make, codes and stats.</summary>
 public static class LevelToolProgram
 {
     public const string Usage = """
@@ -29,6 +31,14 @@ public static class LevelToolProgram
               them to the game's level reader; every file it accepts is played through the real
               "Gameplay" and "Solution" scenes. Reports reader crashes, hangs and accepted files
               that then fail; exits with 1 when there is any.
+          make --step S --seed N [--out FILE] [--scenes]
+              Makes one level of difficulty step S (1 easy, 2 hard, 3 bonus) from seed N, as the
+              game's library makes it (the same seed gives the same level), and prints its figures
+              and level code; writes the level file to FILE, or prints it. --scenes also plays it
+              through the real "Gameplay" and "Solution" scenes and exits with 1 if they disagree.
+          codes [--levels DIR]
+              Prints the level code of every level file in DIR, then the shortest, median and
+              longest code.
           stats [--levels DIR] [--chart FILE.png]
               A table per pack and per ten levels (tiles, total of the numbers, solutions, dead
               ends, hazards, difficulty) and a chart of the difficulty curve (default:
@@ -61,6 +71,8 @@ public static class LevelToolProgram
                 "check" => Check(options, output, errors),
                 "stats" => Statistics(options, output, errors),
                 "fuzz" => Fuzz(options, output),
+                "make" => Make(options, output),
+                "codes" => Codes(options, output, errors),
                 "help" or "--help" => Help(output),
                 _ => Unknown(options.Command, errors),
             };
@@ -134,6 +146,49 @@ public static class LevelToolProgram
         var report = fuzzer.Run(originals, count, seed);
         report.Write(output);
         return report.Failed ? 1 : 0;
+    }
+
+    private static int Make(ToolOptions options, TextWriter output)
+    {
+        RefuseUnknown(options, "step", "seed", "out", "scenes");
+        ulong step = options.UnsignedNumber("step") ?? throw new ArgumentException("make needs --step S (1 easy, 2 hard, 3 bonus).");
+        if (step is < 1 or > 3) throw new ArgumentException("--step is 1 (easy), 2 (hard) or 3 (bonus).");
+        ulong seed = options.UnsignedNumber("seed") ?? throw new ArgumentException("make needs --seed N.");
+        var made = new LevelMaker().Make((DifficultyStep)step, seed);
+        var board = Rules.Board.FromLevel(made.Level);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"step {made.Step}, seed {seed}: difficulty {made.Difficulty:F2}, {board.NumberedCount} tiles, total {board.Total}, {made.Hazards} hazards, {made.Search.Solutions} solutions"));
+        output.WriteLine($"board {board.Picture()}");
+        output.WriteLine($"code {LevelCode.Encode(made.Level)}");
+        byte[] file = JsonUtility.ToUtf8Bytes(made.Level);
+        string? path = options.Text("out");
+        if (path != null) File.WriteAllBytes(path, file);
+        else output.WriteLine(System.Text.Encoding.UTF8.GetString(file));
+        if (!options.Has("scenes")) return 0;
+        using var judge = new SceneJudge(ToolPaths.GameResources());
+        bool fair = judge.Accepts(made.Level, board, PackPlans.For((int)step, 0).MaxHits);
+        output.WriteLine(fair ? "the real scenes agree" : "the real scenes do not agree: the steady player loses or the playback misses the end");
+        return fair ? 0 : 1;
+    }
+
+    private static int Codes(ToolOptions options, TextWriter output, TextWriter errors)
+    {
+        RefuseUnknown(options, "levels");
+        string folder = ToolPaths.LevelsFolder(options.Text("levels"));
+        var figures = LevelFigures.ReadAll(folder, out var problems);
+        foreach (var problem in problems) errors.WriteLine(problem);
+        var lengths = new List<int>();
+        foreach (var figure in figures)
+        {
+            string code = LevelCode.Encode(figure.Record);
+            lengths.Add(code.Length);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{figure.Level,4} {code}"));
+        }
+        if (lengths.Count == 0) throw new ArgumentException($"No level files in {folder}.");
+        lengths.Sort();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{lengths.Count} codes: shortest {lengths[0]}, median {lengths[lengths.Count / 2]}, longest {lengths[^1]} characters"));
+        return problems.Count > 0 ? 1 : 0;
     }
 
     private static int Statistics(ToolOptions options, TextWriter output, TextWriter errors)

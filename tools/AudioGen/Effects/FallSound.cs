@@ -1,4 +1,5 @@
 using Crumble.AudioGen.Dsp;
+using Crumble.Rules;
 
 namespace Crumble.AudioGen.Effects;
 
@@ -12,7 +13,7 @@ internal static class FallSound
 
     public static Signal Render()
     {
-        var random = new DeterministicRandom(0x6661_6C6C);
+        var random = new Rng(0x6661_6C6C);
         var sound = new Signal(EffectLevels.SampleRate, 1, (int)(Seconds * EffectLevels.SampleRate));
         double rate = sound.SampleRate;
         var whoosh = new StateVariableFilter(rate, 2800, 1.4);

@@ -1,4 +1,5 @@
 using Crumble.AudioGen.Dsp;
+using Crumble.Rules;
 
 namespace Crumble.AudioGen.Effects;
 
@@ -11,7 +12,7 @@ internal static class SnakeSound
 
     public static Signal Render()
     {
-        var random = new DeterministicRandom(0x736E_616B);
+        var random = new Rng(0x736E_616B);
         var sound = new Signal(EffectLevels.SampleRate, 1, (int)(Seconds * EffectLevels.SampleRate));
         double rate = sound.SampleRate;
         var hissBody = new StateVariableFilter(rate, 4000, 0.7);

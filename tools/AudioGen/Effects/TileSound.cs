@@ -1,4 +1,5 @@
 using Crumble.AudioGen.Dsp;
+using Crumble.Rules;
 
 namespace Crumble.AudioGen.Effects;
 
@@ -15,7 +16,7 @@ internal static class TileSound
 
     public static Signal Render()
     {
-        var random = new DeterministicRandom(0x7469_6C65);
+        var random = new Rng(0x7469_6C65);
         var sound = new Signal(EffectLevels.SampleRate, 1, (int)(Seconds * EffectLevels.SampleRate));
         AddCrackAndKnock(sound, random);
         for (int g = 0; g < Grains; g++)
@@ -39,7 +40,7 @@ internal static class TileSound
         return sound;
     }
 
-    private static void AddCrackAndKnock(Signal sound, DeterministicRandom random)
+    private static void AddCrackAndKnock(Signal sound, Rng random)
     {
         double rate = sound.SampleRate;
         var crack = new StateVariableFilter(rate, 1800, 0.7);
@@ -55,7 +56,7 @@ internal static class TileSound
         }
     }
 
-    private static void AddGrain(Signal sound, DeterministicRandom random, double at, double seconds, double hz, double q, double level)
+    private static void AddGrain(Signal sound, Rng random, double at, double seconds, double hz, double q, double level)
     {
         double rate = sound.SampleRate;
         var filter = new StateVariableFilter(rate, hz, q);
@@ -69,7 +70,7 @@ internal static class TileSound
         }
     }
 
-    private static void AddPebble(Signal sound, DeterministicRandom random, double at, double hz, double decay, double level)
+    private static void AddPebble(Signal sound, Rng random, double at, double hz, double decay, double level)
     {
         double rate = sound.SampleRate;
         int start = (int)(at * rate);

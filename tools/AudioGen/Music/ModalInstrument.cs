@@ -1,4 +1,5 @@
 using Crumble.AudioGen.Dsp;
+using Crumble.Rules;
 
 namespace Crumble.AudioGen.Music;
 
@@ -16,14 +17,14 @@ internal sealed class ModalInstrument : IInstrument
     private readonly Partial[] _partials;
     private readonly double _pan;
     private readonly double _malletNoise;
-    private readonly DeterministicRandom _random;
+    private readonly Rng _random;
 
     private ModalInstrument(Partial[] partials, double pan, double malletNoise, ulong seed)
     {
         _partials = partials;
         _pan = pan;
         _malletNoise = malletNoise;
-        _random = new DeterministicRandom(seed);
+        _random = new Rng(seed);
     }
 
     public static ModalInstrument Marimba(double pan) => new(

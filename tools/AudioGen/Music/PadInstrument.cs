@@ -1,4 +1,5 @@
 using Crumble.AudioGen.Dsp;
+using Crumble.Rules;
 
 namespace Crumble.AudioGen.Music;
 
@@ -14,7 +15,7 @@ internal sealed class PadInstrument : IInstrument
     private const double ReleaseSeconds = 1.2;
     private const double Spread = 0.55;
 
-    private readonly DeterministicRandom _random = new(0x7061_6473);
+    private readonly Rng _random = new(0x7061_6473);
 
     public void Render(Signal loop, Meter meter, Note note)
     {

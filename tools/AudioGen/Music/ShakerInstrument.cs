@@ -1,4 +1,5 @@
 using Crumble.AudioGen.Dsp;
+using Crumble.Rules;
 
 namespace Crumble.AudioGen.Music;
 
@@ -7,7 +8,7 @@ internal sealed class ShakerInstrument : IInstrument
 {
     private const double LengthSeconds = 0.1;
 
-    private readonly DeterministicRandom _random = new(0x7368_616B);
+    private readonly Rng _random = new(0x7368_616B);
     private readonly double _pan;
 
     public ShakerInstrument(double pan) => _pan = pan;

@@ -4,7 +4,7 @@ using Crumble.Core;
 using Crumble.Rules;
 using Crumble.Engine;
 using Crumble.LevelTool.Fairness;
-using Crumble.LevelTool.Generation;
+using Crumble.Rules.Generation;
 
 namespace Crumble.LevelTool.Checking;
 
@@ -94,7 +94,7 @@ public static class LevelChecker
 
     private static string PlayScenes(SceneJudge judge, LevelData record, Board board, CheckRow row)
     {
-        var end = HazardSim.CellCentre(board.EndCell);
+        var end = HazardGeometry.CellCentre(board.EndCell);
         var playback = judge.PlaySolution(record, new Vector3(end, 0f));
         if (!playback.Won) row.Failures.Add("the Solution scene ends " + playback.Ending);
         var play = judge.PlayGameplay(record);

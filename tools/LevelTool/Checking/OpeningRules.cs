@@ -1,5 +1,6 @@
 using Crumble.Core;
 using Crumble.Rules;
+using Crumble.Rules.Generation;
 
 namespace Crumble.LevelTool.Checking;
 

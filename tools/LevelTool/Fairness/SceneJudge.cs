@@ -1,6 +1,8 @@
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
+using Crumble.Rules.Generation;
 using Crumble.Scenes;
 
 namespace Crumble.LevelTool.Fairness;
@@ -10,7 +12,7 @@ namespace Crumble.LevelTool.Fairness;
 /// kept for every level: "Gameplay" with hazards and the keys pressed on the steady schedule, and
 /// "Solution", where the character walks the moves back by itself.
 /// </summary>
-public sealed class SceneJudge : IDisposable
+public sealed class SceneJudge : ILevelJudge, IDisposable
 {
     private readonly string _scratch;
     private readonly Runtime _runtime;
@@ -31,6 +33,13 @@ public sealed class SceneJudge : IDisposable
         Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
     }
 
+    public bool Accepts(LevelData level, Board board, int maxHits)
+    {
+        var play = PlayGameplay(level);
+        if (!play.Won || play.LivesLost > maxHits) return false;
+        return PlaySolution(level, new Vector3(HazardGeometry.CellCentre(board.EndCell), 0f)).Won;
+    }
+
     public ReplayResult PlayGameplay(LevelData level)
     {
         Load(level, SceneNames.Gameplay);
@@ -40,7 +49,7 @@ public sealed class SceneJudge : IDisposable
             ?? throw new InvalidOperationException("The Gameplay scene has no GameManager.");
         for (int k = 0; k < level.moves.Count; k++)
         {
-            input.TapKey(ReplaySchedule.KeyFor(level.moves[k]));
+            input.TapKey(KeyFor(level.moves[k]));
             for (int f = 0; f < ReplaySchedule.FramesPerMove; f++)
             {
                 _runtime.Step(ReplaySchedule.FrameTime);
@@ -90,6 +99,14 @@ public sealed class SceneJudge : IDisposable
     {
         for (int i = 0; i < frames; i++) _runtime.Step(ReplaySchedule.FrameTime);
     }
+
+    private static Key KeyFor(MoveType move) => move switch
+    {
+        MoveType.up => Key.Up,
+        MoveType.right => Key.Right,
+        MoveType.down => Key.Down,
+        _ => Key.Left,
+    };
 
     private static ReplayResult Ending(GameManager manager, int movesPressed)
     {

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Crumble.Core;
 using Crumble.Engine;
-using Crumble.LevelTool.Generation;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Crumble.Sound;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Crumble.LevelTool.Generation;
+using Crumble.Rules;
 
 namespace Crumble.LevelTool.Fuzzing;
 

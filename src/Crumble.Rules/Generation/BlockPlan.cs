@@ -1,4 +1,4 @@
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// What one block of ten levels asks for: the board a walk should make, the most solutions a

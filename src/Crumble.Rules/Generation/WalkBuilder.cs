@@ -1,6 +1,5 @@
-using Crumble.Rules;
 
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// Makes solvable boards by walking: from a random start the walk wanders over the board, each

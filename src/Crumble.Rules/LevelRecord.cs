@@ -1,13 +1,14 @@
 using System.Numerics;
 using Crumble.Core;
-using Crumble.Rules;
-using Crumble.LevelTool.Fairness;
 
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules;
 
 /// <summary>Turns a board, its solution and its hazards into the game's level record.</summary>
 public static class LevelRecord
 {
+    /// <summary>The tutorial level's number among the level files.</summary>
+    public const int TutorialLevelId = -1;
+
     /// <summary>
     /// Tiles are listed start first, then the numbered tiles row by row, then the end; hazard
     /// rows carry the path the level editor writes for a full-width hazard.

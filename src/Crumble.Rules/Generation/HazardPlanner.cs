@@ -1,15 +1,13 @@
 using Crumble.Core;
-using Crumble.Rules;
-using Crumble.LevelTool.Generation;
 
-namespace Crumble.LevelTool.Fairness;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// Chooses a level's hazard rows and columns and its stored solution together. Rows and columns
 /// come from those the solution crosses; the quick simulation keeps the choices in which every
 /// hazard comes within reach of the steady player and hits it no more often than allowed, nearest
-/// misses first; the real "Gameplay" scene then has to agree, and the "Solution" scene has to
-/// play the moves back onto the end tile.
+/// misses first; the judge, where there is one (the level tool plays the real "Gameplay" and
+/// "Solution" scenes), then has to agree. Without a judge the simulation's best choice is taken.
 /// </summary>
 public sealed class HazardPlanner
 {
@@ -17,13 +15,13 @@ public sealed class HazardPlanner
     private const int SamplesPerSolution = 40;
     private const int Judged = 6;
 
-    private readonly SceneJudge _judge;
+    private readonly ILevelJudge? _judge;
     private readonly HazardSim _sim = new();
     private readonly List<Option> _options = new();
 
-    public HazardPlanner(SceneJudge judge) => _judge = judge;
+    public HazardPlanner(ILevelJudge? judge) => _judge = judge;
 
-    /// <summary>Scene replays run so far, a measure of the planner's work.</summary>
+    /// <summary>Levels handed to the judge so far, a measure of the planner's work.</summary>
     public int Replays { get; private set; }
 
     public LevelData? Plan(Rng rng, BlockPlan plan, int levelId, Board board, IReadOnlyList<MoveType[]> solutions, int hazards)
@@ -56,16 +54,13 @@ public sealed class HazardPlanner
             });
         }
 
-        var endPosition = HazardSim.CellCentre(board.EndCell);
         for (int i = 0; i < _options.Count && i < Judged; i++)
         {
             var option = _options[i];
             var level = LevelRecord.Create(levelId, board, option.Moves, option.Hazards);
+            if (_judge == null) return level;
             Replays++;
-            var play = _judge.PlayGameplay(level);
-            if (!play.Won || play.LivesLost > plan.MaxHits) continue;
-            var playback = _judge.PlaySolution(level, new System.Numerics.Vector3(endPosition, 0f));
-            if (playback.Won) return level;
+            if (_judge.Accepts(level, board, plan.MaxHits)) return level;
         }
         return null;
     }

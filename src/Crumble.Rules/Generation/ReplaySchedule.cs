@@ -1,7 +1,4 @@
-using Crumble.Core;
-using Crumble.Engine;
-
-namespace Crumble.LevelTool.Fairness;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// The steady player against whom hazards are judged: the scene runs at 60 frames a second, the
@@ -20,12 +17,4 @@ public static class ReplaySchedule
 
     /// <summary>How long the replay waits after the last press for the run to end.</summary>
     public const int SettleFrames = 60;
-
-    public static Key KeyFor(MoveType move) => move switch
-    {
-        MoveType.up => Key.Up,
-        MoveType.right => Key.Right,
-        MoveType.down => Key.Down,
-        _ => Key.Left,
-    };
 }

@@ -1,9 +1,6 @@
 using Crumble.Core;
-using Crumble.Rules;
-using Crumble.LevelTool.Checking;
-using Crumble.LevelTool.Fairness;
 
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// Makes the whole level set from one seed: the tutorial level, then the three packs block by
@@ -30,7 +27,8 @@ public sealed class LevelGenerator
     private readonly PoolBuilder _pools = new();
     private readonly Solver _solver = new();
 
-    public LevelGenerator(SceneJudge judge, TextWriter log)
+    /// <summary><paramref name="judge"/> has the last word on every level with hazards; null leaves it to the quick simulation.</summary>
+    public LevelGenerator(ILevelJudge? judge, TextWriter log)
     {
         _planner = new HazardPlanner(judge);
         _log = log;
@@ -70,7 +68,7 @@ public sealed class LevelGenerator
         numbers[Board.CellAt(3, 1)] = 1;
         numbers[Board.CellAt(3, 2)] = 1;
         var board = Board.FromCells(kinds, numbers);
-        return LevelRecord.Create(ProgressKeys.TutorialLevel, board, new[] { MoveType.up, MoveType.right, MoveType.up }, HazardSet.None);
+        return LevelRecord.Create(LevelRecord.TutorialLevelId, board, new[] { MoveType.up, MoveType.right, MoveType.up }, HazardSet.None);
     }
 
     /// <summary>
@@ -115,7 +113,7 @@ public sealed class LevelGenerator
                 if (!SuitsLevel(plan, j, pool[i])) continue;
                 taken[i] = true;
                 var board = pool[i].Candidate.Board;
-                level = _planner.Plan(rng, plan, id, board, Solutions(board, pool[i].Candidate.Moves), hazards);
+                level = _planner.Plan(rng, plan, id, board, ShortestFirst(_solver, board, pool[i].Candidate.Moves), hazards);
                 if (level == null) continue;
                 keys.Add(pool[i].Key);
                 sum += Difficulty.Score(pool[i].Figures, hazards);
@@ -142,9 +140,9 @@ public sealed class LevelGenerator
     }
 
     /// <summary>The board's solutions, shortest first (the walk that made it among them); a stable sort keeps the order the same run to run.</summary>
-    private List<MoveType[]> Solutions(Board board, MoveType[] walk)
+    public static List<MoveType[]> ShortestFirst(Solver solver, Board board, MoveType[] walk)
     {
-        var found = _solver.FindSolutions(board, SolutionsKept);
+        var found = solver.FindSolutions(board, SolutionsKept);
         if (!found.Exists(s => s.AsSpan().SequenceEqual(walk))) found.Add(walk);
         var ordered = new List<MoveType[]>(found.Count);
         foreach (var s in found.OrderBy(s => s.Length)) ordered.Add(s);

@@ -1,6 +1,5 @@
-using Crumble.Rules;
 
-namespace Crumble.LevelTool.Checking;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// Whether a board asks for a real choice: somewhere on a winning way the character can step

@@ -1,4 +1,4 @@
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// The size of board a random walk should leave behind: how many numbered tiles, the largest

@@ -1,6 +1,5 @@
-using Crumble.Rules;
 
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// Walks many boards for one block and keeps those fit for it: solvable within the solver's

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Crumble.Core;
-using Crumble.Rules;
-using Crumble.Scenes;
 
-namespace Crumble.LevelTool.Fairness;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// A quick stand-in for the "Gameplay" scene that only moves the character (on the steady
@@ -17,7 +15,7 @@ public sealed class HazardSim
 
     private const int MaxHazards = 16;
 
-    private static readonly Vector2 PlayerHalf = new(BoardTemplates.PlayerArea / 2f);
+    private static readonly Vector2 PlayerHalf = new(HazardGeometry.PlayerArea / 2f);
     private static readonly Vector2 ObstacleHalf = new(0.75f, 0.75f);
     private static readonly Vector2 SnakeHalf = new(0.45f, 1.2f);
 
@@ -56,14 +54,14 @@ public sealed class HazardSim
             _closest[h] = float.MaxValue;
             bool isObstacle = h < obstacles;
             _centre[h] = isObstacle
-                ? new Vector2(0f, CellCentre(Board.CellAt(hazards.ObstacleRows[h], 0)).Y)
-                : new Vector2(CellCentre(Board.CellAt(0, hazards.SnakeColumns[h - obstacles])).X, 0f);
+                ? new Vector2(0f, HazardGeometry.CellCentre(Board.CellAt(hazards.ObstacleRows[h], 0)).Y)
+                : new Vector2(HazardGeometry.CellCentre(Board.CellAt(0, hazards.SnakeColumns[h - obstacles])).X, 0f);
         }
 
         // Release of pair i in the frame the board builder's countdown runs out, as it counts in floats.
         float countdown = 0f;
         int pairs = Math.Max(obstacles, hazards.SnakeColumns.Length), nextPair = 0;
-        var endCentre = CellCentre(board.EndCell);
+        var endCentre = HazardGeometry.CellCentre(board.EndCell);
         int lastFrame = _track.Count - 1;
         int hits = 0;
         var player = _track[0];
@@ -74,14 +72,14 @@ public sealed class HazardSim
             for (int h = 0; h < count; h++)
             {
                 if (_releasedAt[h] != frame - 1) continue;
-                _pos[h] = h < obstacles ? -BoardTemplates.ObstacleReach : -BoardTemplates.SnakeReach;
+                _pos[h] = h < obstacles ? -HazardGeometry.ObstacleReach : -HazardGeometry.SnakeReach;
                 _forward[h] = true;
             }
 
             // Trigger phase: positions as the last frame left them.
             if (frame > 1)
             {
-                if (Overlap(player, PlayerHalf, endCentre, new Vector2(BoardTemplates.CellArea / 2f)) && ReachedEnd(frame, _moveCount))
+                if (Overlap(player, PlayerHalf, endCentre, new Vector2(HazardGeometry.CellArea / 2f)) && ReachedEnd(frame, _moveCount))
                     break;
                 for (int h = 0; h < count; h++)
                 {
@@ -112,8 +110,8 @@ public sealed class HazardSim
             for (int h = 0; h < count; h++)
             {
                 if (_releasedAt[h] < 0 || _releasedAt[h] >= frame) continue;
-                float reach = h < obstacles ? BoardTemplates.ObstacleReach : BoardTemplates.SnakeReach;
-                float step = BoardTemplates.HazardSpeed * ReplaySchedule.FrameTime;
+                float reach = h < obstacles ? HazardGeometry.ObstacleReach : HazardGeometry.SnakeReach;
+                float step = HazardGeometry.HazardSpeed * ReplaySchedule.FrameTime;
                 if (_forward[h])
                 {
                     _pos[h] += step;
@@ -156,14 +154,14 @@ public sealed class HazardSim
         {
             int pressed = ReplaySchedule.SetupFrames + 1 + ReplaySchedule.FramesPerMove * k;
             int steps = frame - pressed - 1;
-            if (steps <= 0) return CellCentre(cell);
-            var from = CellCentre(cell);
+            if (steps <= 0) return HazardGeometry.CellCentre(cell);
+            var from = HazardGeometry.CellCentre(cell);
             int next = NeighbourOrOutside(cell, moves[k], out var to);
             if (steps < 18) return Vector2.Lerp(from, to, steps / 18f);
             if (next < 0) return to;
             cell = next;
         }
-        return CellCentre(cell);
+        return HazardGeometry.CellCentre(cell);
     }
 
     private static int NeighbourOrOutside(int cell, MoveType move, out Vector2 to)
@@ -171,18 +169,14 @@ public sealed class HazardSim
         int next = Board.Neighbour(cell, move);
         var offset = move switch
         {
-            MoveType.up => new Vector2(0f, GridManager.CellSpacing),
-            MoveType.down => new Vector2(0f, -GridManager.CellSpacing),
-            MoveType.left => new Vector2(-GridManager.CellSpacing, 0f),
-            _ => new Vector2(GridManager.CellSpacing, 0f),
+            MoveType.up => new Vector2(0f, HazardGeometry.CellSpacing),
+            MoveType.down => new Vector2(0f, -HazardGeometry.CellSpacing),
+            MoveType.left => new Vector2(-HazardGeometry.CellSpacing, 0f),
+            _ => new Vector2(HazardGeometry.CellSpacing, 0f),
         };
-        to = CellCentre(cell) + offset;
+        to = HazardGeometry.CellCentre(cell) + offset;
         return next;
     }
-
-    public static Vector2 CellCentre(int cell) => new(
-        BoardScene.TopLeftCell.X + GridManager.CellSpacing * Board.ColumnOf(cell),
-        BoardScene.TopLeftCell.Y - GridManager.CellSpacing * Board.RowOf(cell));
 
     private static bool Overlap(Vector2 a, Vector2 halfA, Vector2 b, Vector2 halfB) => Gap(a, halfA, b, halfB) < 0f;
 

@@ -1,4 +1,4 @@
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules;
 
 /// <summary>
 /// A small seeded random source (SplitMix64) of our own, so a seed gives the same levels on every

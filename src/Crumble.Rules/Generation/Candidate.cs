@@ -1,7 +1,6 @@
 using Crumble.Core;
-using Crumble.Rules;
 
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>A board with one known solution: the walk that made it, as moves and as the cells it stands on.</summary>
 public sealed record Candidate(Board Board, MoveType[] Moves, int[] Path)

@@ -1,6 +1,5 @@
-using Crumble.Rules;
 
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// Improves a board by small changes to the walk that made it: a stretch of the walk is sent a

@@ -1,4 +1,4 @@
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>
 /// The curve of the three packs, block by block.

@@ -1,6 +1,5 @@
-using Crumble.Rules;
 
-namespace Crumble.LevelTool.Generation;
+namespace Crumble.Rules.Generation;
 
 /// <summary>A candidate board that passed its block's tests, with what the solver found.</summary>
 public sealed record PoolEntry(Candidate Candidate, SolverResult Figures, string Key)

@@ -1,4 +1,4 @@
-namespace Crumble.LevelTool.Fairness;
+namespace Crumble.Rules;
 
 /// <summary>The rows with a horizontal hazard and the columns with a vertical one, in release order.</summary>
 public sealed record HazardSet(int[] ObstacleRows, int[] SnakeColumns)
