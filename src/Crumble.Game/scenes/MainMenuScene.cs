@@ -38,6 +38,8 @@ public static class MainMenuScene
 
         var initial = InitialPage(ui, buttons);
         SocialSetup.AddMenuButtons(initial.Transform);
+        // Last on the page, so it is last in the focus order too: nobody quits by tabbing once too often.
+        QuitButton(initial.Transform);
         var packs = PackChoicePage(ui, buttons);
         manager.EasyButton = packs.Transform.Find("Easy")!.GameObject.GetComponent<Button>();
         manager.HardButton = packs.Transform.Find("Hard")!.GameObject.GetComponent<Button>();
@@ -106,6 +108,17 @@ public static class MainMenuScene
         page.GetComponent<FocusScope>()!.Primary = play;
         LanguageMenuBuilder.Add(t, ui, new Vector2(420, 870));
         return page;
+    }
+
+    /// <summary>A desktop game can be left from its title: a small QUIT in the corner opposite the language globe.</summary>
+    private static void QuitButton(Transform page)
+    {
+        var quit = UiBuilder.LabelButton(page, "Quit", TextKey.Upper("button.quit"), new Vector2(-350, 870), () =>
+        {
+            Log.Info("Quit pressed");
+            Application.Quit();
+        }, false);
+        quit.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
     }
 
     private static GameObject PackChoicePage(Transform ui, MainMenuBttns buttons)

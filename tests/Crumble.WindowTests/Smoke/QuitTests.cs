@@ -24,6 +24,20 @@ public sealed class QuitTests : IDisposable
         Assert.Contains("\"gdprfirst\": 0", File.ReadAllText(Path.Combine(desktop.DataFolder, "settings.json")));
     }
 
+    [SkippableFact]
+    public void Quit_on_the_title_reached_by_keys_closes_the_game()
+    {
+        var desktop = StartTitle();
+        // Shift+Tab from PLAY wraps to the last control of the title: QUIT.
+        desktop.Xdotool("key", "shift+Tab");
+        Thread.Sleep(300);
+        desktop.Xdotool("key", "Return");
+
+        Assert.True(VirtualDesktop.WaitFor(() => desktop.GameHasExited, 20), "QUIT did not close the game.\n" + desktop.LogTail());
+        Assert.Equal(0, desktop.GameExitCode);
+        Assert.Contains("Quit pressed", desktop.LogText());
+    }
+
     private VirtualDesktop StartTitle()
     {
         string? why = VirtualDesktop.WhyUnavailable();
