@@ -167,23 +167,13 @@ public sealed class SettingsStore
         if (!File.Exists(path)) return;
         try
         {
-            foreach (var (k, v) in Parse(ReadBounded(path))) _values[k] = v;
+            foreach (var (k, v) in Parse(RegularFile.ReadAllBytes(path, MaxFileBytes))) _values[k] = v;
         }
         catch (Exception e)
         {
             // Whatever went wrong, a store the game cannot read must never keep it from starting.
             MoveAside(path, e.Message);
         }
-    }
-
-    private static byte[] ReadBounded(string path)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (file.Length > MaxFileBytes)
-            throw new InvalidDataException($"the file holds {file.Length} bytes, far more than a store of settings needs");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
     }
 
     /// <summary>Reads the file the way the level files are read: UTF-8, a byte order mark dropped.</summary>
