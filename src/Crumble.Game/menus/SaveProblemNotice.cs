@@ -10,7 +10,9 @@ namespace Crumble.Menus;
 /// Tells the player, once, that their progress is not reaching the disk: a small banner over
 /// whatever scene is up, shown when a write of the settings store starts failing and gone after a
 /// few seconds. The store keeps retrying by itself; once a write succeeds again, a later failure is
-/// told again. It lives for the whole game and lets every touch through.
+/// told again. The same banner says so, over the first screen, when the progress file found at the
+/// start was damaged and only what could still be read of it was kept. It lives for the whole game
+/// and lets every touch through.
 /// </summary>
 public sealed class SaveProblemNotice : Component
 {
@@ -26,10 +28,19 @@ public sealed class SaveProblemNotice : Component
     public UIText? label;
 
     [NotCopied] private bool _told;
+    [NotCopied] private bool _damageTold;
     [NotCopied] private float _shownFor;
     [NotCopied] private float _panelAlpha = 1f;
 
     public const string TextKey = "notice.save_failed";
+
+    public const string DamagedTextKey = "notice.progress_damaged";
+
+    /// <summary>The words that tell of a damaged progress file, in the language in use (English when none is loaded).</summary>
+    public static string DamagedText() =>
+        LanguageManager.Instance is { } manager && manager.fields.TryGetValue(DamagedTextKey, out var text)
+            ? text
+            : "Your progress file was damaged; what could be read was kept.";
 
     /// <summary>
     /// The words the player reads, in the language in use ({0} is the system's reason); the
@@ -79,6 +90,11 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Update()
     {
+        if (!_damageTold && Settings.LoadProblem != null)
+        {
+            _damageTold = true;
+            Show(DamagedText());
+        }
         string? problem = Settings.SaveProblem;
         if (problem == null)
         {
@@ -87,7 +103,7 @@ public sealed class SaveProblemNotice : Component
         else if (!_told)
         {
             _told = true;
-            Show(problem);
+            Show(Text(problem));
         }
         if (!Showing) return;
         _shownFor += Time.UnscaledDeltaTime;
@@ -97,12 +113,12 @@ public sealed class SaveProblemNotice : Component
         if (_shownFor >= ShowFor) banner!.SetActive(false);
     }
 
-    private void Show(string problem)
+    private void Show(string words)
     {
         if (label != null)
         {
             if (LanguageManager.Instance != null) label.Font = LanguageManager.GetFont();
-            label.Text = Text(problem);
+            label.Text = words;
         }
         _shownFor = 0f;
         banner?.SetActive(true);
