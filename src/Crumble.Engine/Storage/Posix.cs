@@ -6,6 +6,9 @@ namespace Crumble.Engine;
 internal static class Posix
 {
     public const int O_RDONLY = 0;
+    public const int O_WRONLY = 1;
+
+    public static int O_APPEND => OperatingSystem.IsLinux() ? 0x400 : 0x8;
     public const int ENOENT = 2;
     public const int EIO = 5;
     public const int ENXIO = 6;

@@ -46,6 +46,45 @@ public static class RegularFile
     /// </summary>
     public static FileStream OpenRead(string path) => OpenRead(path, out _);
 
+    /// <summary>
+    /// A stream that appends to the file, made empty first when there is none; refused, without
+    /// waiting, when something other than a regular file stands there (a pipe nobody reads would
+    /// hold a plain open for ever). Unbuffered; its position is the file's end.
+    /// </summary>
+    public static FileStream OpenAppend(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        try
+        {
+            // Only ever makes a new file: it never opens whatever already stands at the name.
+            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0))
+            {
+            }
+        }
+        catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+        {
+        }
+        var handle = Open(path, Posix.O_WRONLY | Posix.O_APPEND);
+        try
+        {
+            long? regularLength = RegularLength(handle, path);
+            var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+            if (regularLength == null && !stream.CanSeek)
+            {
+                stream.Dispose();
+                throw NotRegular();
+            }
+            stream.Seek(0, SeekOrigin.End);
+            return stream;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     private static FileStream OpenRead(string path, out long length)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -56,7 +95,7 @@ public static class RegularFile
             length = file.Length;
             return file;
         }
-        var handle = OpenWithoutWaiting(path);
+        var handle = Open(path, Posix.O_RDONLY);
         try
         {
             long? regularLength = RegularLength(handle, path);
@@ -77,16 +116,17 @@ public static class RegularFile
         }
     }
 
-    private static SafeFileHandle OpenWithoutWaiting(string path)
+    /// <summary>Opens without waiting; a pipe without a reader, opened to write, answers ENXIO at once, as a socket does.</summary>
+    private static SafeFileHandle Open(string path, int access)
     {
-        int fd = Posix.open(Path.GetFullPath(path), Posix.O_RDONLY | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC);
+        int fd = Posix.open(Path.GetFullPath(path), access | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC);
         if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
         int errno = Marshal.GetLastPInvokeError();
         throw errno switch
         {
             Posix.ENOENT or Posix.ENOTDIR => new FileNotFoundException($"Could not find file '{path}'.", path),
             Posix.EACCES => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
-            // What a socket answers to an open.
+            // What a socket answers to an open, and a pipe nobody reads to an open for writing.
             Posix.ENXIO => NotRegular(),
             Posix.ELOOP => new IOException($"The path '{path}' holds too many symbolic links."),
             _ => new IOException($"Could not open '{path}' ({Marshal.GetPInvokeErrorMessage(errno)})."),

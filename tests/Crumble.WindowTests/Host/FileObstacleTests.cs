@@ -11,7 +11,8 @@ namespace Crumble.WindowTests;
 /// Every file the game reads from a folder it does not control, with something else in its place:
 /// a named pipe (which would hold an open for ever), a device without end, a socket, a folder, a
 /// file of more than a gigabyte. Each reader must answer at once and refuse it as it refuses a
-/// damaged file, so the game starts as it would without the file.
+/// damaged file, so the game starts as it would without the file (the log, which only appends,
+/// rolls a huge file over and goes on).
 /// </summary>
 public sealed class FileObstacleTests : IDisposable
 {
@@ -31,11 +32,12 @@ public sealed class FileObstacleTests : IDisposable
     public const string DesignersLevel = "a level file in the data folder";
     public const string CachedRaster = "a cached raster";
     public const string CacheTrim = "the picture cache's trim";
+    public const string LogFile = "the log file";
 
     public static TheoryData<string, string> Cases()
     {
         var cases = new TheoryData<string, string>();
-        foreach (var reader in new[] { SettingsStoreFile, AchievementsFile, DesignersLevel, CachedRaster, CacheTrim })
+        foreach (var reader in new[] { SettingsStoreFile, AchievementsFile, DesignersLevel, CachedRaster, CacheTrim, LogFile })
             foreach (var obstacle in FileObstacle.All)
                 cases.Add(reader, obstacle);
         return cases;
@@ -52,11 +54,12 @@ public sealed class FileObstacleTests : IDisposable
             SettingsStoreFile => _folder.File(SettingsStore.FileName),
             AchievementsFile => _folder.File(GamesServiceFileFormat.FileName),
             DesignersLevel => SaveData.EditedLevelPath(77),
+            LogFile => _folder.File("crumble.log"),
             _ => cache.FileFor("key", 4, 4),
         };
         using var keeper = FileObstacle.Make(obstacle, path);
 
-        var work = Task.Run(() => Read(reader, cache));
+        var work = Task.Run(() => Read(reader, obstacle, cache));
         bool answered = await Task.WhenAny(work, Task.Delay(Deadline)) == work;
         if (!answered) FileObstacle.ReleaseReaders(path);
         Assert.True(answered, $"{reader} with {obstacle} in its place was still waiting after {Deadline.TotalSeconds} s.");
@@ -64,13 +67,13 @@ public sealed class FileObstacleTests : IDisposable
         var outcome = await work;
         Assert.True(outcome.Refused, $"{reader} with {obstacle} in its place: {outcome.What}");
         // What the game keeps to itself goes (the stores set it aside, the cache deletes it); a designer's file stays for the designer.
-        bool kept = reader == DesignersLevel || reader == CacheTrim && obstacle == FileObstacle.Folder || reader == CachedRaster && obstacle == FileObstacle.Folder;
+        bool kept = reader is DesignersLevel or LogFile || reader is CacheTrim or CachedRaster && obstacle == FileObstacle.Folder;
         if (!kept) Assert.False(File.Exists(path) || Directory.Exists(path), $"{reader} left {obstacle} in its place.");
     }
 
     private sealed record Outcome(bool Refused, string What);
 
-    private Outcome Read(string reader, RasterCache cache)
+    private Outcome Read(string reader, string obstacle, RasterCache cache)
     {
         switch (reader)
         {
@@ -92,6 +95,14 @@ public sealed class FileObstacleTests : IDisposable
                 var refusal = LevelStart.PlayLeavingProgress(77);
                 bool usual = refusal != null && refusal.Message.StartsWith("Level 77 cannot be played: ", StringComparison.Ordinal);
                 return new Outcome(usual && SceneManager.ActiveSceneName != SceneNames.Gameplay, refusal?.Message ?? "the level was started");
+            }
+            case LogFile:
+            {
+                // A log that is too long is rolled over and started afresh; anything else in its place leaves standard error alone.
+                Log.OpenFile(_folder.File("crumble.log"));
+                bool writes = Log.WritesToFile;
+                Log.OpenFile(null);
+                return new Outcome(writes == (obstacle == FileObstacle.HugeFile), writes ? "writes to the file" : "standard error only");
             }
             case CachedRaster:
             {
