@@ -12,6 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all: a locale the runtime cannot take aborts the process at the first number formatted.
+        ProcessCulture.MakeSafe();
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -31,8 +33,10 @@ public static class Program
         Log.OpenFile(paths.LogFilePath);
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable) });
+            string locale = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable);
+            using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = locale });
             DeviceLocale.Forced = parsed.Options.Language;
+            Log.Info($"Language: {DeviceLocale.Language} (the desktop's locale reads as {Log.Escape(locale)})");
             LetterCase.PrepareInBackground(DeviceLocale.Culture);
             runtime.ReachabilityProbe = NetworkReachability.IsAvailable;
             if (parsed.Options.Offline) runtime.InternetReachable = false;

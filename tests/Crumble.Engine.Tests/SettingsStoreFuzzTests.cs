@@ -128,13 +128,27 @@ public sealed class SettingsStoreFuzzTests : IDisposable
         }
         else
         {
-            Assert.True(store.Count == 0 && !File.Exists(file), $"{what}: a damaged store was not moved aside");
+            Assert.True(!File.Exists(file), $"{what}: a damaged store was not moved aside");
             var aside = Assert.Single(Directory.GetFiles(dir));
             Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), $"{what}: the file moved aside is not the damaged file");
-            Assert.True(log.Lines.Count == 1 && log.Lines[0].Contains("started from defaults"), $"{what}: the move was not logged once");
+            Assert.True(store.LoadProblem != null, $"{what}: the damage was not reported to the game");
+            string outcome = store.Count == 0 ? "started from defaults" : $"kept the {store.Count} values that could still be read";
+            Assert.True(log.Lines.Count == 1 && log.Lines[0].Contains(outcome), $"{what}: the move was not logged once as \"{outcome}\": {string.Join(" | ", log.Lines)}");
+            // Whatever was kept stands in the damaged file exactly as the writer writes it: nothing is made up.
+            foreach (var key in store.Keys)
+                Assert.True(content.AsSpan().IndexOf(CanonicalLine(key, store.GetInt(key))) >= 0, $"{what}: \"{key}\" = {store.GetInt(key)} is not in the file");
+            // What was kept reaches a new file at the next commit.
+            var salvaged = store.Keys.ToDictionary(k => k, k => store.GetInt(k));
+            store.Commit();
+            var reread = new SettingsStore(dir);
+            Assert.True(reread.Count == salvaged.Count && salvaged.All(kv => reread.GetInt(kv.Key, kv.Value + 1) == kv.Value), $"{what}: the values kept did not reach a new file");
             movedAside++;
         }
     }
+
+    /// <summary>A value's line as the store writes it, without its ending.</summary>
+    private static byte[] CanonicalLine(string key, int value) =>
+        [.. "  \""u8, .. JsonEncodedText.Encode(key).EncodedUtf8Bytes, .. "\": "u8, .. Encoding.ASCII.GetBytes(value.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     [Fact]
     public void SeededDamageNeverStopsAStartAndEveryFileIsEitherKeptOrMovedAside()
@@ -149,6 +163,76 @@ public sealed class SettingsStoreFuzzTests : IDisposable
         }
         _output.WriteLine($"{Cases} damaged stores: {kept} still valid and kept, {movedAside} moved aside");
         Assert.True(kept > 0 && movedAside > 0, "the damage should make both kinds of file");
+    }
+
+    /// <summary>Where each value of a file the store wrote stands: from its indent to the end of its line (for the last, to the closing brace).</summary>
+    private static List<(string Key, int Value, int Start, int End)> Spans(byte[] file, Dictionary<string, int> values)
+    {
+        var spans = new List<(string, int, int, int)>();
+        foreach (var (key, value) in values)
+        {
+            var line = CanonicalLine(key, value);
+            int start = file.AsSpan().IndexOf(line);
+            // Then ",\n", or "\n}" after the last value.
+            spans.Add((key, value, start, start + line.Length + 2));
+        }
+        return spans;
+    }
+
+    [Fact]
+    public void EveryOneByteDamageKeepsEveryValueOutsideTheDamagedLineAndNeverMisreadsAValueByItsEnding()
+    {
+        var real = RealStore();
+        var values = Meaning(real)!;
+        var spans = Spans(real, values);
+        byte[] replacements = [0xFF, 0x00, (byte)'0', (byte)'7', (byte)'-', (byte)' ', (byte)'"', (byte)',', (byte)'\n', (byte)'\r', (byte)'}', (byte)'\\', (byte)'x'];
+        int damaged = 0, valuesKept = 0, valuesLost = 0;
+        for (int at = 0; at <= real.Length; at++)
+        {
+            var damages = new List<(string What, byte[] Bytes, bool Inserted)>();
+            if (at < real.Length)
+            {
+                damages.Add(("deleted", [.. real[..at], .. real[(at + 1)..]], false));
+                foreach (var b in replacements)
+                    if (b != real[at]) damages.Add(($"0x{b:X2} in place", [.. real[..at], b, .. real[(at + 1)..]], false));
+            }
+            foreach (var b in replacements) damages.Add(($"0x{b:X2} inserted", [.. real[..at], b, .. real[at..]], true));
+
+            foreach (var (what, bytes, inserted) in damages)
+            {
+                if (Meaning(bytes) != null) continue; // still a valid store: the other test's business
+                string name = $"{what} at {at}";
+                var dir = Path.Combine(_root, "one", $"{at}-{damaged}");
+                Directory.CreateDirectory(dir);
+                File.WriteAllBytes(Path.Combine(dir, SettingsStore.FileName), bytes);
+                using var log = new LogCapture();
+                var store = new SettingsStore(dir);
+                damaged++;
+
+                var hit = spans.Where(s => inserted ? s.Start < at && at < s.End : s.Start <= at && at < s.End).ToList();
+                foreach (var span in spans)
+                {
+                    if (hit.Contains(span)) continue;
+                    Assert.True(store.HasKey(span.Key) && store.GetInt(span.Key) == span.Value, $"{name}: \"{span.Key}\", outside the damage, was not kept ({(store.HasKey(span.Key) ? store.GetInt(span.Key) : "absent")})");
+                    valuesKept++;
+                }
+                foreach (var key in store.Keys)
+                {
+                    if (values.TryGetValue(key, out int original) && store.GetInt(key) == original) continue;
+                    // Only the damaged line may give something new, and a number only by damage among its digits,
+                    // which no check can tell from a value the game wrote.
+                    Assert.True(hit.Count == 1, $"{name}: \"{key}\" = {store.GetInt(key)} was read from no damaged line");
+                    if (values.ContainsKey(key))
+                    {
+                        int digitsStart = hit[0].Start + CanonicalLine(key, 0).Length - 1;
+                        bool amongDigits = at >= digitsStart && at <= digitsStart + original.ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+                        Assert.True(amongDigits, $"{name}: \"{key}\" was misread as {store.GetInt(key)} (it was {original})");
+                    }
+                }
+                valuesLost += hit.Count(s => !store.HasKey(s.Key));
+            }
+        }
+        _output.WriteLine($"{damaged} damaged stores: {valuesKept} values outside the damage kept, {valuesLost} damaged values dropped");
     }
 
     [Fact]

@@ -147,6 +147,53 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(5, new SettingsStore(_dir).GetInt("a"));
     }
 
+    public static TheoryData<string, string, string> DamagedStores => new()
+    {
+        // Each file is as the store writes it, then damaged; the last column lists what must be kept, in key order.
+        { "cut off inside the last number", "{\n  \"a\": 1,\n  \"b\": 3", "a=1" },
+        { "cut off right after a number", "{\n  \"a\": 1,\n  \"b\": 37", "a=1" },
+        { "cut off after a whole line", "{\n  \"a\": 1,\n  \"b\": 37,\n  \"c", "a=1 b=37" },
+        { "a number run into a blank", "{\n  \"a\": 1 ,\n  \"b\": 37\n}x", "b=37" },
+        { "a number run into a letter", "{\n  \"a\": 1x,\n  \"b\": 37\n}x", "b=37" },
+        { "a number that lost its comma", "{\n  \"a\": 15\n  \"b\": 37\n}x", "b=37" },
+        { "a comma turned into a digit", "{\n  \"a\": 155\n  \"b\": 37\n}x", "b=37" },
+        { "a number with a leading zero", "{\n  \"a\": 07,\n  \"b\": -0,\n  \"c\": 2\n}x", "c=2" },
+        { "a number beyond 32 bits", "{\n  \"a\": 2147483648,\n  \"b\": -2147483648\n}x", "b=-2147483648" },
+        { "two lines run together", "{\n  \"a\": 1,  \"b\": 2,\n  \"c\": 3\n}x", "b=2 c=3" },
+        { "a key listed twice", "{\n  \"a\": 1,\n  \"a\": 2,\n  \"b\": 3\n}x", "b=3" },
+        { "a broken byte in a key", "{\n  \"a\uFFFD\": 1,\n  \"b\": 3\n}x", "b=3" },
+        { "lines ended as on Windows", "{\r\n  \"a\": 1,\r\n  \"b\": 2\r\n}x", "a=1 b=2" },
+        { "keys the writer escapes", "{\n  \"\\u2028k\": 4,\n  \"\\u00E9t\\u00E9\": 5,\n  \"q\\u0022\": 6\n}x", "q\"=6 \u00e9t\u00e9=5 \u2028k=4" },
+        { "a key escaped as the writer never does", "{\n  \"\\u0061\": 1,\n  \"q\\\"\": 2,\n  \"b\": 3\n}x", "b=3" },
+        { "nothing whole", "{\n  \"a\": 1", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void ADamagedFileIsMovedAsideWholeAndEveryValueStandingWholeInItIsKept(string what, string content, string kept)
+    {
+        // The broken byte of the key is a byte no UTF-8 text holds.
+        byte[] bytes = Encoding.UTF8.GetBytes(content.Replace("\uFFFD", "\u0001"));
+        int broken = Array.IndexOf(bytes, (byte)1);
+        if (broken >= 0) bytes[broken] = 0xFF;
+        File.WriteAllBytes(StoreFile, bytes);
+
+        var store = new SettingsStore(_dir);
+
+        string actual = string.Join(" ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"));
+        Assert.True(kept == actual, $"{what}: kept \"{actual}\", not \"{kept}\"");
+        Assert.NotNull(store.LoadProblem);
+        var aside = Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(kept.Length == 0 ? "started from defaults" : $"kept the {store.Count} values that could still be read", Assert.Single(_log.Lines));
+
+        // What was kept reaches a new file at once, without waiting for a change.
+        store.Commit();
+        var reread = new SettingsStore(_dir);
+        Assert.Equal(kept, string.Join(" ", reread.Keys.Select(k => $"{k}={reread.GetInt(k)}")));
+        Assert.Null(reread.LoadProblem);
+    }
+
     [Fact]
     public void AFileBrokenFurtherOnIsReportedAsBrokenEvenWhenItsFirstValueIsAlsoWrong()
     {

@@ -50,8 +50,13 @@ internal sealed class RasterCache
         try
         {
             if (!File.Exists(file)) return null;
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            using var stream = RegularFile.OpenRead(file);
             image = Read(stream, width, height);
+        }
+        catch (InvalidDataException)
+        {
+            // Something other than a file in a raster's place (a pipe, a device): it goes like a damaged raster.
+            image = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -187,14 +192,18 @@ internal sealed class RasterCache
         return new PixelImage(width, height, pixels);
     }
 
-    /// <summary>Whether the file starts as this build writes rasters; one that cannot be opened is left for now.</summary>
+    /// <summary>Whether the file starts as this build writes rasters; one that cannot be opened is left for now, one that is no regular file goes.</summary>
     private static bool InThisFormat(string file)
     {
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            using var stream = RegularFile.OpenRead(file);
             Span<byte> start = stackalloc byte[8];
             return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && InThisFormat(start);
+        }
+        catch (InvalidDataException)
+        {
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

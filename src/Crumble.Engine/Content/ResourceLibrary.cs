@@ -28,17 +28,35 @@ public sealed class ResourceLibrary
     public bool Exists(string path) => Resolve(path, TextExtensions) != null || Resolve(path, PictureExtensions) != null
         || Resolve(path, SoundExtensions) != null || Resolve(path, FontExtensions) != null;
 
+    /// <summary>
+    /// The most a text resource may hold. The largest the game ships is a language file of some
+    /// tens of kilobytes; anything near this is no resource of the game, and reading it whole could
+    /// take all the memory there is.
+    /// </summary>
+    public const long MaxTextBytes = 16L << 20;
+
     public string LoadText(string path)
     {
-        var file = Resolve(path, TextExtensions) ?? throw new ResourceNotFoundException(path, Root);
+        var bytes = LoadTextBytes(path, MaxTextBytes);
         try
         {
-            return new UTF8Encoding(false, true).GetString(StripBom(File.ReadAllBytes(file)));
+            return new UTF8Encoding(false, true).GetString(StripBom(bytes));
         }
         catch (DecoderFallbackException)
         {
             throw new InvalidDataException($"Resource \"{path}\" is not UTF-8 text.");
         }
+    }
+
+    /// <summary>
+    /// The bytes of a text resource as they stand in its file. A missing resource throws
+    /// <see cref="ResourceNotFoundException"/>; one that is not a regular file or holds more than
+    /// <paramref name="maxBytes"/> throws <see cref="InvalidDataException"/> (see <see cref="RegularFile"/>).
+    /// </summary>
+    public byte[] LoadTextBytes(string path, long maxBytes)
+    {
+        var file = Resolve(path, TextExtensions) ?? throw new ResourceNotFoundException(path, Root);
+        return RegularFile.ReadAllBytes(file, maxBytes);
     }
 
     public bool TryLoadText(string path, out string text)

@@ -65,6 +65,8 @@ public sealed class Runtime : IDisposable
 
     public Runtime(RuntimeOptions options)
     {
+        // Before the first number is formatted: a locale the runtime cannot take would abort the process.
+        ProcessCulture.MakeSafe();
         Paths = options.Paths;
         Clock = new Clock();
         Errors = new ErrorGuard(Clock);
@@ -623,7 +625,7 @@ public sealed class Runtime : IDisposable
             var v = Environment.GetEnvironmentVariable(name);
             if (string.IsNullOrEmpty(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
             var tag = v.Split('.', '@')[0].Replace('_', '-');
-            if (tag.Length > 0) return tag;
+            if (tag.Length > 0) return ProcessCulture.CanTake(tag) ? tag : "en";
         }
         return "en";
     }

@@ -40,6 +40,12 @@ public static class Log
         if (WriteToStandardError) Task.Run(() => Console.Error.Flush());
     }
 
+    /// <summary>Whether lines reach a log file now (one that could not be opened leaves standard error alone).</summary>
+    public static bool WritesToFile
+    {
+        get { lock (Gate) return _file != null; }
+    }
+
     /// <summary>Sends every later line also to the file at <paramref name="path"/> (appending); null closes it.</summary>
     public static void OpenFile(string? path)
     {
@@ -55,7 +61,7 @@ public static class Log
                 if (File.Exists(path) && new FileInfo(path).Length >= RollOverBytes) RollOver(path);
                 OpenAppending(path);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 // A log file we cannot open must not stop the game: standard error still gets every line.
                 Console.Error.WriteLine($"Log: cannot open {Escape(path)}: {Escape(e.Message)}");
@@ -65,7 +71,8 @@ public static class Log
 
     private static void OpenAppending(string path)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // A pipe in the log's place would hold a plain open, and the game's start with it, for ever.
+        var stream = RegularFile.OpenAppend(path);
         _fileBytes = stream.Length;
         _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
@@ -95,7 +102,7 @@ public static class Log
             RollOver(_path);
             OpenAppending(_path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _file = null;
             Console.Error.WriteLine($"Log: cannot roll over {Escape(_path)}: {Escape(e.Message)}; the rest goes to standard error only.");

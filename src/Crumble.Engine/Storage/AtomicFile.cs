@@ -138,19 +138,4 @@ public static class AtomicFile
             _ = Posix.close(fd);
         }
     }
-
-    private static class Posix
-    {
-        public const int O_RDONLY = 0;
-        public const int EIO = 5;
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
-    }
 }

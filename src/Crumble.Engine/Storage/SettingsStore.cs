@@ -8,8 +8,10 @@ namespace Crumble.Engine;
 /// reaches the disk by the end of the frame it was made in, and <see cref="Commit"/> writes at
 /// once, through <see cref="AtomicFile"/>, so a crash, a kill or a power loss leaves either the old
 /// file or the new one, never half of one. A file that cannot be read, for any reason, is moved
-/// aside, the store starts empty and the log says so; a store that cannot be written keeps its
-/// values in memory, says why in <see cref="SaveProblem"/> and tries again at every commit.
+/// aside whole and the log says so; the store starts with every value that still stands whole in it
+/// (<see cref="StoreSalvage"/>), or empty, and <see cref="LoadProblem"/> says what happened. A
+/// store that cannot be written keeps its values in memory, says why in <see cref="SaveProblem"/>
+/// and tries again at every commit.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -61,6 +63,12 @@ public sealed class SettingsStore
     public SaveProblemKind SaveProblemKind { get; private set; }
 
     public string? SaveProblemPath { get; private set; }
+
+    /// <summary>Why the file found at the start could not be read as it stood, or null when it could (or there was none).</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>How many values were taken from a file that could not be read as it stood.</summary>
+    public int SalvagedCount { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -137,7 +145,7 @@ public sealed class SettingsStore
     internal void CommitIfChanged() => Commit();
 
     /// <summary>Why a key cannot be stored, or null when it can.</summary>
-    private static string? KeyFault(string key)
+    internal static string? KeyFault(string key)
     {
         if (key.Length > MaxKeyLength) return $"a key is at most {MaxKeyLength} characters long, and this one has {key.Length}";
         for (int i = 0; i < key.Length; i++)
@@ -179,25 +187,28 @@ public sealed class SettingsStore
             return;
         }
         if (!File.Exists(path)) return;
+        byte[]? bytes = null;
         try
         {
-            foreach (var (k, v) in Parse(ReadBounded(path))) _values[k] = v;
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            foreach (var (k, v) in Parse(bytes)) _values[k] = v;
         }
         catch (Exception e)
         {
-            // Whatever went wrong, a store the game cannot read must never keep it from starting.
+            // Whatever went wrong, a store the game cannot read must never keep it from starting,
+            // nor cost the player more of their progress than the damage itself did.
+            if (bytes != null) Salvage(bytes);
             MoveAside(path, e.Message);
         }
     }
 
-    private static byte[] ReadBounded(string path)
+    private void Salvage(byte[] bytes)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (file.Length > MaxFileBytes)
-            throw new InvalidDataException($"the file holds {file.Length} bytes, far more than a store of settings needs");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
+        _values.Clear();
+        foreach (var (k, v) in StoreSalvage.Salvage(ResourceLibrary.StripBom(bytes), MaxKeys)) _values[k] = v;
+        SalvagedCount = _values.Count;
+        // The file is moved aside, so what was saved from it must reach a new one.
+        _dirty = _values.Count > 0;
     }
 
     /// <summary>Reads the file the way the level files are read: UTF-8, a byte order mark dropped.</summary>
@@ -234,18 +245,22 @@ public sealed class SettingsStore
         return read;
     }
 
-    private static void MoveAside(string path, string reason)
+    private void MoveAside(string path, string reason)
     {
+        LoadProblem = reason;
         string aside = AsideName(path);
+        string outcome = SalvagedCount > 0
+            ? $"kept the {SalvagedCount} values that could still be read"
+            : "started from defaults";
         try
         {
             if (System.IO.Directory.Exists(path)) System.IO.Directory.Move(path, aside);
             else File.Move(path, aside, overwrite: false);
-            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}); moved it to {Log.Escape(aside)} and started from defaults.");
+            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}); moved it to {Log.Escape(aside)} and {outcome}.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(moveError.Message)}); started from defaults.");
+            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(moveError.Message)}); {outcome}.");
         }
     }
 
@@ -283,4 +298,7 @@ public static class Settings
 
     /// <summary>The file or folder <see cref="SaveProblemKind"/> concerns, or null.</summary>
     public static string? SaveProblemPath => Store.SaveProblemPath;
+
+    /// <summary>Why the store's file could not be read as it stood at the start, or null when it could.</summary>
+    public static string? LoadProblem => Store.LoadProblem;
 }

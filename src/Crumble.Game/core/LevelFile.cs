@@ -13,6 +13,12 @@ namespace Crumble.Core;
 public static class LevelFile
 {
     /// <summary>
+    /// The most a level file may hold. A full board with a long solution is a few kilobytes; a
+    /// file far beyond that is no level, and reading it whole could take all the memory there is.
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
     /// Reads and checks the level at <paramref name="path"/> ("Levels/12") of
     /// <paramref name="resources"/>. A missing file throws <see cref="ResourceNotFoundException"/>;
     /// any other failure a <see cref="LevelFileException"/> naming the file and the fault.
@@ -20,16 +26,39 @@ public static class LevelFile
     public static LevelData Load(ResourceLibrary resources, string path)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        string text;
+        byte[] bytes;
         try
         {
-            text = resources.LoadText(path);
+            bytes = resources.LoadTextBytes(path, MaxFileBytes);
         }
         catch (InvalidDataException e)
         {
-            throw new LevelFileException(path, parsed: false, "it is not UTF-8 text", e);
+            throw new LevelFileException(path, parsed: false, e.Message);
         }
-        return Parse(text, path);
+        return Parse(bytes, path);
+    }
+
+    /// <summary>
+    /// Reads and checks the level file <paramref name="file"/> outside the resources (one the
+    /// editor wrote). Any failure, a missing file included, is a <see cref="LevelFileException"/>.
+    /// </summary>
+    public static LevelData LoadFile(string file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(file, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new LevelFileException(file, parsed: false, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(file, parsed: false, "it cannot be opened", e);
+        }
+        return Parse(bytes, file);
     }
 
     /// <summary>

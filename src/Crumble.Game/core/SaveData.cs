@@ -79,16 +79,7 @@ public static class SaveData
 
     private static LevelData LoadEditedLevel(string file)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(file, parsed: false, "it cannot be opened", e);
-        }
-        var level = LevelFile.Parse(bytes, file);
+        var level = LevelFile.LoadFile(file);
         Log.Info("Level read from the designer's file " + Log.Escape(file));
         return level;
     }

@@ -50,23 +50,27 @@ public static class DeviceLocale
     /// <summary>
     /// The language tag of the POSIX locale the desktop runs in ("de-DE" for "de_DE.UTF-8"): the
     /// first entry of LANGUAGE's list, else LC_ALL, else LC_MESSAGES, else LANG; "en" for the C
-    /// locale or none.
+    /// locale or none, and for a locale the runtime cannot take as a culture ("de FAKE", "a/b"),
+    /// whose language could not be trusted either (in LANGUAGE's list such an entry is passed over).
     /// </summary>
     public static string ReadPosixLocale(Func<string, string?> environment)
     {
         var list = environment("LANGUAGE");
         if (!string.IsNullOrEmpty(list))
         {
+            // As gettext does, an entry that names nothing usable gives way to the next.
             foreach (var entry in list.Split(':'))
-                if (entry.Length > 0) return TagOf(entry);
+                if (entry.Length > 0 && ProcessCulture.CanTake(TagOf(entry))) return TagOf(entry);
         }
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var value = environment(name);
-            if (!string.IsNullOrEmpty(value)) return TagOf(value);
+            if (!string.IsNullOrEmpty(value)) return Usable(TagOf(value));
         }
         return "en";
     }
+
+    private static string Usable(string tag) => ProcessCulture.CanTake(tag) ? tag : "en";
 
     /// <summary>"pt_BR.UTF-8@euro" as "pt-BR"; the C and POSIX locales as "en".</summary>
     private static string TagOf(string posix)

@@ -9,7 +9,9 @@ namespace Crumble.Menus;
 /// Tells the player, once, that their progress is not reaching the disk: a small banner over
 /// whatever scene is up, shown when a write of the settings store starts failing and gone after a
 /// few seconds. The store keeps retrying by itself; once a write succeeds again, a later failure is
-/// told again. It lives for the whole game and lets every touch through.
+/// told again. The same banner says so, over the first screen, when the progress file found at the
+/// start was damaged and only what could still be read of it was kept. It lives for the whole game
+/// and lets every touch through.
 /// </summary>
 public sealed class SaveProblemNotice : Component
 {
@@ -25,11 +27,19 @@ public sealed class SaveProblemNotice : Component
     public UIText? label;
 
     [NotCopied] private bool _told;
+    [NotCopied] private bool _damageTold;
     [NotCopied] private float _shownFor;
     [NotCopied] private float _panelAlpha = 1f;
 
     public const string TextKey = "notice.save_failed";
     public const string English = "Progress cannot be saved: {0}";
+
+    public const string DamagedTextKey = "notice.progress_damaged";
+
+    /// <summary>The words that tell of a damaged progress file, in the language in use (English when none is loaded).</summary>
+    public const string DamagedEnglish = "Your progress file was damaged; what could be read was kept.";
+
+    public static string DamagedText() => GameTexts.Get(DamagedTextKey, DamagedEnglish);
 
     /// <summary>
     /// The words the player reads, in the language in use: what went wrong and the file or folder
@@ -46,6 +56,7 @@ public sealed class SaveProblemNotice : Component
     public static IEnumerable<(string Key, string English)> Texts()
     {
         yield return (TextKey, English);
+        yield return (DamagedTextKey, DamagedEnglish);
         foreach (var kind in Enum.GetValues<SaveProblemKind>())
             if (kind != SaveProblemKind.None) yield return (ReasonKey(kind), ReasonEnglish(kind));
     }
@@ -106,6 +117,11 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Update()
     {
+        if (!_damageTold && Settings.LoadProblem != null)
+        {
+            _damageTold = true;
+            Show(DamagedText());
+        }
         var problem = Settings.SaveProblemKind;
         if (problem == SaveProblemKind.None)
         {
@@ -114,7 +130,7 @@ public sealed class SaveProblemNotice : Component
         else if (!_told)
         {
             _told = true;
-            Show(problem, Settings.SaveProblemPath ?? "");
+            Show(Text(problem, Settings.SaveProblemPath ?? ""));
         }
         if (!Showing) return;
         _shownFor += Time.UnscaledDeltaTime;
@@ -124,12 +140,12 @@ public sealed class SaveProblemNotice : Component
         if (_shownFor >= ShowFor) banner!.SetActive(false);
     }
 
-    private void Show(SaveProblemKind problem, string path)
+    private void Show(string words)
     {
         if (label != null)
         {
             if (LanguageManager.Instance != null) label.Font = LanguageManager.GetFont();
-            label.Text = Text(problem, path);
+            label.Text = words;
         }
         _shownFor = 0f;
         banner?.SetActive(true);

@@ -39,6 +39,12 @@ public sealed class DeviceLocaleTests
     [InlineData(null, null, null, "ja_JP.UTF-8", "ja-JP")]
     [InlineData(null, "C", null, "ja_JP", "en")]
     [InlineData(null, null, null, null, "en")]
+    [InlineData(null, null, null, "a/b", "en")]
+    [InlineData(null, null, null, "de FAKE", "en")]
+    [InlineData(null, null, null, "de\tx", "en")]
+    [InlineData(null, null, null, "de_DE/x", "en")]
+    [InlineData("de FAKE:fr", null, null, "ja_JP", "fr")]
+    [InlineData("a/b", null, null, "ja_JP", "ja-JP")]
     public void The_desktop_locale_is_read_in_the_order_gettext_reads_it(string? language, string? all, string? messages, string? lang, string expected)
     {
         var environment = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };

@@ -173,6 +173,39 @@ public sealed class AchievementTests : IDisposable
             Assert.StartsWith("No scores yet.", screen.Transform.Find($"Card/List/Board {board.Id}/Scores")!.GameObject.GetComponent<UIText>()!.Text);
     }
 
+    [Theory]
+    [InlineData("a name of 100,000 letters", 100_000, "")]
+    [InlineData("a name of many lines", 0, "Ann\nBob\r\nCy\tDee\u0007\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\nEve")]
+    [InlineData("a name of accented letters and emoji cut between them", 0, "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600")]
+    public void A_player_name_from_the_file_is_cut_to_one_short_line_on_the_leaderboards_screen(string what, int letters, string name)
+    {
+        if (letters > 0) name = new string('W', letters);
+        var file = new GamesServiceFile();
+        file.leaderboards.Add(new BoardScores { id = GPGSIds.leaderboard_levels_won, scores = { new ScoreEntry { player = name, score = 42 }, new ScoreEntry { player = "Kim", score = 7 } } });
+        File.WriteAllBytes(Path.Combine(_h.Menu.Game.UserDir, GamesServiceFileFormat.FileName), GamesServiceFileFormat.Encode(file));
+        GamesPlatform.Use(new LocalGamesService(GamesRegistration.Config, _h.Menu.Game.UserDir, GamesPlatform.Options, _h.Menu.Runtime.MainThread));
+        GamesPlatform.Active!.SignIn(static _ => { });
+        _h.Settle();
+
+        _h.Games.ShowLeaderboards();
+        _h.Settle();
+
+        var text = GamesScreens.Shown!.Transform.Find($"Card/List/Board {GPGSIds.leaderboard_levels_won}/Scores")!.GameObject.GetComponent<UIText>()!.Text;
+        var lines = text.Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("2. Kim  7", lines[1]);
+        Assert.StartsWith("1. ", lines[0]);
+        Assert.EndsWith("  42", lines[0]);
+        string shown = lines[0][3..^4];
+        Assert.True(new System.Globalization.StringInfo(shown).LengthInTextElements <= ShownName.MaxLength + 1, $"{what}: {shown}");
+        Assert.False(shown.Any(char.IsControl), what);
+        // Cut between whole characters (no half of an emoji, no accent without its letter), and nothing else changed.
+        string flat = System.Text.RegularExpressions.Regex.Replace(name, "\r\n|\\p{Cc}", " ");
+        string kept = shown.TrimEnd('\u2026');
+        Assert.StartsWith(kept, flat, StringComparison.Ordinal);
+        Assert.True(kept.Length == flat.Length || System.Globalization.StringInfo.ParseCombiningCharacters(flat).Contains(kept.Length), $"{what}: cut inside a character: {shown}");
+    }
+
     [Fact]
     public void A_second_manager_removes_itself_and_one_under_a_parent_lives_only_with_its_scene()
     {

@@ -88,6 +88,25 @@ public sealed class GameWindowTests : IDisposable
         Assert.Contains("--screenshot", run.Errors);
     }
 
+    [SkippableTheory]
+    [InlineData("a/b")]
+    [InlineData("de FAKE")]
+    [InlineData("de\tx")]
+    [InlineData("de_DE/x")]
+    public void ALocaleTheRuntimeCannotTakeStartsTheGameInEnglishInsteadOfAbortingIt(string lang)
+    {
+        var xvfbRun = GameProcess.FindXvfbRun();
+        Skip.If(xvfbRun == null, "xvfb-run is not installed; the window tests need it (apt-get install xvfb xauth).");
+        var environment = new Dictionary<string, string?> { ["LANG"] = lang, ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANGUAGE"] = null };
+
+        var run = GameProcess.Run(xvfbRun, _folder.Path, environment, "--frames", "3");
+
+        _output.WriteLine(run.Describe());
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Language: English", run.Errors);
+        Assert.Contains("Scene loaded: MainMenu", run.Errors);
+    }
+
     private GameRun RunWindowed(params string[] arguments)
     {
         var xvfbRun = GameProcess.FindXvfbRun();

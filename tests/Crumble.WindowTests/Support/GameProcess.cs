@@ -34,17 +34,20 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="arguments"/>, under xvfb-run when it is given, with the player's folder moved to <paramref name="dataDir"/>.</summary>
-    public static GameRun Run(string? xvfbRun, string dataDir, params string[] arguments)
+    public static GameRun Run(string? xvfbRun, string dataDir, params string[] arguments) => Run(xvfbRun, dataDir, null, arguments);
+
+    /// <summary>As <see cref="Run(string?, string, string[])"/>, with these variables set in the game's environment (a null value removes one).</summary>
+    public static GameRun Run(string? xvfbRun, string dataDir, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
-        var run = RunOnce(xvfbRun, dataDir, arguments);
+        var run = RunOnce(xvfbRun, dataDir, environment, arguments);
         // Two virtual displays started at the same moment can pick the same number; the loser fails before the game starts.
         // Under load xvfb-run can also fail to tidy its own folder and then reports its exit code in place of the game's.
         if (xvfbRun != null && run.ExitCode != 0 && (run.Errors.Contains("Xvfb failed to start") || run.Errors.Contains("xvfb-run: error: problem while cleaning up")))
-            run = RunOnce(xvfbRun, dataDir, arguments);
+            run = RunOnce(xvfbRun, dataDir, environment, arguments);
         return run;
     }
 
-    private static GameRun RunOnce(string? xvfbRun, string dataDir, string[] arguments)
+    private static GameRun RunOnce(string? xvfbRun, string dataDir, IReadOnlyDictionary<string, string?>? environment, string[] arguments)
     {
         var folder = GameFolder();
         var start = new ProcessStartInfo
@@ -69,6 +72,12 @@ public static class GameProcess
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
         // A machine without a sound card still runs the audio path, silently.
         if (!start.Environment.ContainsKey("ALSOFT_DRIVERS")) start.Environment["ALSOFT_DRIVERS"] = "null";
+        if (environment != null)
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
+            }
 
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();

@@ -29,7 +29,7 @@ public static class GamesScreens
         foreach (var v in views)
             if (v.Unlocked) unlocked++;
         var subtitle = string.Format(CultureInfo.InvariantCulture, Text("games.unlocked_count", "{0} of {1} unlocked"), unlocked, views.Count);
-        var (root, list) = Screen(Text("games.achievements", "Achievements"), SocialArt.Trophy, service.PlayerName + "  ·  " + subtitle, views.Count);
+        var (root, list) = Screen(Text("games.achievements", "Achievements"), SocialArt.Trophy, ShownName.Of(service.PlayerName) + "  ·  " + subtitle, views.Count);
         for (int i = 0; i < views.Count; i++) AchievementRow(list, views[i], RowY(i, views.Count));
         Log.Info($"Games service: achievements shown ({unlocked} of {views.Count} unlocked)");
         root.SetActive(true);
@@ -38,7 +38,7 @@ public static class GamesScreens
     public static void ShowLeaderboards(LocalGamesService service)
     {
         var boards = service.Config.Leaderboards;
-        var (root, list) = Screen(Text("games.leaderboards", "Leaderboards"), SocialArt.Leaderboard, service.PlayerName, boards.Count);
+        var (root, list) = Screen(Text("games.leaderboards", "Leaderboards"), SocialArt.Leaderboard, ShownName.Of(service.PlayerName), boards.Count);
         for (int i = 0; i < boards.Count; i++) BoardRow(list, boards[i], service.Scores(boards[i].Id), RowY(i, boards.Count));
         if (boards.Count == 0)
             UiBuilder.Text(list, "Empty", Text("games.no_boards", "This game has no leaderboards."), Vector2.Zero, 46, Art.InkSoft, 820);
@@ -137,7 +137,7 @@ public static class GamesScreens
         {
             var lines = new List<string>();
             for (int i = 0; i < scores.Count && i < 3; i++)
-                lines.Add(string.Format(CultureInfo.InvariantCulture, "{0}. {1}  {2}", i + 1, scores[i].player, scores[i].score));
+                lines.Add(string.Format(CultureInfo.InvariantCulture, "{0}. {1}  {2}", i + 1, ShownName.Of(scores[i].player), scores[i].score));
             body = string.Join("\n", lines);
         }
         var text = UiBuilder.Text(row, "Scores", body, new Vector2(70, -40), 36, Art.InkSoft, 620);

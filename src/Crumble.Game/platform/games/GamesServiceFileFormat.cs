@@ -17,10 +17,7 @@ public static class GamesServiceFileFormat
     /// <summary>Reads the file; throws <see cref="InvalidDataException"/> (or the JSON reader's error) on anything the service did not write.</summary>
     public static GamesServiceFile Read(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.Length > MaxFileBytes) throw new InvalidDataException($"the file holds {stream.Length} bytes, far more than the service writes");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
+        var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         var text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var file = JsonUtility.FromJson<GamesServiceFile>(text);
