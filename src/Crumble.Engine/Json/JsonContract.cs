@@ -92,8 +92,10 @@ internal sealed class JsonContract
     {
         if (type.BaseType is { } basis && basis != typeof(object) && basis != typeof(ValueType)) AddFields(basis, into);
         var declared = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-        // Reflection does not promise declaration order; metadata order is declaration order.
-        Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        // Reflection does not promise declaration order; metadata order is declaration order. Natively
+        // compiled code has no metadata tokens, and its reflection lists fields in declaration order.
+        if (declared.Length > 1 && declared[0].HasMetadataToken())
+            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         foreach (var f in declared) into.Add(new JsonField(f));
     }
 
