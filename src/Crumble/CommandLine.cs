@@ -20,6 +20,8 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    public bool ShowVersion { get; set; }
+
     /// <summary>A level to play straight away ("--level N"), or null for the main menu.</summary>
     public int? Level { get; set; }
 
@@ -99,9 +101,15 @@ public static class CommandLine
             (o, _) => { o.Offline = true; return null; }),
         new("--signin-fail", null, "make every sign-in to the games service fail",
             (o, _) => { o.SignInFails = true; return null; }),
+        new("--version", null, "print the game's version and exit",
+            (o, _) => { o.ShowVersion = true; return null; }),
         new("--help", null, "show this help and exit",
             (o, _) => { o.ShowHelp = true; return null; }),
     };
+
+    /// <summary>The game's version, as the build stamps it (Directory.Build.props).</summary>
+    public static string Version =>
+        System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(CommandLine).Assembly)?.InformationalVersion ?? "unknown";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {

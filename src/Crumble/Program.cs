@@ -21,6 +21,11 @@ public static class Program
             Console.Error.Write(CommandLine.Usage);
             return 2;
         }
+        if (parsed.Options.ShowVersion)
+        {
+            Console.WriteLine($"Crumble {CommandLine.Version}");
+            return 0;
+        }
         if (parsed.Options.ShowHelp)
         {
             Console.Write(CommandLine.Usage);

@@ -288,6 +288,49 @@ public sealed class TemplateTests : IDisposable
 
     private sealed class HoldsEmptyBuilder : Component { public System.Text.StringBuilder? Text = null; }
 
+    private enum Shade { Light, Dark }
+
+    private struct Mark { public int X; public Shade Shade; }
+
+    private sealed class HoldsUnnamedShades : Component { public List<Shade> Shades = new() { Shade.Dark }; }
+
+    private sealed class HoldsNamedMarks : Component
+    {
+        static HoldsNamedMarks()
+        {
+            CopiedCollections.List<Mark>();
+            CopiedCollections.Dictionary<Shade, GameObject?>();
+        }
+
+        public List<Mark> Marks = new() { new Mark { X = 3, Shade = Shade.Dark } };
+        public Dictionary<Shade, GameObject?> ByShade = new();
+    }
+
+    // Native code exists only for the value-type collections named in code, so every build refuses the others alike.
+    [Fact]
+    public void AValueItemCollectionIsCopiedOnceNamedAndRefusedByNameBefore()
+    {
+        var refused = GameObject.CreateTemplate("Thing");
+        refused.AddComponent<HoldsUnnamedShades>();
+        var error = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(refused));
+        Assert.Contains("HoldsUnnamedShades.Shades ", error.Message);
+        Assert.Contains("CopiedCollections", error.Message);
+        Assert.False(CopiedCollections.IsNamed(typeof(List<Shade>)));
+
+        var template = GameObject.CreateTemplate("Marked");
+        var original = template.AddComponent<HoldsNamedMarks>();
+        var part = GameObject.CreateTemplate("Part");
+        part.Transform.SetParent(template.Transform);
+        original.ByShade[Shade.Light] = part;
+        var copy = EngineObject.Instantiate(template).GetComponent<HoldsNamedMarks>()!;
+        Assert.NotSame(original.Marks, copy.Marks);
+        Assert.Equal(original.Marks, copy.Marks);
+        Assert.NotSame(original.ByShade, copy.ByShade);
+        Assert.Same(copy.GameObject.Transform.GetChild(0).GameObject, copy.ByShade[Shade.Light]);
+        Assert.True(CopiedCollections.IsNamed(typeof(List<Mark>)));
+        Assert.True(CopiedCollections.IsNamed(typeof(List<GameObject>)));
+    }
+
     private sealed class HoldsRoutine : Component { public System.Collections.IEnumerator? Routine = Steps(); }
 
     private sealed class HoldsRandomInList : Component { public List<Random> Dice = new() { new Random(1) }; }

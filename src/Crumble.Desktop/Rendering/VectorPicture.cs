@@ -55,17 +55,18 @@ internal sealed class VectorPicture : IDisposable
 
     /// <summary>
     /// Names the rasteriser: its pixels for the same picture change only with Skia's version. Read
-    /// from this assembly's reference, so that naming it does not load Skia.
+    /// from the version this assembly was built against (Crumble.Desktop.csproj writes it), so that
+    /// naming it neither loads Skia nor needs the assembly references a native build does not keep.
     /// </summary>
     public static string RasterizerIdentity { get; } = $"skia {SkiaVersion()}";
 
     // The rasteriser seeds the hash of every picture, so another Skia gives every picture another key.
     private static readonly ulong RasterizerSeed = (ulong)FastHash.Of(System.Text.Encoding.UTF8.GetBytes(RasterizerIdentity));
 
-    private static Version? SkiaVersion()
+    private static string? SkiaVersion()
     {
-        foreach (var reference in typeof(VectorPicture).Assembly.GetReferencedAssemblies())
-            if (reference.Name == "SkiaSharp") return reference.Version;
+        foreach (var data in System.Reflection.CustomAttributeExtensions.GetCustomAttributes<System.Reflection.AssemblyMetadataAttribute>(typeof(VectorPicture).Assembly))
+            if (data.Key == "SkiaSharpVersion") return data.Value;
         return null;
     }
 

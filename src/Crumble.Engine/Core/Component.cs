@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Crumble.Engine;
 
@@ -13,8 +14,17 @@ namespace Crumble.Engine;
 /// to the runtime's error guard (the first failure of a component and callback with its stack,
 /// repeats counted and summarised), and the frame goes on.
 /// </summary>
+// Every component type keeps its fields and operations through trimming and native compilation: a
+// template's copy reads and writes the fields, and a message by name finds the operation.
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component : EngineObject
 {
+    /// <summary>
+    /// What reflection reads of a component type: every field and operation, its own and its base
+    /// classes' (only "all members" carries over to a base type for the analysis).
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers = DynamicallyAccessedMemberTypes.All;
+
     private GameObject? _gameObject;
     private bool _enabled = true;
 

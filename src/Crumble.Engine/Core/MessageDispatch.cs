@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Crumble.Engine;
@@ -12,7 +13,8 @@ internal static class MessageDispatch
 
     public static void Invoke(Component component, string method, object? argument)
     {
-        var candidates = Cache.GetOrAdd((component.GetType(), method), static key => Lookup(key.Item1, key.Item2));
+        var type = component.GetType();
+        if (!Cache.TryGetValue((type, method), out var candidates)) candidates = Cache.GetOrAdd((type, method), Lookup(type, method));
         foreach (var m in candidates)
         {
             var parameters = m.GetParameters();
@@ -32,7 +34,7 @@ internal static class MessageDispatch
         }
     }
 
-    private static MethodInfo[] Lookup(Type type, string name)
+    private static MethodInfo[] Lookup([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string name)
     {
         // The operation without a parameter comes first, then the one with; the most derived declaration wins within each.
         var found = new List<MethodInfo>();

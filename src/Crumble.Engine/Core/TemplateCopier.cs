@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -29,6 +30,7 @@ internal static class TemplateCopier
 {
     public static GameObject Copy(GameObject original)
     {
+        CopiedCollections.EnsureEngineItems();
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(original, map);
         var pairs = new List<(Component Original, Component Copy)>();
@@ -78,6 +80,13 @@ internal static class TemplateCopier
         {
             CopyFields(copy, copy, ComponentFieldsOf(copy.GetType()), map);
         }
+        catch (Refusal r) when (r.UnregisteredItems)
+        {
+            throw new InvalidOperationException(
+                $"'{copy.GameObject.Name}' cannot be copied: field {copy.GetType().Name}{r.Path} holds {Describe(r.Type)}, " +
+                "a collection of value-type items that has not been named for copying: call CopiedCollections once " +
+                "for it (in the static constructor of the class that holds it), or mark the field [NotCopied] or [SharedByCopies].");
+        }
         catch (Refusal r)
         {
             throw new InvalidOperationException(
@@ -95,6 +104,9 @@ internal static class TemplateCopier
         public Type Type { get; }
 
         public string Path { get; set; } = "";
+
+        /// <summary>A collection of value-type items that <see cref="CopiedCollections"/> does not name.</summary>
+        public bool UnregisteredItems { get; init; }
     }
 
     private static string Describe(Type type) => $"a {type.FullName ?? type.Name}";
@@ -235,7 +247,7 @@ internal static class TemplateCopier
         {
             if (field.NotCopied)
             {
-                field.Info.SetValue(target, field.Info.FieldType.IsValueType ? Activator.CreateInstance(field.Info.FieldType) : null);
+                field.Info.SetValue(target, field.Info.FieldType.IsValueType ? DefaultOf(field.Info.FieldType) : null);
                 continue;
             }
             if (field.Kind == Kind.Value || field.Shared) continue;
@@ -253,6 +265,10 @@ internal static class TemplateCopier
         }
         return target;
     }
+
+    /// <summary>A struct's empty value, boxed. Its fields are all zero, so no constructor runs.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "An uninitialised object runs no constructor, so none need be kept; the struct's type itself is there since a field holds it.")]
+    private static object DefaultOf(Type valueType) => RuntimeHelpers.GetUninitializedObject(valueType);
 
     private static readonly Func<object, object> MemberwiseCloneOf = (Func<object, object>)Delegate.CreateDelegate(
         typeof(Func<object, object>),
@@ -278,6 +294,10 @@ internal static class TemplateCopier
         lock (Gate)
         {
             if (CollectionCopiers.TryGetValue(type, out var copier)) return copier;
+            // Native code for a value-type item exists only where it is named in code: CopiedCollections.
+            var items = type.GetGenericArguments();
+            foreach (var item in items)
+                if (item.IsValueType) throw new Refusal(type) { UnregisteredItems = true };
             var method = kind switch
             {
                 Kind.List => CopyListMethod,
@@ -286,15 +306,35 @@ internal static class TemplateCopier
                 Kind.HashSet => CopySetMethod,
                 _ => CopyDictionaryMethod,
             };
-            copier = method.MakeGenericMethod(type.GetGenericArguments()).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+            copier = CloseCopier(method, items);
             CollectionCopiers[type] = copier;
             return copier;
         }
     }
 
+    /// <summary>
+    /// The copy method for a collection of reference-type items, made at run time: native code
+    /// compiles a generic method once for every reference type, shared, so that always exists.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The copy methods' type parameters carry no annotation that trimming must keep.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reference-type items come here (CopierOf), whose shared native code always exists.")]
+    private static Func<object, Dictionary<object, object>, object> CloseCopier(MethodInfo method, Type[] itemTypes) =>
+        method.MakeGenericMethod(itemTypes).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+
     private static T Item<T>(T item, Dictionary<object, object> map) => NeedsCopy(typeof(T)) ? (T)MapValue(item, typeof(T), map)! : item;
 
-    private static object CopyList<T>(object collection, Dictionary<object, object> map)
+    /// <summary>Names the copy for a collection type ahead of use; <see cref="CopiedCollections"/> calls it.</summary>
+    internal static void Register(Type collection, Func<object, Dictionary<object, object>, object> copier)
+    {
+        lock (Gate) CollectionCopiers[collection] = copier;
+    }
+
+    internal static bool IsRegistered(Type collection)
+    {
+        lock (Gate) return CollectionCopiers.ContainsKey(collection);
+    }
+
+    internal static object CopyList<T>(object collection, Dictionary<object, object> map)
     {
         var source = (List<T>)collection;
         var copy = new List<T>(source.Count);
@@ -310,7 +350,7 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static object CopyStack<T>(object collection, Dictionary<object, object> map)
+    internal static object CopyStack<T>(object collection, Dictionary<object, object> map)
     {
         var source = (Stack<T>)collection;
         // A stack lists its top first; pushing from the bottom up rebuilds the same order.
@@ -328,7 +368,7 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static object CopyQueue<T>(object collection, Dictionary<object, object> map)
+    internal static object CopyQueue<T>(object collection, Dictionary<object, object> map)
     {
         var source = (Queue<T>)collection;
         var copy = new Queue<T>(source.Count);
@@ -348,7 +388,7 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static object CopySet<T>(object collection, Dictionary<object, object> map)
+    internal static object CopySet<T>(object collection, Dictionary<object, object> map)
     {
         var source = (HashSet<T>)collection;
         var copy = new HashSet<T>(source.Count, source.Comparer);
@@ -363,7 +403,7 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static object CopyDictionary<TKey, TValue>(object collection, Dictionary<object, object> map)
+    internal static object CopyDictionary<TKey, TValue>(object collection, Dictionary<object, object> map)
         where TKey : notnull
     {
         var source = (Dictionary<TKey, TValue>)collection;
@@ -392,11 +432,22 @@ internal static class TemplateCopier
     private static readonly object Gate = new();
 
     /// <summary>The fields a component type adds to <see cref="Component"/> (the engine's own bookkeeping is reset separately).</summary>
-    private static CopiedField[] ComponentFieldsOf(Type type) => FieldsOf(type, typeof(Component), ComponentFields);
+    private static CopiedField[] ComponentFieldsOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type) => FieldsOf(type, typeof(Component), ComponentFields);
 
+    /// <summary>
+    /// The fields of a struct or a plain object reached through a field. Trimming cannot follow a
+    /// field's type to that type's fields, so the native release keeps every member of the game's
+    /// own assemblies (Crumble.csproj roots them); the library types the copier looks into are
+    /// collections, copied by kind, and structs, whose fields their library keeps.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The game's assemblies are rooted in the native release; see the summary.")]
     private static CopiedField[] AllFieldsOf(Type type) => FieldsOf(type, typeof(object), AllFields);
 
-    private static CopiedField[] FieldsOf(Type type, Type stopAt, Dictionary<Type, CopiedField[]> cache)
+    /// <inheritdoc cref="AllFieldsOf"/>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The game's assemblies are rooted in the native release; see AllFieldsOf.")]
+    private static IEnumerable<FieldInfo> ReachedFields(Type type) => DeclaredFields(type, typeof(object));
+
+    private static CopiedField[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, Type stopAt, Dictionary<Type, CopiedField[]> cache)
     {
         lock (Gate)
         {
@@ -410,7 +461,7 @@ internal static class TemplateCopier
         return result;
     }
 
-    private static IEnumerable<FieldInfo> DeclaredFields(Type type, Type stopAt)
+    private static IEnumerable<FieldInfo> DeclaredFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, Type stopAt)
     {
         for (var t = type; t != null && t != stopAt; t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -436,7 +487,7 @@ internal static class TemplateCopier
         if (type.IsPointer || type.IsByRefLike || type == typeof(IntPtr) || type == typeof(UIntPtr)) return Kind.Refused;
         if (type.IsValueType)
         {
-            foreach (var f in DeclaredFields(type, typeof(object)))
+            foreach (var f in ReachedFields(type))
                 if (KindOf(f.FieldType) is not (Kind.Value or Kind.Shared)) return Kind.Struct;
             return Kind.Value;
         }
@@ -466,7 +517,7 @@ internal static class TemplateCopier
     /// <summary>A class whose every field is read-only and holds only values that are read-only in turn.</summary>
     private static bool IsReadOnly(Type type)
     {
-        foreach (var f in DeclaredFields(type, typeof(object)))
+        foreach (var f in ReachedFields(type))
             if (!f.IsInitOnly || KindOf(f.FieldType) is not (Kind.Value or Kind.Shared)) return false;
         return true;
     }

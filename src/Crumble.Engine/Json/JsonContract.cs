@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -15,13 +16,18 @@ internal sealed class JsonContract
 
     private JsonField[]? _fields;
 
-    private JsonContract(Type type, JsonShape shape, JsonContract? element)
+    /// <summary>What the serializer reads of a record type: its public fields and its constructors.</summary>
+    internal const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    private JsonContract([DynamicallyAccessedMembers(RecordMembers)] Type type, JsonShape shape, JsonContract? element)
     {
         Type = type;
         Shape = shape;
         Element = element;
     }
 
+    [DynamicallyAccessedMembers(RecordMembers)]
     public Type Type { get; }
 
     public JsonShape Shape { get; }
@@ -35,13 +41,19 @@ internal sealed class JsonContract
     /// <summary>A record's fields; resolved on first use so that a record may contain itself.</summary>
     public JsonField[] Fields => _fields ??= CollectFields(Type);
 
+    /// <summary>
+    /// The contract of a record or of a value in one. Trimming cannot follow a field's type to that
+    /// type's fields, so the native release keeps every member of the game's own assemblies, where
+    /// the records live (Crumble.csproj roots them).
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The record types live in the game's assemblies, rooted in the native release; see the summary.")]
     public static JsonContract For(Type type) => Cache.TryGetValue(type, out var found) ? found : Cache.GetOrAdd(type, Create(type));
 
     public object CreateRecord() =>
         Activator.CreateInstance(Type, nonPublic: true)
         ?? throw new InvalidOperationException($"{Type.Name} could not be created.");
 
-    private static JsonContract Create(Type type)
+    private static JsonContract Create([DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
         if (type == typeof(int)) return new JsonContract(type, JsonShape.Int32, null);
         if (type == typeof(long)) return new JsonContract(type, JsonShape.Int64, null);
@@ -68,19 +80,23 @@ internal sealed class JsonContract
         return new JsonContract(type, JsonShape.Record, null);
     }
 
-    private static JsonField[] CollectFields(Type type)
+    private static JsonField[] CollectFields([DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
-        var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Add(t);
         var fields = new List<JsonField>();
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            var declared = chain[i].GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            // Reflection does not promise declaration order; metadata order is declaration order.
-            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            foreach (var f in declared) fields.Add(new JsonField(f));
-        }
+        AddFields(type, fields);
         return fields.ToArray();
+    }
+
+    /// <summary>Base class fields first, then the type's own.</summary>
+    private static void AddFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type, List<JsonField> into)
+    {
+        if (type.BaseType is { } basis && basis != typeof(object) && basis != typeof(ValueType)) AddFields(basis, into);
+        var declared = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        // Reflection does not promise declaration order; metadata order is declaration order. Natively
+        // compiled code has no metadata tokens, and its reflection lists fields in declaration order.
+        if (declared.Length > 1 && declared[0].HasMetadataToken())
+            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        foreach (var f in declared) into.Add(new JsonField(f));
     }
 
     private static NotSupportedException Unsupported(Type type, string why) =>

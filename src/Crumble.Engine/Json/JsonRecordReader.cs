@@ -66,7 +66,7 @@ internal static class JsonRecordReader
             }
             else
             {
-                var current = fieldContract.Shape == JsonShape.Vector2 ? field.Field.GetValue(record) : null;
+                var current = fieldContract.Shape is JsonShape.Vector2 or JsonShape.List ? field.Field.GetValue(record) : null;
                 field.Field.SetValue(record, ReadValue(ref reader, fieldContract, current, path));
             }
             path.Pop();
@@ -105,7 +105,9 @@ internal static class JsonRecordReader
             case JsonShape.List:
             {
                 if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(ref reader, "an array", path);
-                var list = (IList)Activator.CreateInstance(contract.Type)!;
+                // Read into the list the record's constructor made: native code cannot make a list of a type by name.
+                var list = current as IList ?? (IList)Activator.CreateInstance(contract.Type)!;
+                list.Clear();
                 ReadElements(ref reader, contract.Element!, list, path);
                 return list;
             }
@@ -114,7 +116,7 @@ internal static class JsonRecordReader
                 if (reader.TokenType != JsonTokenType.StartArray) throw Mismatch(ref reader, "an array", path);
                 var items = new List<object?>();
                 ReadElements(ref reader, contract.Element!, items, path);
-                var array = Array.CreateInstance(contract.Element!.Type, items.Count);
+                var array = Array.CreateInstanceFromArrayType(contract.Type, items.Count);
                 for (int k = 0; k < items.Count; k++) array.SetValue(items[k], k);
                 return array;
             }

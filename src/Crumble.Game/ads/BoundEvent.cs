@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Crumble.Engine;
 
@@ -76,7 +77,10 @@ public abstract class BoundListeners<THandler> where THandler : Delegate
     /// <summary>
     /// The component a compiler-made closure was written in (its captured "this"), looking through
     /// the closures it is nested in; other captured values do not bind the handler.
+    /// Closures are classes the compiler makes in the assembly of the code that wrote them, the
+    /// game's own, whose members the native release keeps whole (Crumble.csproj roots them).
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A closure's class lives in the game's assemblies, rooted in the native release; see the summary.")]
     private static Component? CapturedThis(object closure, int depth)
     {
         if (depth == 0 || !closure.GetType().Name.Contains("<>", StringComparison.Ordinal)) return null;

@@ -8,6 +8,12 @@ namespace Crumble.Ads;
 /// </summary>
 public abstract class RewardsProvider : Component, IComparable<RewardsProvider>
 {
+    // Copied with a template: the native release needs these collections named.
+    static RewardsProvider()
+    {
+        CopiedCollections.List<PlacementMap>();
+    }
+
     public int priority;
     public List<PlacementMap> placements = new();
 

@@ -15,6 +15,12 @@ namespace Crumble.Core;
 /// </summary>
 public sealed class GameManager : Component
 {
+    // Copied with a template: the native release needs these collections named.
+    static GameManager()
+    {
+        CopiedCollections.List<MoveType>();
+    }
+
     public const int Rows = Board.Rows;
     public const int Columns = Board.Columns;
 

@@ -19,6 +19,12 @@ namespace Crumble.Core;
 /// </summary>
 public sealed class PlayerController : Component
 {
+    // Copied with a template: the native release needs these collections named.
+    static PlayerController()
+    {
+        CopiedCollections.List<MoveType>();
+    }
+
     /// <summary>Closer than this to its target, the character has arrived.</summary>
     public const float ArrivalDistance = 0.00001f;
 

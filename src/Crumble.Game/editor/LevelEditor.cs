@@ -12,6 +12,12 @@ namespace Crumble.Editor;
 /// </summary>
 public sealed class LevelEditor : Component
 {
+    // Copied with a template: the native release needs these collections named.
+    static LevelEditor()
+    {
+        CopiedCollections.List<MoveType>();
+    }
+
     public static LevelEditor? instance;
 
     /// <summary>The level number field.</summary>

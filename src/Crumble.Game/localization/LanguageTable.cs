@@ -10,6 +10,13 @@ namespace Localization;
 /// </summary>
 public abstract class LanguageTable<TFont> : Component where TFont : FontCategory
 {
+    // Copied with a template: the native release needs these collections named.
+    static LanguageTable()
+    {
+        CopiedCollections.List<DeviceLanguage>();
+        CopiedCollections.Dictionary<DeviceLanguage, string>();
+    }
+
     public DeviceLanguage defaultLanguage = DeviceLanguage.English;
     public DeviceLanguage language = DeviceLanguage.English;
     public string languageTag = "";

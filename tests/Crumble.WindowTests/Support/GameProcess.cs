@@ -23,15 +23,22 @@ public static class GameProcess
         // This assembly sits in tests/Crumble.WindowTests/bin/<configuration>/<framework>/; the game builds to the same pair under src/Crumble.
         var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = testFolder.Name, configuration = testFolder.Parent?.Name ?? "Debug";
+        var folder = Path.Combine(RepositoryFolder(), "src", "Crumble", "bin", configuration, framework);
+        if (File.Exists(Path.Combine(folder, "Crumble.dll"))) return folder;
+        throw new FileNotFoundException($"The game is not built at {folder}; build the solution in the {configuration} configuration first.");
+    }
+
+    /// <summary>The folder holding Crumble.slnx, above this test assembly's build folder.</summary>
+    public static string RepositoryFolder()
+    {
+        var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         for (var dir = testFolder; dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Crumble.slnx"))) continue;
-            var folder = Path.Combine(dir.FullName, "src", "Crumble", "bin", configuration, framework);
-            if (File.Exists(Path.Combine(folder, "Crumble.dll"))) return folder;
-            throw new FileNotFoundException($"The game is not built at {folder}; build the solution in the {configuration} configuration first.");
-        }
+            if (File.Exists(Path.Combine(dir.FullName, "Crumble.slnx"))) return dir.FullName;
         throw new DirectoryNotFoundException($"No Crumble.slnx above {testFolder.FullName}, so the game's build output cannot be found.");
     }
+
+    /// <summary>The dotnet that runs these tests.</summary>
+    public static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
 
     /// <summary>Runs the game with <paramref name="arguments"/>, under xvfb-run when it is given, with the player's folder moved to <paramref name="dataDir"/>.</summary>
     public static GameRun Run(string? xvfbRun, string dataDir, params string[] arguments) => Run(xvfbRun, dataDir, null, arguments);
@@ -107,13 +114,13 @@ public static class GameProcess
             return;
         }
         // No native launcher was built: run the assembly with the same dotnet that runs the tests.
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        var dotnet = Dotnet();
         if (start.FileName.Length == 0) start.FileName = dotnet;
         else start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(Path.Combine(folder, "Crumble.dll"));
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

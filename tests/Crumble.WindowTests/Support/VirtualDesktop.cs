@@ -59,6 +59,17 @@ public sealed class VirtualDesktop : IDisposable
                              && Xdotool("search", "--name", "Crumble").Length > 0, 30);
     }
 
+    /// <summary>
+    /// Starts a published game, <paramref name="executable"/>, as on a machine without .NET: no
+    /// DOTNET_ variables and no folder holding dotnet on the PATH. Waits as <see cref="StartGame"/> does.
+    /// </summary>
+    public bool StartPublished(string executable, string scene, params string[] arguments)
+    {
+        _game = StartProcess(executable, _display, withoutDotnet: true, arguments);
+        return WaitFor(() => LogText() is var log && log.Contains($"Scene loaded: {scene}") && log.Contains("Window: first frame drawn")
+                             && Xdotool("search", "--name", "Crumble").Length > 0, 30);
+    }
+
     /// <summary>The player's folder of the game on this desktop: write its settings there before starting it.</summary>
     public string DataFolder => _folder.Path;
 
@@ -195,10 +206,19 @@ public sealed class VirtualDesktop : IDisposable
         throw new InvalidOperationException("No virtual display could be started.");
     }
 
-    private Process StartProcess(string file, int? display, params string[] arguments)
+    private Process StartProcess(string file, int? display, params string[] arguments) => StartProcess(file, display, withoutDotnet: false, arguments);
+
+    private Process StartProcess(string file, int? display, bool withoutDotnet, params string[] arguments)
     {
         var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in arguments) start.ArgumentList.Add(a);
+        if (withoutDotnet)
+        {
+            foreach (var name in start.Environment.Keys.ToArray())
+                if (name.StartsWith("DOTNET_", StringComparison.Ordinal)) start.Environment.Remove(name);
+            var path = (start.Environment["PATH"] ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries);
+            start.Environment["PATH"] = string.Join(':', path.Where(dir => !File.Exists(Path.Combine(dir, "dotnet"))));
+        }
         if (display != null) start.Environment["DISPLAY"] = $":{display}";
         start.Environment["CRUMBLE_DATA_DIR"] = _folder.Path;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(_folder.Path, "cache");
