@@ -63,6 +63,17 @@ public sealed class FocusAndScrollTests : IDisposable
     }
 
     [Fact]
+    public void A_shift_tab_that_comes_and_goes_between_two_frames_still_goes_backwards()
+    {
+        GridScope(new List<string>());
+        _engine.Step();
+        In.TapKey(Key.LeftShift);
+        In.TapKey(Key.Tab);
+        _engine.Step();
+        Assert.Equal("r1c0", Focus.Focused!.GameObject.Name);
+    }
+
+    [Fact]
     public void A_panel_opened_over_a_page_takes_the_keys_and_gives_them_back_when_it_closes()
     {
         var clicks = new List<string>();

@@ -115,7 +115,8 @@ public sealed class FocusNavigator
             Focused.Click();
             return;
         }
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        // Pressed counts as held: a quick Shift+Tab can come and go between two frames.
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKeyDown(Key.LeftShift) || input.GetKeyDown(Key.RightShift);
         if (Take(input, InputAction.MoveUp)) Move(top, new Vector2(0, 1));
         else if (Take(input, InputAction.MoveDown)) Move(top, new Vector2(0, -1));
         else if (Take(input, InputAction.MoveLeft)) Move(top, new Vector2(-1, 0));
