@@ -98,6 +98,8 @@ public static class MainMenuScene
         for (int i = 1; i < InitialPageSlots.Length; i++)
             UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton);
         page.GetComponent<FocusScope>()!.Primary = play;
+        // Built before the language menu, so that menu, opened from the settings, is drawn over them.
+        SettingsMenuBuilder.Add(t, ui, new Vector2(-420, 870), () => t.Find("LanguageButton")?.GameObject.GetComponent<Button>());
         LanguageMenuBuilder.Add(t, ui, new Vector2(420, 870));
         return page;
     }
