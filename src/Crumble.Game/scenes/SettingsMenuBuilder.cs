@@ -14,11 +14,14 @@ namespace Crumble.Scenes;
 /// </summary>
 public static class SettingsMenuBuilder
 {
-    private const float PanelHeight = 1640;
+    private const float PanelHeight = 1540;
     private const float RowWidth = 780;
     private static readonly Vector2 RowSize = new(RowWidth, 128);
     private static readonly Vector2 SwitchSize = new(150, 76);
-    private const float TrackWidth = 600;
+    private const float TrackWidth = 680;
+
+    // Opaque, so the focus ring drawn behind a row shows only round its edge.
+    private static readonly Color RowColor = Color.FromHex("#1B2443");
 
     /// <summary>
     /// Adds the gear button at a position of the page and the settings page (hidden) over the canvas.
@@ -68,7 +71,7 @@ public static class SettingsMenuBuilder
     /// <summary>A row the width of the panel, pressable as a whole, with its name on the left.</summary>
     private static Button Row(Transform panel, string name, string label, float y)
     {
-        var face = UiBuilder.Image(panel, name, null, new Vector2(0, y), RowSize, Art.NightDeep.WithAlpha(0.55f));
+        var face = UiBuilder.Image(panel, name, null, new Vector2(0, y), RowSize, RowColor);
         face.CornerRadius = 40;
         var text = UiBuilder.Text(face.Transform, "Label", new TextKey(label), new Vector2(-RowWidth / 2 + 40 + 230, 0), 54, Art.Ink, 460);
         text.Align = TextAlign.Left;
@@ -98,7 +101,7 @@ public static class SettingsMenuBuilder
     /// <summary>A volume: its name and percentage above a track with a knob; left and right move it by 5.</summary>
     private static Slider SliderRow(Transform panel, string name, string label, float y, out UIText? value)
     {
-        var face = UiBuilder.Image(panel, name, null, new Vector2(0, y), new Vector2(RowWidth, 178), Art.NightDeep.WithAlpha(0.55f));
+        var face = UiBuilder.Image(panel, name, null, new Vector2(0, y), new Vector2(RowWidth, 178), RowColor);
         face.CornerRadius = 40;
         var text = UiBuilder.Text(face.Transform, "Label", new TextKey(label), new Vector2(-RowWidth / 2 + 40 + 230, 40), 54, Art.Ink, 460);
         text.Align = TextAlign.Left;
