@@ -54,7 +54,22 @@ public sealed class LaunchOptions
     /// full screen and the window's place come back, and its size unless "--size" names one.
     /// </summary>
     public DesktopHostOptions ToHostOptions(IReadOnlyCollection<string>? openableFiles = null, KeptWindow? kept = null,
-        Action<WindowPlacement>? placementChanged = null) => new()
+        Action<WindowPlacement>? placementChanged = null)
+    {
+        // A run that stops by itself (a screenshot, a number of frames) draws the same window every
+        // time, and leaves the player's window as it was.
+        if (Automated)
+        {
+            kept = null;
+            placementChanged = null;
+        }
+        return Options(openableFiles, kept, placementChanged);
+    }
+
+    /// <summary>True for a run that stops by itself: "--frames" or "--screenshot".</summary>
+    public bool Automated => Frames != null || ScreenshotFile != null;
+
+    private DesktopHostOptions Options(IReadOnlyCollection<string>? openableFiles, KeptWindow? kept, Action<WindowPlacement>? placementChanged) => new()
     {
         OpenableFiles = openableFiles ?? [],
         WindowWidth = !SizeGiven && kept?.Width is int width ? width : WindowWidth,

@@ -81,17 +81,10 @@ public static class LevelEditorScene
             editor.inputObstacles.Add(field);
         }
 
-        // The legend is read in full on its own panel: beside the board there is no room for its words
-        // at a size a small window can show.
-        var legend = UiBuilder.Menu(ui, "Legend", TextKey.Upper("editor.title"), 1100);
-        var legendPanel = legend.Transform.Find("Panel")!;
-        var legendText = UiBuilder.Text(legendPanel, "Text", new TextKey("editor.legend"), new Vector2(0, -60), 50, Art.Ink, 780);
-        legendText.Transform.Size = new Vector2(780, 820);
-        legendText.Align = TextAlign.Left;
-        var legendClose = UiBuilder.IconButton(legendPanel, "Close", Art.IconClose, new Vector2(370, 460), () => legend.SetActive(false), 110);
-        var legendScope = legend.AddComponent<FocusScope>();
-        legendScope.Primary = legendScope.Cancel = legendClose;
-        UiBuilder.IconButton(ui, "LegendButton", Art.IconHint, new Vector2(-445, -300), () => legend.SetActive(true), 120);
+        // The legend is read in full on its own panel (built last, over everything): beside the board
+        // there is no room for its words at a size a small window can show.
+        GameObject? legend = null;
+        UiBuilder.IconButton(ui, "LegendButton", Art.IconHint, new Vector2(-445, -300), () => legend?.SetActive(true), 120);
 
         var panel = UiBuilder.Image(ui, "ReportPanel", null, new Vector2(0, -655), new Vector2(1020, 200), Art.PanelColor);
         panel.CornerRadius = 40;
@@ -116,10 +109,29 @@ public static class LevelEditorScene
         retry.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         controls.retryButton = retry.GameObject;
 
+        legend = Legend(ui);
         // Last on the canvas, so it lies over everything else and takes the pointer first.
         var question = Question(ui, controls, restore);
         controls.question = question;
         restore.question = question;
+    }
+
+    /// <summary>The legend's panel: what each piece and control of the editor does. Starts hidden.</summary>
+    private static GameObject Legend(Transform ui)
+    {
+        var legend = UiBuilder.Menu(ui, "Legend", TextKey.Upper("editor.title"), 1100);
+        var panel = legend.Transform.Find("Panel")!;
+        // The title keeps clear of the close control.
+        panel.Find("Title")!.Size = new Vector2(620, 134);
+        panel.Find("Title")!.LocalPosition = new Vector3(-60, 420, 0);
+        var text = UiBuilder.Text(panel, "Text", new TextKey("editor.legend"), new Vector2(0, -60), 50, Art.Ink, 780);
+        text.Transform.Size = new Vector2(780, 820);
+        text.Align = TextAlign.Left;
+        var close = UiBuilder.IconButton(panel, "Close", Art.IconClose, new Vector2(370, 420), () => legend.SetActive(false), 110);
+        var scope = legend.AddComponent<FocusScope>();
+        scope.Primary = close;
+        scope.Cancel = close;
+        return legend;
     }
 
     /// <summary>The question before a save stands in for a shipped level, or before such a save is deleted again.</summary>
