@@ -81,10 +81,11 @@ public static class LevelEditorScene
             editor.inputObstacles.Add(field);
         }
 
-        // The legend is read in full on its own panel (built last, over everything): beside the board
-        // there is no room for its words at a size a small window can show.
+        // The legend is read in full on its own panel (built last, over everything), opened from the top
+        // corner where no piece is parked: beside the board there is no room for its words at a size a
+        // small window can show.
         GameObject? legend = null;
-        UiBuilder.IconButton(ui, "LegendButton", Art.IconHint, new Vector2(-445, -300), () => legend?.SetActive(true), 120);
+        UiBuilder.IconButton(ui, "LegendButton", Art.IconHint, new Vector2(-440, 890), () => legend?.SetActive(true), 120);
 
         var panel = UiBuilder.Image(ui, "ReportPanel", null, new Vector2(0, -655), new Vector2(1020, 200), Art.PanelColor);
         panel.CornerRadius = 40;
