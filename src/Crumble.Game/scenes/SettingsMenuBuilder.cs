@@ -19,18 +19,23 @@ public static class SettingsMenuBuilder
     private static readonly Vector2 RowSize = new(RowWidth, 128);
     private static readonly Vector2 SwitchSize = new(150, 76);
     private const float TrackWidth = 680;
+    private const float LabelWidth = 530;
 
     // Opaque, so the focus ring drawn behind a row shows only round its edge.
     private static readonly Color RowColor = Color.FromHex("#1B2443");
 
     /// <summary>
     /// Adds the gear button at a position of the page and the settings page (hidden) over the canvas.
-    /// <paramref name="openLanguages"/> opens the language menu; call it after that menu is built.
+    /// <paramref name="languageButton"/> finds the globe button that opens the language menu; it is asked when the row is pressed.
     /// </summary>
     public static GameObject Add(Transform page, Transform canvas, Vector2 buttonPosition, Func<Button?> languageButton)
     {
         var menu = UiBuilder.Menu(canvas, "SettingsMenu", TextKey.Upper("settings.title"), PanelHeight);
         var panel = menu.Transform.Find("Panel")!;
+        // A long title keeps clear of the close control.
+        var title = panel.Find("Title")!;
+        title.Size = new Vector2(640, title.Size.Y);
+        title.LocalPosition = new Vector3(-45, title.LocalPosition.Y, 0);
         var scope = menu.AddComponent<FocusScope>();
         var close = UiBuilder.IconButton(panel, "Close", Art.IconClose, new Vector2(370, PanelHeight / 2 - 90), () => menu.SetActive(false), 110);
         scope.Cancel = close;
@@ -73,7 +78,9 @@ public static class SettingsMenuBuilder
     {
         var face = UiBuilder.Image(panel, name, null, new Vector2(0, y), RowSize, RowColor);
         face.CornerRadius = 40;
-        var text = UiBuilder.Text(face.Transform, "Label", new TextKey(label), new Vector2(-RowWidth / 2 + 40 + 230, 0), 54, Art.Ink, 460);
+        // As wide as the row allows beside its switch, with two lines' room, so a long name wraps rather than shrinks.
+        var text = UiBuilder.Text(face.Transform, "Label", new TextKey(label), new Vector2(-RowWidth / 2 + 40 + LabelWidth / 2, 0), 54, Art.Ink, LabelWidth);
+        text.Transform.Size = new Vector2(LabelWidth, 124);
         text.Align = TextAlign.Left;
         var button = face.GameObject.AddComponent<Button>();
         button.FocusCornerRadius = 40;
@@ -103,7 +110,7 @@ public static class SettingsMenuBuilder
     {
         var face = UiBuilder.Image(panel, name, null, new Vector2(0, y), new Vector2(RowWidth, 178), RowColor);
         face.CornerRadius = 40;
-        var text = UiBuilder.Text(face.Transform, "Label", new TextKey(label), new Vector2(-RowWidth / 2 + 40 + 230, 40), 54, Art.Ink, 460);
+        var text = UiBuilder.Text(face.Transform, "Label", new TextKey(label), new Vector2(-RowWidth / 2 + 40 + LabelWidth / 2, 40), 54, Art.Ink, LabelWidth);
         text.Align = TextAlign.Left;
         value = UiBuilder.Text(face.Transform, "Value", "", new Vector2(RowWidth / 2 - 40 - 110, 40), 50, Art.Accent, 220);
         value.Align = TextAlign.Right;
