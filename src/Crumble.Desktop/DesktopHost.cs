@@ -100,6 +100,8 @@ public sealed class DesktopHost : Game
         _input.ListenForButtonEvents();
         _windowEvents = WindowEvents.TryInstall();
         _pacer = new FramePacer(RefreshRate());
+        PlaceWindow();
+        if (_options.FullScreen) ToggleFullScreen(atStart: true);
         if (!_input.HearsButtonEvents) Log.Info("Input: SDL's mouse events cannot be heard; mouse buttons are read once per frame.");
     }
 
@@ -116,11 +118,11 @@ public sealed class DesktopHost : Game
             Exit();
             return;
         }
-        if (_toggleFullScreen)
-        {
-            _toggleFullScreen = false;
-            ToggleFullScreen();
-        }
+        // F11 here, or the game's settings asking for one or the other.
+        bool toggle = _toggleFullScreen;
+        _toggleFullScreen = false;
+        if (_runtime.TakeFullScreenRequest() is bool wanted) toggle = wanted != _fullScreen;
+        if (toggle) ToggleFullScreen();
         // Paced here, once per loop, drawn or not: a loop that skips its draw must still wait.
         Pace();
         if (!_options.IsAutomated && !_pacer.ShouldDraw(WindowHidden())) SuppressDraw();
@@ -136,6 +138,7 @@ public sealed class DesktopHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        ReportPlacement();
         if (!_options.IsAutomated)
             Log.Info((_pacer.VsyncIgnored ? $"Window: {_framesDrawn} frames drawn; vsync was not honoured, frames kept to {1 / _pacer.Period:0} a second"
                                           : $"Window: {_framesDrawn} frames drawn") + $"; {_framesUnchanged} unchanged frames not drawn again");
@@ -315,7 +318,7 @@ public sealed class DesktopHost : Game
     /// screen: that one needs a window manager to grow the window (without one only the back buffer
     /// grows), and it switches no display mode, so it is quick both ways.
     /// </summary>
-    private void ToggleFullScreen()
+    private void ToggleFullScreen(bool atStart = false)
     {
         if (_fullScreen)
         {
@@ -328,8 +331,9 @@ public sealed class DesktopHost : Game
         }
         else
         {
+            // At start the window may not have its own size yet; leaving full screen returns to the one asked for.
             var client = Window.ClientBounds;
-            _windowedSize = new Point(client.Width, client.Height);
+            if (!atStart) _windowedSize = new Point(client.Width, client.Height);
             _windowedPosition = Window.Position;
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             _fullScreen = true;
@@ -340,7 +344,66 @@ public sealed class DesktopHost : Game
             Window.Position = Point.Zero;
         }
         _redrawAsked = true;
+        _runtime.SetFullScreen(_fullScreen);
         Log.Info(_fullScreen ? "Window: full screen" : "Window: windowed");
+        ReportPlacement();
+    }
+
+    /// <summary>The window's place and size outside full screen, and whether it is full screen now.</summary>
+    private WindowPlacement Placement()
+    {
+        if (_fullScreen) return new WindowPlacement(_windowedPosition.X, _windowedPosition.Y, _windowedSize.X, _windowedSize.Y, true);
+        var client = Window.ClientBounds;
+        var position = Window.Position;
+        return new WindowPlacement(position.X, position.Y, client.Width > 0 ? client.Width : _windowedSize.X, client.Height > 0 ? client.Height : _windowedSize.Y, false);
+    }
+
+    private void ReportPlacement()
+    {
+        if (_options.PlacementChanged == null) return;
+        try
+        {
+            _options.PlacementChanged(Placement());
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Window: keeping its placement");
+        }
+    }
+
+    /// <summary>Puts the window where it was last time, when that place is still on a display.</summary>
+    private void PlaceWindow()
+    {
+        if (_options.WindowX is not int x || _options.WindowY is not int y) return;
+        var displays = Displays();
+        if (!WindowPlacement.Reachable(x, y, _options.WindowWidth, displays))
+        {
+            Log.Info($"Window: the last place ({x}, {y}) is on no display now; the desktop places the window");
+            return;
+        }
+        Window.Position = new Point(x, y);
+        _windowedPosition = Window.Position;
+    }
+
+    private List<PixelRect> Displays()
+    {
+        var displays = new List<PixelRect>();
+        try
+        {
+            int count = Sdl.SDL_GetNumVideoDisplays();
+            for (int i = 0; i < count; i++)
+                if (Sdl.SDL_GetDisplayBounds(i, out var r) == 0) displays.Add(new PixelRect(r.X, r.Y, r.W, r.H));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without SDL's answer the display the window is made on is the one known.
+        }
+        if (displays.Count == 0)
+        {
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            displays.Add(new PixelRect(0, 0, mode.Width, mode.Height));
+        }
+        return displays;
     }
 
     private void RequestStop() => _stopRequested = true;

@@ -10,6 +10,20 @@ public sealed class DesktopHostOptions
 
     public int WindowHeight { get; init; } = DefaultWindowHeight;
 
+    /// <summary>Where the window goes on the desktop, or null to let the desktop place it; a place on no display is ignored.</summary>
+    public int? WindowX { get; init; }
+
+    public int? WindowY { get; init; }
+
+    /// <summary>Start covering the whole display (the window size above is where leaving it returns to).</summary>
+    public bool FullScreen { get; init; }
+
+    /// <summary>
+    /// Told the window's placement when full screen is switched and when the game closes, so the
+    /// next start can put it back; called on the main thread.
+    /// </summary>
+    public Action<WindowPlacement>? PlacementChanged { get; init; }
+
     /// <summary>Draw this many frames, then exit (null runs until the window closes).</summary>
     public int? Frames { get; init; }
 

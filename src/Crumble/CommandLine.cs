@@ -14,6 +14,9 @@ public sealed class LaunchOptions
 
     public int WindowHeight { get; set; } = DesktopHostOptions.DefaultWindowHeight;
 
+    /// <summary>True when "--size" named the window's size, which then wins over the one kept from the last run.</summary>
+    public bool SizeGiven { get; set; }
+
     public string? ScreenshotFile { get; set; }
 
     public int? Frames { get; set; }
@@ -48,11 +51,35 @@ public sealed class LaunchOptions
     /// <summary>Make every sign-in to the games service fail ("--signin-fail").</summary>
     public bool SignInFails { get; set; }
 
-    public DesktopHostOptions ToHostOptions(IReadOnlyCollection<string>? openableFiles = null) => new()
+    /// <summary>
+    /// The window as asked for, over the placement kept from the last run (<paramref name="kept"/>):
+    /// full screen and the window's place come back, and its size unless "--size" names one.
+    /// </summary>
+    public DesktopHostOptions ToHostOptions(IReadOnlyCollection<string>? openableFiles = null, KeptWindow? kept = null,
+        Action<WindowPlacement>? placementChanged = null)
+    {
+        // A run that stops by itself (a screenshot, a number of frames) draws the same window every
+        // time, and leaves the player's window as it was.
+        if (Automated)
+        {
+            kept = null;
+            placementChanged = null;
+        }
+        return Options(openableFiles, kept, placementChanged);
+    }
+
+    /// <summary>True for a run that stops by itself: "--frames" or "--screenshot".</summary>
+    public bool Automated => Frames != null || ScreenshotFile != null;
+
+    private DesktopHostOptions Options(IReadOnlyCollection<string>? openableFiles, KeptWindow? kept, Action<WindowPlacement>? placementChanged) => new()
     {
         OpenableFiles = openableFiles ?? [],
-        WindowWidth = WindowWidth,
-        WindowHeight = WindowHeight,
+        WindowWidth = !SizeGiven && kept?.Width is int width ? width : WindowWidth,
+        WindowHeight = !SizeGiven && kept?.Height is int height ? height : WindowHeight,
+        WindowX = kept?.X,
+        WindowY = kept?.Y,
+        FullScreen = kept?.FullScreen ?? false,
+        PlacementChanged = placementChanged,
         ScreenshotFile = ScreenshotFile,
         // A screenshot alone waits long enough for the first scene to settle.
         Frames = Frames ?? (ScreenshotFile != null ? CommandLine.DefaultScreenshotFrames : null),
@@ -230,6 +257,7 @@ public static class CommandLine
         {
             options.WindowWidth = w;
             options.WindowHeight = h;
+            options.SizeGiven = true;
             return null;
         }
         return $"--size expects WIDTHxHEIGHT with each from 100 to 16384, got '{value}'";

@@ -47,7 +47,9 @@ public static class Program
             if (parsed.Options.Offline) runtime.InternetReachable = false;
             GamesPlatform.Options = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails };
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
-            using var host = new DesktopHost(runtime, parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)]));
+            var window = parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)], WindowSettings.Read(runtime.Settings),
+                placement => WindowSettings.Write(runtime.Settings, placement));
+            using var host = new DesktopHost(runtime, window);
             AdNetwork.Configure(AdOptions(parsed.Options));
             GameScenes.RegisterAll();
             // A level that cannot be played has already said why, in the log and on standard error.

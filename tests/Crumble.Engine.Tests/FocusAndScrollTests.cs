@@ -245,4 +245,90 @@ public sealed class FocusAndScrollTests : IDisposable
         _engine.Step();
         Assert.Contains(buttons[9].GetComponent<UIImage>()!, _engine.Runtime.UI.InDrawOrder());
     }
+
+    /// <summary>A slider 1000 wide (0 to 100, steps of 10) under a button of its own, with a plain button above it, in a scope.</summary>
+    private (Slider Slider, Button Above, List<float> Changes) SliderScope()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var page = new GameObject("Page", canvas.Transform);
+        var scope = page.AddComponent<FocusScope>();
+        var above = MakeButton(page.Transform, "Above", new Vector2(0, 300));
+        var go = new GameObject("Volume", page.Transform);
+        go.Transform.Size = new Vector2(1000, 100);
+        go.AddComponent<UIImage>();
+        go.AddComponent<Button>();
+        var slider = go.AddComponent<Slider>();
+        slider.MaxValue = 100;
+        slider.WholeNumbers = true;
+        slider.KeyStep = 10;
+        var changes = new List<float>();
+        slider.OnValueChanged.AddListener(() => changes.Add(slider.Value));
+        slider.SetValueWithoutNotify(50);
+        scope.Primary = go.GetComponent<Button>();
+        return (slider, above, changes);
+    }
+
+    [Theory]
+    [InlineData("Right", 60, 1)]
+    [InlineData("Left Left D", 40, 3)]
+    [InlineData("Right Right Right Right Right Right", 100, 5)]
+    [InlineData("A A A A A A A", 0, 5)]
+    public void Left_and_right_move_a_focused_slider_within_its_ends_and_leave_the_focus_on_it(string keys, float value, int told)
+    {
+        var (slider, _, changes) = SliderScope();
+        _engine.Step();
+        foreach (var key in keys.Split(' ')) Press(Enum.Parse<Key>(key));
+
+        Assert.Equal(value, slider.Value);
+        Assert.Equal("Volume", Focus.Focused!.GameObject.Name);
+        // A press at an end changes nothing and tells no one.
+        Assert.Equal(told, changes.Count);
+    }
+
+    [Fact]
+    public void Up_and_down_still_move_the_focus_off_a_slider_and_the_gamepad_moves_it_like_the_keys()
+    {
+        var (slider, above, _) = SliderScope();
+        _engine.Step();
+        In.GamepadButtonDown(GamepadButton.DPadRight);
+        _engine.Step();
+        In.GamepadButtonUp(GamepadButton.DPadRight);
+        _engine.Step();
+        Assert.Equal(60, slider.Value);
+
+        Press(Key.Up);
+        Assert.Same(above, Focus.Focused);
+        Press(Key.Left);
+        Assert.Equal(60, slider.Value);
+    }
+
+    [Fact]
+    public void A_press_sets_a_slider_under_the_pointer_a_drag_follows_past_its_ends_and_nothing_clicks()
+    {
+        var (slider, above, _) = SliderScope();
+        int clicks = 0;
+        slider.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        Focus.Focus(above);
+        _engine.Step();
+
+        In.MoveMouse(Canvas.CanvasToScreen(new Vector2(250, 0)));
+        In.MouseButtonDown();
+        _engine.Step();
+        Assert.Equal(75, slider.Value);
+        Assert.Equal("Volume", Focus.Focused!.GameObject.Name);
+        // Off the slider the drag still follows, held at its ends.
+        In.MoveMouse(Canvas.CanvasToScreen(new Vector2(-900, 400)));
+        _engine.Step();
+        Assert.Equal(0, slider.Value);
+        In.MoveMouse(Canvas.CanvasToScreen(new Vector2(100, 400)));
+        _engine.Step();
+        In.MouseButtonUp();
+        _engine.Step();
+        Assert.Equal(60, slider.Value);
+        Assert.Equal(0, clicks);
+
+        In.MoveMouse(Canvas.CanvasToScreen(new Vector2(-250, 0)));
+        _engine.Step();
+        Assert.Equal(60, slider.Value);
+    }
 }

@@ -98,6 +98,13 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         if (_music.TryGetValue(source, out var music)) music.Stop();
     }
 
+    public void SetVolume(AudioSource source, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (_instances.TryGetValue(source, out var instance)) instance.Volume = volume;
+        if (_music.TryGetValue(source, out var music)) music.Volume = volume;
+    }
+
     private StreamedMusic? StartStream(AudioSource source, AudioClip clip)
     {
         if (_unplayable.Contains(clip)) return null;

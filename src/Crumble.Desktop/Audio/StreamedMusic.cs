@@ -91,6 +91,13 @@ internal sealed class StreamedMusic : IDisposable
         _instance.Play();
     }
 
+    /// <summary>How loud the stream plays; taken at once, also while it plays.</summary>
+    public float Volume
+    {
+        get => _instance.Volume;
+        set => _instance.Volume = value;
+    }
+
     public void Stop()
     {
         _instance.Stop();

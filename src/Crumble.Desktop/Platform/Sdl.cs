@@ -59,6 +59,21 @@ internal static class Sdl
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int SDL_GetWindowDisplayMode(IntPtr window, out DisplayMode mode);
 
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Rect
+    {
+        public int X;
+        public int Y;
+        public int W;
+        public int H;
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_GetNumVideoDisplays();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_GetDisplayBounds(int displayIndex, out Rect rect);
+
     public static string LastError() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)

@@ -31,9 +31,24 @@ internal sealed class DrawList : IFontStashRenderer
 
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
 
+    /// <summary>The picture drawn over the whole buffer behind the view, where bars would be, and where it goes; null for bars.</summary>
+    public TextureRegion? Backdrop { get; private set; }
+
+    public XnaRectangle BackdropRect { get; private set; }
+
+    public XnaColor BackdropTint { get; private set; }
+
+    public void SetBackdrop(TextureRegion? backdrop, XnaRectangle rect, XnaColor tint)
+    {
+        Backdrop = backdrop;
+        BackdropRect = rect;
+        BackdropTint = tint;
+    }
+
     public void Start(XnaColor background, XnaRectangle view, XnaRectangle buffer)
     {
         Count = 0;
+        Backdrop = null;
         Background = background;
         View = view;
         Buffer = buffer;
@@ -57,6 +72,7 @@ internal sealed class DrawList : IFontStashRenderer
     public bool SameAs(DrawList other)
     {
         if (Count != other.Count || Background != other.Background || View != other.View || Buffer != other.Buffer) return false;
+        if (Backdrop != other.Backdrop || BackdropRect != other.BackdropRect || BackdropTint != other.BackdropTint) return false;
         var mine = Commands;
         var theirs = other.Commands;
         for (int i = 0; i < mine.Length; i++)

@@ -89,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         _pictures.BeginFrame();
         var camera = Camera.Main;
         _list.Start(Premultiplied(camera?.Background ?? Engine.Color.Black), new XnaRectangle(view.X, view.Y, view.Width, view.Height), _device.Viewport.Bounds);
+        if (camera?.WindowBackdrop is { } backdrop) PrepareBackdrop(backdrop, view);
         if (camera != null) DrawWorld(runtime.Renderers.InDrawOrder(), camera, mapping);
         DrawCanvases(runtime.UI.InDrawOrder(), mapping);
         _pictures.EndFrame();
@@ -153,12 +154,52 @@ internal sealed class SceneRenderer : IDisposable
         return left <= view.Left + 0.5f && top <= view.Top + 0.5f && right >= view.Right - 0.5f && bottom >= view.Bottom - 0.5f;
     }
 
-    /// <summary>Covers what lies outside the view with the bars (nothing, in a 9:16 window).</summary>
+    /// <summary>
+    /// The camera's window backdrop over the whole buffer, where a window of another shape than the
+    /// view would show bars: scaled to cover it, centred, never stretched, and a little darker than
+    /// the view so the game stays the brightest thing on screen. It is drawn from the raster the
+    /// view already holds for its own backdrop (soft art loses nothing by being enlarged), so a
+    /// wide window costs no picture of its own.
+    /// </summary>
+    private void PrepareBackdrop(Sprite backdrop, PixelRect view)
+    {
+        var full = _device.Viewport.Bounds;
+        var viewRect = new XnaRectangle(view.X, view.Y, view.Width, view.Height);
+        if (viewRect.Contains(full)) return;
+        var region = _pictures.Sprite(backdrop, view.Width, view.Height);
+        if (region == null) return;
+        _list.SetBackdrop(region, Cover(full, backdrop.Aspect), new XnaColor(BackdropShade, BackdropShade, BackdropShade, 255));
+    }
+
+    /// <summary>How bright the backdrop beside the view is drawn, of 255.</summary>
+    public const int BackdropShade = 150;
+
+    /// <summary>The smallest rectangle of the aspect (width over height) that covers the area, centred on it.</summary>
+    public static XnaRectangle Cover(XnaRectangle area, float aspect)
+    {
+        float width = area.Width, height = area.Width / aspect;
+        if (height < area.Height)
+        {
+            height = area.Height;
+            width = area.Height * aspect;
+        }
+        int w = (int)MathF.Ceiling(width), h = (int)MathF.Ceiling(height);
+        return new XnaRectangle(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2, w, h);
+    }
+
+    /// <summary>Covers what lies outside the view with the window backdrop, or with bars when there is none (nothing, in a 9:16 window).</summary>
     private void DrawBars(XnaRectangle view)
     {
         var full = _device.Viewport.Bounds;
         if (view.Contains(full)) return;
         _device.ScissorRectangle = full;
+        if (_list.Backdrop is { } backdrop)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
+            _batch.Draw(backdrop.Texture, _list.BackdropRect, backdrop.Source, _list.BackdropTint);
+            _batch.End();
+            return;
+        }
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, ClipToView);
         if (view.X > full.X) _batch.Draw(_pictures.Pixel, new XnaRectangle(full.X, full.Y, view.X - full.X, full.Height), BarColour);
         if (view.Right < full.Right) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.Right, full.Y, full.Right - view.Right, full.Height), BarColour);

@@ -11,7 +11,20 @@ public sealed class AudioSource : Component
 
     public bool Loop;
 
-    public float Volume = 1f;
+    private float _volume = 1f;
+
+    /// <summary>How loud the source plays, 0 to 1; a change reaches a clip that is already playing.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            float volume = Math.Clamp(value, 0f, 1f);
+            if (volume == _volume) return;
+            _volume = volume;
+            if (Playing && Runtime.HasCurrent) Runtime.Current.Audio.SetVolume(this, volume);
+        }
+    }
 
     /// <summary>Plays <see cref="Clip"/> as soon as the object wakes up.</summary>
     public bool PlayOnAwake;

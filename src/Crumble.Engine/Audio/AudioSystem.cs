@@ -9,6 +9,11 @@ public interface IAudioBackend
 
     void Stop(AudioSource source);
 
+    /// <summary>The source's volume changed while its main clip plays (a one-shot keeps the volume it started with).</summary>
+    void SetVolume(AudioSource source, float volume)
+    {
+    }
+
     /// <summary>
     /// A music clip is about to play (see <see cref="AudioSource.Prepare"/>): a backend that streams
     /// music can open the stream now, away from the frame that plays it. Nothing is heard.
@@ -23,10 +28,11 @@ public enum AudioEventKind
     Play,
     OneShot,
     Stop,
+    Volume,
 }
 
-/// <summary>One thing the game asked the audio to do, as tests see it.</summary>
-public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, bool Loop, int Frame);
+/// <summary>One thing the game asked the audio to do, as tests see it, with the volume it asked for.</summary>
+public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, bool Loop, int Frame, float Volume = 1f);
 
 /// <summary>
 /// Passes audio requests to the backend and keeps a record of them, so that what plays can be
@@ -55,6 +61,8 @@ public sealed class AudioSystem
 
     internal void Stop(AudioSource source) => Forward(AudioEventKind.Stop, source, null, false, 0);
 
+    internal void SetVolume(AudioSource source, float volume) => Forward(AudioEventKind.Volume, source, source.Clip, source.Loop, volume);
+
     /// <summary>Tells the backend of music about to play; a backend that fails here is dropped like one that fails to play.</summary>
     internal void Prepare(AudioClip clip)
     {
@@ -72,7 +80,7 @@ public sealed class AudioSystem
 
     private void Forward(AudioEventKind kind, AudioSource source, AudioClip? clip, bool loop, float volume)
     {
-        if (Recording) _events.Add(new AudioEvent(kind, source.GameObject.Name, clip?.Name ?? "", loop, _clock.FrameCount));
+        if (Recording) _events.Add(new AudioEvent(kind, source.GameObject.Name, clip?.Name ?? "", loop, _clock.FrameCount, volume));
         var backend = Backend;
         if (backend == null) return;
         try
@@ -81,6 +89,7 @@ public sealed class AudioSystem
             {
                 case AudioEventKind.Play: backend.Play(source, clip!, loop, volume); break;
                 case AudioEventKind.OneShot: backend.PlayOneShot(source, clip!, volume); break;
+                case AudioEventKind.Volume: backend.SetVolume(source, volume); break;
                 default: backend.Stop(source); break;
             }
         }

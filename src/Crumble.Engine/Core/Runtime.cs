@@ -176,6 +176,29 @@ public sealed class Runtime : IDisposable
         WindowHeight = Math.Max(1, height);
     }
 
+    /// <summary>Whether the window covers the whole display; the host says what it is, the game may ask for a change.</summary>
+    public bool FullScreen { get; private set; }
+
+    private bool? _fullScreenAsked;
+
+    /// <summary>The game asks for full screen on or off: it reads as asked at once, and the host makes it so at its next frame.</summary>
+    public void AskFullScreen(bool on)
+    {
+        FullScreen = on;
+        _fullScreenAsked = on;
+    }
+
+    /// <summary>What the game asked for since the host last looked, or null.</summary>
+    public bool? TakeFullScreenRequest()
+    {
+        var asked = _fullScreenAsked;
+        _fullScreenAsked = null;
+        return asked;
+    }
+
+    /// <summary>The host tells what the window is (after F11, or once it has made a change asked for).</summary>
+    public void SetFullScreen(bool on) => FullScreen = on;
+
     // ---------------------------------------------------------------- frame
 
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time.</summary>

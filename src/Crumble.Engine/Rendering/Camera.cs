@@ -12,6 +12,12 @@ public sealed class Camera : Component
 
     public Color Background = Color.Black;
 
+    /// <summary>
+    /// A picture the host draws over the whole window behind the 9:16 view, scaled to cover it
+    /// (centred, never stretched), where a window of another shape would otherwise show bars.
+    /// </summary>
+    public Sprite? WindowBackdrop;
+
     /// <summary>The first enabled camera on an active object, in creation order.</summary>
     public static Camera? Main => Runtime.Current.Cameras.Main;
 

@@ -17,4 +17,11 @@ public static class Screen
     public static int WindowWidth => Runtime.Current.WindowWidth;
 
     public static int WindowHeight => Runtime.Current.WindowHeight;
+
+    /// <summary>Whether the window covers the whole display; setting it asks the host to switch.</summary>
+    public static bool FullScreen
+    {
+        get => Runtime.Current.FullScreen;
+        set => Runtime.Current.AskFullScreen(value);
+    }
 }

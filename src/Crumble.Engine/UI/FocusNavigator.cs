@@ -5,7 +5,8 @@ namespace Crumble.Engine;
 /// <summary>
 /// Keyboard focus for the whole user interface: which button of the top <see cref="FocusScope"/>
 /// has the focus, moving it with the move actions (arrow keys, the D-pad, or Tab), pressing it with
-/// Confirm (Enter, Space, A), and Back (Escape, B) for the scope's back or close button. Presses it
+/// Confirm (Enter, Space, A), and Back (Escape, B) for the scope's back or close button; on a
+/// focused <see cref="Slider"/> left and right move its value. Presses it
 /// acts on are marked as used, so the rest of
 /// the frame does not act on them again. With no scope shown (a level being played) it takes no keys.
 /// </summary>
@@ -117,6 +118,20 @@ public sealed class FocusNavigator
         }
         // Pressed counts as held: a quick Shift+Tab can come and go between two frames.
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKeyDown(Key.LeftShift) || input.GetKeyDown(Key.RightShift);
+        // Left and right belong to a focused slider: they move its value, not the focus.
+        if (Focused?.GameObject.GetComponent<Slider>() is { Interactable: true } slider)
+        {
+            if (Take(input, InputAction.MoveLeft))
+            {
+                slider.Step(-1);
+                return;
+            }
+            if (Take(input, InputAction.MoveRight))
+            {
+                slider.Step(1);
+                return;
+            }
+        }
         if (Take(input, InputAction.MoveUp)) Move(top, new Vector2(0, 1));
         else if (Take(input, InputAction.MoveDown)) Move(top, new Vector2(0, -1));
         else if (Take(input, InputAction.MoveLeft)) Move(top, new Vector2(-1, 0));

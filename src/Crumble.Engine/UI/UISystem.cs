@@ -15,6 +15,7 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _drawOrder = new();
     private Button? _pressed;
+    private Slider? _sliding;
     private ScrollRect? _pressScroll;
     private ScrollRect? _dragging;
     private Vector2 _pressPoint;
@@ -103,16 +104,18 @@ public sealed class UISystem
         bool up = input.GetMouseButtonUp(0);
         bool wheel = input.ScrollDelta != 0f;
         bool blocked = false;
-        if (down || up || wheel || _pressed != null || _pressScroll != null)
+        if (down || up || wheel || _pressed != null || _pressScroll != null || _sliding != null)
         {
             var point = Canvas.ScreenToCanvas(input.MousePosition);
             var hit = HitTest(point, out blocked, out var graphic);
             if (wheel && _dragging == null) graphic?.GameObject.GetComponentInParent<ScrollRect>()?.Wheel(input.ScrollDelta);
             if (down) Press(hit, graphic, point);
+            else if (_sliding != null && input.GetMouseButton(0)) _sliding.SetFromCanvasPoint(point);
             else if (_pressScroll != null && input.GetMouseButton(0)) Drag(point);
             if (up) Release(hit);
             if (_pressed != null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled)) Unpress();
             if (_pressScroll != null && (_pressScroll.IsDestroyed || !_pressScroll.IsActiveAndEnabled)) EndDrag();
+            if (_sliding != null && (_sliding.IsDestroyed || !_sliding.IsActiveAndEnabled)) _sliding = null;
         }
         // While a text field takes the keyboard the keys type rather than move the focus, and while
         // something holds the input (a full-screen ad, a question) they are its own, unless the
@@ -125,7 +128,17 @@ public sealed class UISystem
     {
         Unpress();
         EndDrag();
+        _sliding = null;
         _pressed = hit != null && hit.Interactable ? hit : null;
+        // A slider follows the pointer from the press on, and a press on it is never a click.
+        if (_pressed?.GameObject.GetComponent<Slider>() is { Interactable: true } slider)
+        {
+            _sliding = slider;
+            Focus.Clicked(_pressed);
+            _pressed = null;
+            slider.SetFromCanvasPoint(point);
+            return;
+        }
         if (_pressed != null) _pressed.IsPressed = true;
         _pressScroll = graphic?.GameObject.GetComponentInParent<ScrollRect>();
         _pressPoint = _lastPoint = point;
@@ -148,6 +161,11 @@ public sealed class UISystem
     private void Release(Button? hit)
     {
         EndDrag();
+        if (_sliding != null)
+        {
+            _sliding = null;
+            return;
+        }
         if (_pressed == null) return;
         var pressed = _pressed;
         Unpress();
@@ -196,6 +214,7 @@ public sealed class UISystem
         _canvases.Clear();
         _drawOrder.Clear();
         _pressed = null;
+        _sliding = null;
         _pressScroll = null;
         _dragging = null;
         Focus.Clear();

@@ -43,6 +43,24 @@ public static class ProgressKeys
     /// <summary>The interstitial pacing counter.</summary>
     public const string AdsShownStats = "AdsShownStats";
 
+    /// <summary>How loud the music plays, in percent (absent: 100); under the sound switch, which silences it whatever it holds.</summary>
+    public const string MusicVolume = "musicVolume";
+
+    /// <summary>How loud the effects play, in percent (absent: 100); under the sound switch like the music.</summary>
+    public const string EffectsVolume = "effectsVolume";
+
+    /// <summary>1 when the player asked for less motion: no bursts, shorter eases.</summary>
+    public const string ReducedMotion = "reducedMotion";
+
+    /// <summary>1 when the window covers the whole display; the next start comes up the same way.</summary>
+    public const string FullScreen = "fullScreen";
+
+    /// <summary>The window's size and place on the desktop when it is not full screen, kept for the next start.</summary>
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string WindowX = "windowX";
+    public const string WindowY = "windowY";
+
     /// <summary>The number of the tutorial level's record.</summary>
     public const int TutorialLevel = -1;
 

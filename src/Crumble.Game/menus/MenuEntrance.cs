@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Menus;
@@ -6,7 +7,8 @@ namespace Crumble.Menus;
 /// <summary>
 /// Makes a run-end menu arrive rather than appear: it is switched on in the frame the run ends,
 /// as the rules want, but its dim layer and panel wait <see cref="hold"/> seconds of real time
-/// (the last hop or the fall finishing) and then ease in over <see cref="EaseLength"/>. Real time,
+/// (the last hop or the fall finishing) and then ease in over <see cref="EaseLength"/> (less with
+/// <see cref="ReducedMotion"/>, and then without rising or overshooting). Real time,
 /// because the game itself stops half a second after the run ends.
 /// </summary>
 public sealed class MenuEntrance : Component
@@ -46,7 +48,7 @@ public sealed class MenuEntrance : Component
     {
         if (_settled) return;
         _time += Time.UnscaledDeltaTime;
-        float t = Math.Clamp((_time - hold) / EaseLength, 0f, 1f);
+        float t = Math.Clamp((_time - hold) / ReducedMotion.Length(EaseLength), 0f, 1f);
         Apply(t);
         if (t >= 1f) _settled = true;
     }
@@ -55,9 +57,10 @@ public sealed class MenuEntrance : Component
     {
         if (dim != null) dim.Color = dim.Color.WithAlpha(_dimAlpha * t);
         if (panel == null) return;
-        // Ease out with a small overshoot: quick to arrive, springy to settle.
+        // Ease out with a small overshoot: quick to arrive, springy to settle; with less motion it
+        // only fades in where it belongs.
         float u = t - 1f;
-        float eased = 1f + 2.2f * u * u * u + 1.2f * u * u;
+        float eased = ReducedMotion.On ? 1f : 1f + 2.2f * u * u * u + 1.2f * u * u;
         float scale = 0.9f + 0.1f * eased;
         // While it waits the panel sits far below the view, out of sight and out of the pointer's way.
         float below = t <= 0f ? 4 * Canvas.ReferenceSize.Y : Drop * (1f - eased);

@@ -71,6 +71,8 @@ public sealed class WinBurst : Component
         var goal = GameObject.FindWithTag("EndTile");
         var camera = Camera.Main;
         _origin = goal != null && camera != null ? Canvas.ScreenToCanvas(camera.WorldToScreenPoint(goal.Transform.Position)) : Vector2.Zero;
+        // With less motion the jingle alone marks the win.
+        if (ReducedMotion.On) return;
         _time = 0f;
         for (int i = 0; i < stars.Length; i++) stars[i].GameObject.SetActive(true);
     }

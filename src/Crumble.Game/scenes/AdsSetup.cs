@@ -94,9 +94,10 @@ public static class AdsSetup
         Button yesButton;
         if (landscape)
         {
-            yesButton = AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(-245, -90), yes, primary: true);
-            var noButton = AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(245, -90), no, primary: false);
-            yesButton.Transform.LocalScale = noButton.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            // Side by side they are narrower than a menu button, not smaller: their words keep the size
+            // a small window can show and take a second line when they need it.
+            yesButton = Narrow(AnswerButton(t, "Yes", ConsentTexts.Yes, ConsentTexts.YesKey, new Vector2(-250, -90), yes, primary: true));
+            Narrow(AnswerButton(t, "No", ConsentTexts.No, ConsentTexts.NoKey, new Vector2(250, -90), no, primary: false));
         }
         else
         {
@@ -117,6 +118,13 @@ public static class AdsSetup
 
         root.SetActive(false);
         return root;
+    }
+
+    private static Button Narrow(Button button)
+    {
+        button.Transform.Size = new Vector2(480, UiBuilder.WideButton.Y);
+        button.Transform.Find("Label")!.Size = new Vector2(420, 150);
+        return button;
     }
 
     /// <summary>An answer's button; its label is long in some languages, so it is set smaller than a menu button's.</summary>

@@ -47,6 +47,7 @@ public static class Art
     public const string IconVideo = "Sprites/UI/Video";
     public const string IconPrivacy = "Sprites/UI/Privacy";
     public const string IconLanguage = "Sprites/UI/Language";
+    public const string IconSettings = "Sprites/UI/Settings";
     public const string LevelLocked = "Sprites/UI/LevelLocked";
     public const string LevelOffer = "Sprites/UI/LevelOffer";
     public const string Hand = "Sprites/Tutorial/Hand";

@@ -53,6 +53,8 @@ public static class BoardScene
         var backdrop = new GameObject("Backdrop");
         var picture = backdrop.AddComponent<SpriteRenderer>();
         picture.Sprite = Art.Load(Art.Background);
+        // A window wider or taller than the view shows the same art beside it rather than bars.
+        cam.WindowBackdrop = picture.Sprite;
         picture.Size = new Vector2(2 * size * Screen.ReferenceWidth / Screen.ReferenceHeight, 2 * size);
         picture.SortingOrder = -20;
     }

@@ -57,7 +57,8 @@ public static class GameplayScene
         var stuckPanel = stuckNote.AddComponent<UIImage>();
         stuckPanel.Color = Art.PanelColor;
         stuckPanel.CornerRadius = 48;
-        UiBuilder.Text(stuckNote.Transform, "Text", new TextKey("stuck.prompt"), new Vector2(-215, 0), 42, Art.Ink, 500);
+        // Two lines' room: the note is read in a small window too.
+        UiBuilder.Text(stuckNote.Transform, "Text", new TextKey("stuck.prompt"), new Vector2(-215, 0), 46, Art.Ink, 500).Transform.Size = new Vector2(500, 170);
         UiBuilder.LabelButton(stuckNote.Transform, "Restart", TextKey.Upper("button.restart"), new Vector2(275, 0), menuButtons.RestartButtonPressed, true, Art.IconRestart)
             .Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var stuck = buttonsObject.AddComponent<StuckPrompt>();

@@ -61,16 +61,18 @@ public static class LevelEditorScene
         var restore = editorObject.AddComponent<RestoreControl>();
         restore.editor = editor;
         restore.controls = controls;
-        var restoreButton = UiBuilder.LabelButton(ui, "RestoreLevel", TextKey.Upper(ReplaceQuestion.RestoreKey), new Vector2(392, 770), restore.Ask, false);
-        restoreButton.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var restoreButton = UiBuilder.LabelButton(ui, "RestoreLevel", TextKey.Upper(ReplaceQuestion.RestoreKey), new Vector2(385, 770), restore.Ask, false);
+        restoreButton.Transform.LocalScale = new Vector3(0.53f, 0.53f, 1f);
+        // A small button with words of the size every other label has.
+        restoreButton.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.FontSize = 88;
         restore.button = restoreButton.GameObject;
 
-        UiBuilder.Text(ui, "SnakesLabel", TextKey.Upper("editor.snakes"), new Vector2(-405, 640), 38, Art.InkSoft, 250);
+        UiBuilder.Text(ui, "SnakesLabel", TextKey.Upper("editor.snakes"), new Vector2(-405, 640), 46, Art.InkSoft, 250);
         editor.snakePos0 = Switch(ui, "Snake0", new Vector2(-3 * PixelsPerUnit, 640));
         editor.snakePos1 = Switch(ui, "Snake1", new Vector2(0, 640));
         editor.snakePos2 = Switch(ui, "Snake2", new Vector2(3 * PixelsPerUnit, 640));
 
-        UiBuilder.Text(ui, "ObstaclesLabel", TextKey.Upper("editor.obstacles"), new Vector2(405, 640), 38, Art.InkSoft, 250);
+        UiBuilder.Text(ui, "ObstaclesLabel", TextKey.Upper("editor.obstacles"), new Vector2(400, 640), 46, Art.InkSoft, 270);
         for (int row = 0; row < 6; row++)
         {
             float y = (BoardScene.TopLeftCell.Y - GridManager.CellSpacing * row) * PixelsPerUnit;
@@ -79,35 +81,58 @@ public static class LevelEditorScene
             editor.inputObstacles.Add(field);
         }
 
-        var legend = UiBuilder.Text(ui, "Legend", new TextKey("editor.legend"), new Vector2(-450, -282), 24, Art.InkSoft, 172);
-        legend.Transform.Size = new Vector2(172, 560);
-        legend.Align = TextAlign.Left;
+        // The legend is read in full on its own panel (built last, over everything), opened from the top
+        // corner where no piece is parked: beside the board there is no room for its words at a size a
+        // small window can show.
+        GameObject? legend = null;
+        UiBuilder.IconButton(ui, "LegendButton", Art.IconHint, new Vector2(-440, 890), () => legend?.SetActive(true), 120);
 
-        var panel = UiBuilder.Image(ui, "ReportPanel", null, new Vector2(0, -665), new Vector2(1020, 200), Art.PanelColor);
+        var panel = UiBuilder.Image(ui, "ReportPanel", null, new Vector2(0, -655), new Vector2(1020, 200), Art.PanelColor);
         panel.CornerRadius = 40;
         panel.RaycastTarget = false;
         var report = editorObject.AddComponent<BoardReport>();
         report.editor = editor;
-        report.tilesText = UiBuilder.Text(panel.Transform, "Tiles", "", new Vector2(0, 50), 44, Art.Ink, 960);
-        report.checkText = UiBuilder.Text(panel.Transform, "Check", "", new Vector2(0, -35), 34, Art.InkSoft, 960);
-        report.checkText.Transform.Size = new Vector2(960, 100);
+        report.tilesText = UiBuilder.Text(panel.Transform, "Tiles", "", new Vector2(0, 58), 46, Art.Ink, 960);
+        report.checkText = UiBuilder.Text(panel.Transform, "Check", "", new Vector2(0, -38), 46, Art.InkSoft, 960);
+        report.checkText.Transform.Size = new Vector2(960, 110);
 
-        controls.statusText = UiBuilder.Text(ui, "Status", "", new Vector2(0, -805), 32, Art.InkSoft, 1040);
-        controls.statusText.Transform.Size = new Vector2(1040, 90);
+        // The status takes the left of the bottom row and the play and save-again buttons its right,
+        // so a long reason wraps onto lines of its own rather than shrinking.
+        controls.statusText = UiBuilder.Text(ui, "Status", "", new Vector2(-215, -858), 46, Art.InkSoft, 610);
+        controls.statusText.Transform.Size = new Vector2(610, 175);
         controls.hintColor = Art.InkSoft;
         controls.savedColor = Art.Goal;
         controls.failedColor = Art.Alarm;
-        var play = UiBuilder.LabelButton(ui, "Play", TextKey.Upper("button.play_it"), new Vector2(0, -895), controls.PlaySavedLevel, true, Art.IconPlay);
-        play.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        var play = UiBuilder.LabelButton(ui, "Play", TextKey.Upper("button.play_it"), new Vector2(300, -858), controls.PlaySavedLevel, true, Art.IconPlay);
+        play.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         controls.playButton = play.GameObject;
-        var retry = UiBuilder.LabelButton(ui, "SaveAgain", TextKey.Upper("button.save_again"), new Vector2(0, -895), controls.SaveAgain, false, Art.IconRestart);
-        retry.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        var retry = UiBuilder.LabelButton(ui, "SaveAgain", TextKey.Upper("button.save_again"), new Vector2(300, -858), controls.SaveAgain, false, Art.IconRestart);
+        retry.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         controls.retryButton = retry.GameObject;
 
+        legend = Legend(ui);
         // Last on the canvas, so it lies over everything else and takes the pointer first.
         var question = Question(ui, controls, restore);
         controls.question = question;
         restore.question = question;
+    }
+
+    /// <summary>The legend's panel: what each piece and control of the editor does. Starts hidden.</summary>
+    private static GameObject Legend(Transform ui)
+    {
+        var legend = UiBuilder.Menu(ui, "Legend", TextKey.Upper("editor.title"), 1100);
+        var panel = legend.Transform.Find("Panel")!;
+        // The title keeps clear of the close control.
+        panel.Find("Title")!.Size = new Vector2(620, 134);
+        panel.Find("Title")!.LocalPosition = new Vector3(-60, 420, 0);
+        var text = UiBuilder.Text(panel, "Text", new TextKey("editor.legend"), new Vector2(0, -60), 50, Art.Ink, 780);
+        text.Transform.Size = new Vector2(780, 820);
+        text.Align = TextAlign.Left;
+        var close = UiBuilder.IconButton(panel, "Close", Art.IconClose, new Vector2(370, 420), () => legend.SetActive(false), 110);
+        var scope = legend.AddComponent<FocusScope>();
+        scope.Primary = close;
+        scope.Cancel = close;
+        return legend;
     }
 
     /// <summary>The question before a save stands in for a shipped level, or before such a save is deleted again.</summary>
@@ -194,7 +219,7 @@ public static class LevelEditorScene
         face.CornerRadius = 32;
         var mark = UiBuilder.Image(face.Transform, "Snake", Art.Snake, Vector2.Zero, new Vector2(70, 112), Color.White);
         mark.RaycastTarget = false;
-        var off = UiBuilder.Text(face.Transform, "Off", new TextKey("editor.off"), Vector2.Zero, 36, Art.InkSoft.WithAlpha(0.7f), 120);
+        var off = UiBuilder.Text(face.Transform, "Off", new TextKey("editor.off"), Vector2.Zero, 46, Art.InkSoft.WithAlpha(0.7f), 120);
         face.GameObject.AddComponent<Button>();
         var toggle = face.GameObject.AddComponent<Toggle>();
         toggle.graphic = mark;

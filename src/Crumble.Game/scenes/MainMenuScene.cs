@@ -106,6 +106,8 @@ public static class MainMenuScene
         for (int i = 1; i < InitialPageSlots.Length; i++)
             bottomRow.slots.Add(UiBuilder.Node(InitialPageSlots[i], t, new Vector2(-360 + 180 * (i - 1), -840), UiBuilder.RoundButton).Transform);
         page.GetComponent<FocusScope>()!.Primary = play;
+        // Built before the language menu, so that menu, opened from the settings, is drawn over them.
+        SettingsMenuBuilder.Add(t, ui, new Vector2(-420, 870), () => t.Find("LanguageButton")?.GameObject.GetComponent<Button>());
         LanguageMenuBuilder.Add(t, ui, new Vector2(420, 870));
         return page;
     }
@@ -190,13 +192,20 @@ public static class MainMenuScene
     {
         const float y = -850;
         UiBuilder.Image(t, "OpenKey", Art.NumberTile, new Vector2(-440, y), new Vector2(70), Color.White).RaycastTarget = false;
-        UiBuilder.Text(t, "OpenText", new TextKey("legend.open"), new Vector2(-330, y), 40, Art.InkSoft, 150).Align = TextAlign.Left;
+        TwoLines(UiBuilder.Text(t, "OpenText", new TextKey("legend.open"), new Vector2(-330, y), 46, Art.InkSoft, 150), 150).Align = TextAlign.Left;
         UiBuilder.Image(t, "LockedKey", Art.LevelLocked, new Vector2(-170, y), new Vector2(70), Color.White).RaycastTarget = false;
         UiBuilder.Image(t, "LockedIcon", Art.IconLock, new Vector2(-170, y), new Vector2(36), Art.InkSoft).RaycastTarget = false;
-        UiBuilder.Text(t, "LockedText", new TextKey("legend.locked"), new Vector2(-50, y), 40, Art.InkSoft, 170).Align = TextAlign.Left;
+        TwoLines(UiBuilder.Text(t, "LockedText", new TextKey("legend.locked"), new Vector2(-50, y), 46, Art.InkSoft, 170), 170).Align = TextAlign.Left;
         UiBuilder.Image(t, "OfferKey", Art.LevelOffer, new Vector2(110, y), new Vector2(70), Color.White).RaycastTarget = false;
         UiBuilder.Image(t, "OfferIcon", Art.IconVideo, new Vector2(110, y), new Vector2(40), Art.Ink).RaycastTarget = false;
-        UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(310, y), 40, Art.InkSoft, 340).Align = TextAlign.Left;
+        TwoLines(UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(310, y), 46, Art.InkSoft, 340), 340).Align = TextAlign.Left;
+    }
+
+    /// <summary>Gives a legend's words two lines' room, so a long one wraps rather than shrinks below what a small window shows.</summary>
+    private static UIText TwoLines(UIText text, float width)
+    {
+        text.Transform.Size = new Vector2(width, 120);
+        return text;
     }
 
     /// <summary>A level button: its face, its number as the first child, and the marks of its looks.</summary>

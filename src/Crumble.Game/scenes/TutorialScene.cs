@@ -41,7 +41,10 @@ public static class TutorialScene
         var note = UiBuilder.Image(root.Transform, "Note", null, new Vector2(0, -830), new Vector2(980, 170), Art.PanelColor);
         note.CornerRadius = 48;
         note.RaycastTarget = false;
-        FollowDevice(UiBuilder.Text(note.Transform, "Text", new TextKey("tutorial.first_move"), Vector2.Zero, 46, Art.Ink, 920), "tutorial.first_move");
+        var text = UiBuilder.Text(note.Transform, "Text", new TextKey("tutorial.first_move"), Vector2.Zero, 46, Art.Ink, 920);
+        // Two lines' room, so a long sentence wraps rather than shrinks below what a small window can show.
+        text.Transform.Size = new Vector2(920, 150);
+        FollowDevice(text, "tutorial.first_move");
         var hand = UiBuilder.Image(root.Transform, "Hand", Art.Hand, Vector2.Zero, new Vector2(190), Color.White);
         hand.RaycastTarget = false;
         var hint = root.AddComponent<FirstMoveHint>();

@@ -12,6 +12,15 @@ public sealed class SoundBttn : Component
 
     protected override void Start() => UpdateImage();
 
+    /// <summary>The settings page flips the same switch; the picture follows it, and nothing else is done.</summary>
+    protected override void Update()
+    {
+        var manager = SoundManager.Instance;
+        if (manager == null || image == null) return;
+        var shown = manager.soundOn ? soundOn : soundOff;
+        if (image.Sprite != shown) image.Sprite = shown;
+    }
+
     public void UpdateImage()
     {
         var manager = SoundManager.Instance;

@@ -26,7 +26,15 @@ public sealed class SoundManager : Component
     /// <summary>The short jingle of a won level; it follows the switch like every effect.</summary>
     public AudioSource? winSound;
 
+    /// <summary>How loud the music plays, 0 to 100 (stored under "musicVolume"); the switch above still silences it.</summary>
+    public int musicVolume = 100;
+
+    /// <summary>How loud every effect plays, 0 to 100 (stored under "effectsVolume").</summary>
+    public int effectsVolume = 100;
+
     [NotCopied] private Action? _musicListener;
+    // Each source's own loudness, which the player's volumes scale.
+    [NotCopied] private readonly Dictionary<AudioSource, float> _baseVolumes = new();
 
     public bool SoundOn
     {
@@ -51,8 +59,48 @@ public sealed class SoundManager : Component
             return;
         }
         soundOn = ReadStoredChoice();
+        musicVolume = ReadVolume(ProgressKeys.MusicVolume);
+        effectsVolume = ReadVolume(ProgressKeys.EffectsVolume);
+        NoteBaseVolumes(Transform);
+        ApplyVolumes();
         // Start plays the music; told now, the host opens its stream while the window comes up.
         if (soundOn && musique) backgroundSound?.Prepare();
+    }
+
+    /// <summary>A stored volume in percent: 100 when absent, kept to 0 to 100 whatever the file holds.</summary>
+    public static int ReadVolume(string key) => Math.Clamp(Settings.GetInt(key, 100), 0, 100);
+
+    /// <summary>Sets and stores the music's volume; music already playing follows at once.</summary>
+    public void SetMusicVolume(int percent)
+    {
+        musicVolume = Math.Clamp(percent, 0, 100);
+        Settings.SetInt(ProgressKeys.MusicVolume, musicVolume);
+        ApplyVolumes();
+    }
+
+    /// <summary>Sets and stores the effects' volume.</summary>
+    public void SetEffectsVolume(int percent)
+    {
+        effectsVolume = Math.Clamp(percent, 0, 100);
+        Settings.SetInt(ProgressKeys.EffectsVolume, effectsVolume);
+        ApplyVolumes();
+    }
+
+    private void NoteBaseVolumes(Transform t)
+    {
+        if (t.GameObject.GetComponent<AudioSource>() is { } source) _baseVolumes[source] = source.Volume;
+        for (int i = 0; i < t.ChildCount; i++) NoteBaseVolumes(t.GetChild(i));
+    }
+
+    /// <summary>The music source plays at the music volume, every other source of the manager at the effects volume.</summary>
+    private void ApplyVolumes()
+    {
+        foreach (var (source, baseVolume) in _baseVolumes)
+        {
+            if (source.IsDestroyed) continue;
+            int percent = source == backgroundSound ? musicVolume : effectsVolume;
+            source.Volume = baseVolume * percent / 100f;
+        }
     }
 
     /// <summary>On when "soundStatus" is absent or 1; any other value is off.</summary>

@@ -35,6 +35,44 @@ public sealed class FullScreenTests : IDisposable
         Assert.False(_desktop.GameHasExited);
     }
 
+    [SkippableFact]
+    public void A_stored_full_screen_comes_back_at_start_and_leaving_it_returns_to_the_stored_size_which_is_kept_again()
+    {
+        string? why = VirtualDesktop.WhyUnavailable();
+        Skip.If(why != null, why);
+        _desktop = VirtualDesktop.Start();
+        var settings = Path.Combine(_desktop.DataFolder, "settings.json");
+        File.WriteAllText(settings, "{\"gdprfirst\": 0, \"fullScreen\": 1, \"windowWidth\": 600, \"windowHeight\": 800, \"windowX\": 40, \"windowY\": 30}");
+        Assert.True(_desktop.StartGame("MainMenu"), "The game window did not come up.\n" + _desktop.LogTail());
+        string window = _desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
+        Assert.True(VirtualDesktop.WaitFor(() => Geometry(window) == (0, 0, 1280, 1024), 10),
+            $"A stored full screen came up as {Geometry(window)}.\n" + _desktop.LogTail());
+
+        _desktop.Xdotool("mousemove", "--window", window, "20", "20");
+        Thread.Sleep(1500);
+        _desktop.Xdotool("key", "F11");
+        Assert.True(VirtualDesktop.WaitFor(() => Geometry(window) is { Width: 600, Height: 800 }, 10),
+            $"Leaving full screen gave {Geometry(window)}, not the stored 600 x 800.\n" + _desktop.LogTail());
+        // Written as it changes, so the next start is windowed even if this run were killed.
+        Assert.True(VirtualDesktop.WaitFor(() => Stored(settings, "fullScreen") == 0, 10), File.ReadAllText(settings));
+        Assert.Equal(600, Stored(settings, "windowWidth"));
+        Assert.Equal(800, Stored(settings, "windowHeight"));
+        Assert.False(_desktop.GameHasExited);
+    }
+
+    private static int? Stored(string file, string key)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            return doc.RootElement.TryGetProperty(key, out var value) ? value.GetInt32() : null;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
     private (int X, int Y, int Width, int Height) Geometry(string window)
     {
         // "Position: 370,32 (screen: 0)" and "Geometry: 540x960".

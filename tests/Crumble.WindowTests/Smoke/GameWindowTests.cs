@@ -31,22 +31,36 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder.Path, "crumble.log")), "The log file was not written to the player's folder.");
     }
 
-    [SkippableFact]
-    public void AWindowWiderThanThePortraitViewHasDarkBarsOnBothSides()
+    [SkippableTheory]
+    [InlineData(1600, 900)]
+    [InlineData(960, 540)]
+    [InlineData(500, 1000)]
+    public void AWindowOfAnotherShapeShowsTheBackdropArtBesideTheViewAndNoBars(int width, int height)
     {
         var shot = _folder.File("wide.png");
-        var run = RunWindowed("--screenshot", shot, "--frames", "10", "--size", "960x540");
+        var run = RunWindowed("--screenshot", shot, "--frames", "10", "--size", $"{width}x{height}");
 
         Assert.True(run.ExitCode == 0, run.Describe());
         using var picture = SKBitmap.Decode(shot);
-        Assert.Equal((960, 540), (picture.Width, picture.Height));
-        var view = Letterbox.Fit(960, 540, 1080, 1920);
-        var leftBar = picture.GetPixel(view.X / 2, 270);
-        var rightBar = picture.GetPixel((view.Right + 960) / 2, 270);
-        var background = picture.GetPixel(view.X + 4, picture.Height - 4);
-        Assert.Equal(leftBar, rightBar);
-        Assert.True(leftBar.Red < 24 && leftBar.Green < 24 && leftBar.Blue < 24, $"The bars are not dark: {leftBar}.");
-        Assert.NotEqual(leftBar, background);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        var view = Letterbox.Fit(width, height, 1080, 1920);
+        bool wide = view.X > 0;
+        // Halfway into the space beside the view: left and right (or above and below), high and low.
+        var outside = wide
+            ? new[] { (view.X / 2, height / 5), (view.X / 2, height * 4 / 5), ((view.Right + width) / 2, height / 5), ((view.Right + width) / 2, height * 4 / 5) }
+            : new[] { (width / 5, view.Y / 2), (width * 4 / 5, view.Y / 2), (width / 5, (view.Bottom + height) / 2), (width * 4 / 5, (view.Bottom + height) / 2) };
+        var bar = SceneRenderer.BarColour;
+        var seen = new HashSet<SKColor>();
+        foreach (var (x, y) in outside)
+        {
+            var pixel = picture.GetPixel(x, y);
+            Assert.False(pixel.Red == bar.R && pixel.Green == bar.G && pixel.Blue == bar.B, $"({x}, {y}) beside the view is the bars' colour.");
+            // The backdrop is a deep indigo: blue leads, never black, never bright.
+            Assert.True(pixel.Blue > pixel.Red && pixel.Blue >= 24 && pixel.Blue < 200, $"({x}, {y}) beside the view is {pixel}, not the backdrop.");
+            seen.Add(pixel);
+        }
+        // Art falls from light to dark; one flat colour on every side would be a fill, not the picture.
+        Assert.True(seen.Count > 1, "Every point beside the view has the same colour.");
     }
 
     [SkippableTheory]

@@ -70,7 +70,7 @@ public static class GameProcess
             start.ArgumentList.Add("-a");
             // xvfb-run's own default screen has 8-bit colour, which GL cannot draw into.
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x1024x24 -nolisten tcp");
+            start.ArgumentList.Add("-screen 0 1920x1080x24 -nolisten tcp");
         }
         AddGameCommand(start, folder);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
