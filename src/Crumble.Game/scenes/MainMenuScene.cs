@@ -115,12 +115,12 @@ public static class MainMenuScene
     /// <summary>A desktop game can be left from its title: a small QUIT at the top, between the gear and the globe.</summary>
     private static void QuitButton(Transform page)
     {
-        var quit = UiBuilder.LabelButton(page, "Quit", TextKey.Upper("button.quit"), new Vector2(0, 875), () =>
+        var quit = UiBuilder.LabelButton(page, "Quit", TextKey.Upper("button.quit"), new Vector2(0, 868), () =>
         {
             Log.Info("Quit pressed");
             Application.Quit();
         }, false);
-        quit.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        quit.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
     }
 
     private static GameObject PackChoicePage(Transform ui, MainMenuBttns buttons)

@@ -28,6 +28,9 @@ public sealed class QuitTests : IDisposable
     public void Quit_on_the_title_reached_by_keys_closes_the_game()
     {
         var desktop = StartTitle();
+        // The title takes the keys back once the consent pop-up has gone, a frame or two later on a
+        // loaded machine.
+        Thread.Sleep(1500);
         // Shift+Tab from PLAY wraps to the last control of the title: QUIT.
         desktop.Xdotool("key", "shift+Tab");
         Thread.Sleep(300);
