@@ -185,6 +185,26 @@ public sealed class FocusAndScrollTests : IDisposable
         Assert.Equal("r1c0", Focus.Focused!.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData("held over the frame")]
+    [InlineData("tapped with Tab between two frames")]
+    [InlineData("let go between the frames")]
+    public void Shift_tab_goes_back_however_quickly_shift_is_let_go(string shift)
+    {
+        GridScope(new List<string>());
+        _engine.Step();
+        if (shift == "held over the frame") In.KeyDown(Key.LeftShift);
+        else if (shift == "tapped with Tab between two frames") In.TapKey(Key.RightShift);
+        else
+        {
+            In.KeyDown(Key.LeftShift);
+            _engine.Step();
+            In.KeyUp(Key.LeftShift);
+        }
+        Press(Key.Tab);
+        Assert.Equal("r1c0", Focus.Focused!.GameObject.Name);
+    }
+
     /// <summary>A field between two buttons in a scope, in that order.</summary>
     private (Button Before, InputField Field, Button After) FieldBetweenButtons(bool tabOnly)
     {

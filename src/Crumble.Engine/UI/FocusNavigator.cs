@@ -124,10 +124,18 @@ public sealed class FocusNavigator
         if (input.GetKeyDown(Key.Tab))
         {
             input.Use(Key.Tab);
-            bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            Cycle(top, shift ? -1 : 1);
+            Cycle(top, ShiftDown(input) ? -1 : 1);
         }
     }
+
+    /// <summary>
+    /// Shift down at any time since the last frame: a quick Shift+Tab (or a desktop that sends the
+    /// two keys as one stroke) can press and let go of Shift before the frame looks at it.
+    /// </summary>
+    private static bool ShiftDown(InputState input) =>
+        WasDown(input, Key.LeftShift) || WasDown(input, Key.RightShift);
+
+    private static bool WasDown(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
 
     private bool TakeMove(InputState input, FocusScope top)
     {
