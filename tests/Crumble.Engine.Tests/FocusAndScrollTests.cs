@@ -174,6 +174,107 @@ public sealed class FocusAndScrollTests : IDisposable
         Assert.Equal([Key.Escape], seen);
     }
 
+    [Fact]
+    public void A_tab_only_scope_leaves_the_arrows_to_the_game_and_moves_the_focus_by_tab_alone()
+    {
+        var seen = new List<Key>();
+        var spy = new GameObject("Spy").AddComponent<KeySpy>();
+        spy.Seen = seen;
+        var (scope, _) = GridScope(new List<string>());
+        scope.TabOnly = true;
+        _engine.Step();
+        Press(Key.Up);
+        Assert.Equal("r1c1", Focus.Focused!.GameObject.Name);
+        Assert.Equal([Key.Up], seen);
+
+        Press(Key.Tab);
+        Assert.Equal("r1c2", Focus.Focused!.GameObject.Name);
+        In.KeyDown(Key.LeftShift);
+        Press(Key.Tab);
+        Press(Key.Tab);
+        In.KeyUp(Key.LeftShift);
+        Assert.Equal("r1c0", Focus.Focused!.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData("held over the frame")]
+    [InlineData("tapped with Tab between two frames")]
+    [InlineData("let go between the frames")]
+    public void Shift_tab_goes_back_however_quickly_shift_is_let_go(string shift)
+    {
+        GridScope(new List<string>());
+        _engine.Step();
+        if (shift == "held over the frame") In.KeyDown(Key.LeftShift);
+        else if (shift == "tapped with Tab between two frames") In.TapKey(Key.RightShift);
+        else
+        {
+            In.KeyDown(Key.LeftShift);
+            _engine.Step();
+            In.KeyUp(Key.LeftShift);
+        }
+        Press(Key.Tab);
+        Assert.Equal("r1c0", Focus.Focused!.GameObject.Name);
+    }
+
+    /// <summary>A field between two buttons in a scope, in that order.</summary>
+    private (Button Before, InputField Field, Button After) FieldBetweenButtons(bool tabOnly)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var page = new GameObject("Page", canvas.Transform);
+        var scope = page.AddComponent<FocusScope>();
+        scope.TabOnly = tabOnly;
+        var before = MakeButton(page.Transform, "Before", new Vector2(0, 200));
+        var go = new GameObject("Field", page.Transform);
+        go.Transform.Size = new Vector2(300, 120);
+        go.AddComponent<UIImage>();
+        go.AddComponent<Button>();
+        var field = go.AddComponent<InputField>();
+        var after = MakeButton(page.Transform, "After", new Vector2(0, -200));
+        scope.Primary = before;
+        return (before, field, after);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_field_reached_by_tab_takes_the_keyboard_and_tab_in_it_moves_on_either_way(bool tabOnly)
+    {
+        var (before, field, after) = FieldBetweenButtons(tabOnly);
+        _engine.Step();
+        Press(Key.Tab);
+        Assert.Same(field, _engine.Runtime.UI.FocusedField);
+        Assert.Same(field.GetComponent<Button>(), Focus.Focused);
+        In.TypeText("42");
+        _engine.Step();
+        Press(Key.Tab);
+        Assert.Equal("42", field.text);
+        Assert.Null(_engine.Runtime.UI.FocusedField);
+        Assert.Same(after, Focus.Focused);
+
+        In.KeyDown(Key.LeftShift);
+        Press(Key.Tab);
+        Assert.Same(field, _engine.Runtime.UI.FocusedField);
+        Press(Key.Tab);
+        In.KeyUp(Key.LeftShift);
+        Assert.Null(_engine.Runtime.UI.FocusedField);
+        Assert.Same(before, Focus.Focused);
+    }
+
+    [Fact]
+    public void A_field_reached_by_the_arrows_waits_for_confirm_so_the_arrows_can_pass_over_it()
+    {
+        var (_, field, after) = FieldBetweenButtons(tabOnly: false);
+        _engine.Step();
+        Press(Key.Down);
+        Assert.Same(field.GetComponent<Button>(), Focus.Focused);
+        Assert.Null(_engine.Runtime.UI.FocusedField);
+        Press(Key.Down);
+        Assert.Same(after, Focus.Focused);
+        Press(Key.Up);
+        Press(Key.Enter);
+        Assert.Same(field, _engine.Runtime.UI.FocusedField);
+    }
+
     private sealed class KeySpy : Component
     {
         public List<Key> Seen = new();

@@ -11,8 +11,8 @@ public static class ButtonLook
     /// <summary>How far the focus ring reaches beyond the button's rectangle, in canvas units.</summary>
     public const float FocusRingWidth = 12f;
 
-    /// <summary>The focus colour: the warm gold of the game's rewards, readable on every face and on the night backdrop.</summary>
-    public static readonly Color FocusColour = Color.FromHex("#FFD23F");
+    /// <summary>The focus colour, shared with the game for rings it draws in the world.</summary>
+    public static readonly Color FocusColour = FocusNavigator.RingColour;
 
     /// <summary>
     /// The ring colour when the graphic is the face of the focused button (the graphic on the

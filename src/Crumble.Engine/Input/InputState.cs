@@ -306,6 +306,8 @@ public static class Input
 
     public static bool GetButtonDown(GamepadButton button) => Open && State.GetButtonDown(button);
 
+    public static bool GetButton(GamepadButton button) => Open && State.GetButton(button);
+
     /// <summary>The device used last, for prompts that name a key or a button.</summary>
     public static InputDevice LastDevice => State.LastDevice;
 

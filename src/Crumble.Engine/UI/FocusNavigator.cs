@@ -9,9 +9,14 @@ namespace Crumble.Engine;
 /// focused <see cref="Slider"/> left and right move its value. Presses it
 /// acts on are marked as used, so the rest of
 /// the frame does not act on them again. With no scope shown (a level being played) it takes no keys.
+/// A text field reached by Tab takes the keyboard at once, so typing goes into it, and Tab in a
+/// field moves on; one reached by the arrows waits for Confirm, so the arrows can pass over it.
 /// </summary>
 public sealed class FocusNavigator
 {
+    /// <summary>The focus ring's colour: the warm gold of the game's rewards, readable on every face and on the night backdrop.</summary>
+    public static readonly Color RingColour = Color.FromHex("#FFD23F");
+
     private readonly List<FocusScope> _scopes = new();
     private readonly List<Button> _candidates = new();
     private FocusScope? _lastTop;
@@ -116,8 +121,6 @@ public sealed class FocusNavigator
             Focused.Click();
             return;
         }
-        // Pressed counts as held: a quick Shift+Tab can come and go between two frames.
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKeyDown(Key.LeftShift) || input.GetKeyDown(Key.RightShift);
         // Left and right belong to a focused slider: they move its value, not the focus.
         if (Focused?.GameObject.GetComponent<Slider>() is { Interactable: true } slider)
         {
@@ -132,15 +135,44 @@ public sealed class FocusNavigator
                 return;
             }
         }
+        if (!top.TabOnly && TakeMove(input, top)) return;
+        if (input.GetKeyDown(Key.Tab))
+        {
+            input.Use(Key.Tab);
+            Cycle(top, ShiftDown(input) ? -1 : 1);
+        }
+    }
+
+    /// <summary>
+    /// Shift down at any time since the last frame: a quick Shift+Tab (or a desktop that sends the
+    /// two keys as one stroke) can press and let go of Shift before the frame looks at it.
+    /// </summary>
+    private static bool ShiftDown(InputState input) =>
+        WasDown(input, Key.LeftShift) || WasDown(input, Key.RightShift);
+
+    private static bool WasDown(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
+
+    private bool TakeMove(InputState input, FocusScope top)
+    {
         if (Take(input, InputAction.MoveUp)) Move(top, new Vector2(0, 1));
         else if (Take(input, InputAction.MoveDown)) Move(top, new Vector2(0, -1));
         else if (Take(input, InputAction.MoveLeft)) Move(top, new Vector2(-1, 0));
         else if (Take(input, InputAction.MoveRight)) Move(top, new Vector2(1, 0));
-        else if (input.GetKeyDown(Key.Tab))
-        {
-            input.Use(Key.Tab);
-            Cycle(top, shift ? -1 : 1);
-        }
+        else return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Tab pressed in a text field of the top scope: the field's button takes the focus, so the
+    /// step that follows moves on from it. False for a field outside the scope, which keeps Tab.
+    /// </summary>
+    internal bool TakeTabFrom(InputField field)
+    {
+        var button = field.GetComponent<Button>();
+        if (!IsCandidate(button, Top)) return false;
+        _lastTop = Top;
+        SetFocused(button);
+        return true;
     }
 
     private bool Take(InputState input, InputAction action)
@@ -201,6 +233,7 @@ public sealed class FocusNavigator
         int next = ((at + step) % _candidates.Count + _candidates.Count) % _candidates.Count;
         SetFocused(_candidates[next]);
         RevealFocused(immediate: false);
+        _candidates[next].GetComponent<InputField>()?.Focus();
     }
 
     private Button? FirstCandidate(FocusScope scope)

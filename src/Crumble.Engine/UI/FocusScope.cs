@@ -4,7 +4,8 @@ namespace Crumble.Engine;
 /// A screen, page or panel that the keyboard works in. While it is the most recently opened
 /// scope still shown, the arrow keys move the focus between the buttons inside it, Enter (or
 /// Space) presses the focused one and Escape presses <see cref="Cancel"/>. Buttons outside the
-/// scope, such as the page behind a panel, cannot take the focus.
+/// scope, such as the page behind a panel, cannot take the focus. Tab and Shift+Tab step through
+/// the scope's buttons in the order they lie in the scene.
 /// </summary>
 public sealed class FocusScope : Component
 {
@@ -13,6 +14,12 @@ public sealed class FocusScope : Component
 
     /// <summary>The button Escape presses (back or close); none leaves Escape to the rest of the game.</summary>
     public Button? Cancel;
+
+    /// <summary>
+    /// Only Tab and Shift+Tab move the focus; the arrows (and the D-pad) are left to the game, for a
+    /// screen where they steer something, such as the editor's character.
+    /// </summary>
+    public bool TabOnly;
 
     /// <summary>The scope that was on top when this one opened, and its button that had the focus then: where the focus goes back to when this one closes.</summary>
     [NotCopied] internal FocusScope? OpenedOver;

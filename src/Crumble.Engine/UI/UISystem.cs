@@ -119,8 +119,11 @@ public sealed class UISystem
         }
         // While a text field takes the keyboard the keys type rather than move the focus, and while
         // something holds the input (a full-screen ad, a question) they are its own, unless the
-        // keyboard's scope is part of that holder.
-        if (FocusedField == null && (!input.IsCaptured || Focus.TopIsPartOf(input.Captors))) Focus.Step(input);
+        // keyboard's scope is part of that holder. Tab in a field of the scope leaves it and moves on.
+        bool keysOpen = !input.IsCaptured || Focus.TopIsPartOf(input.Captors);
+        var field = FocusedField;
+        if (field != null && keysOpen && input.GetKeyDown(Key.Tab) && Focus.TakeTabFrom(field)) field.Blur();
+        if (FocusedField == null && keysOpen) Focus.Step(input);
         return blocked;
     }
 

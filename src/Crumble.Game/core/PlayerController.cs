@@ -267,8 +267,9 @@ public sealed class PlayerController : Component
             StepTowardsTarget(movementSpeed * Time.DeltaTime);
             return;
         }
-        // While a text field or an open question has the keyboard, the arrows are theirs.
-        if (Runtime.Current.UI.FocusedField != null || Runtime.Current.UI.Focus.Top != null) return;
+        // While a text field or an open question has the keyboard, the arrows are theirs; the
+        // editor's own keys go by Tab alone and leave them to the character.
+        if (Runtime.Current.UI.FocusedField != null || Runtime.Current.UI.Focus.Top is { TabOnly: false }) return;
         InputInEditor();
     }
 
@@ -276,30 +277,30 @@ public sealed class PlayerController : Component
     public void InputInEditor()
     {
         var position = Transform.Position;
-        if (Held(Key.Left) && posX - 1 >= 0)
+        if (Held(Key.Left, GamepadButton.DPadLeft) && posX - 1 >= 0)
         {
             posX--;
             BeginRecordedMove(position - distanceOX, MoveType.left);
         }
-        else if (Held(Key.Right) && posX + 1 < maxWidth)
+        else if (Held(Key.Right, GamepadButton.DPadRight) && posX + 1 < maxWidth)
         {
             posX++;
             BeginRecordedMove(position + distanceOX, MoveType.right);
         }
-        else if (Held(Key.Up) && posY - 1 >= 0)
+        else if (Held(Key.Up, GamepadButton.DPadUp) && posY - 1 >= 0)
         {
             posY--;
             BeginRecordedMove(position + distanceOY, MoveType.up);
         }
-        else if (Held(Key.Down) && posY + 1 < maxHeight)
+        else if (Held(Key.Down, GamepadButton.DPadDown) && posY + 1 < maxHeight)
         {
             posY++;
             BeginRecordedMove(position - distanceOY, MoveType.down);
         }
     }
 
-    /// <summary>Held, or tapped so quickly that no frame saw it held: a tap is a press too.</summary>
-    private static bool Held(Key key) => Input.GetKey(key) || Input.GetKeyDown(key);
+    /// <summary>The arrow (or the gamepad's D-pad) held, or tapped so quickly that no frame saw it held: a tap is a press too.</summary>
+    private static bool Held(Key key, GamepadButton pad) => Input.GetKey(key) || Input.GetKeyDown(key) || Input.GetButton(pad) || Input.GetButtonDown(pad);
 
     private void BeginRecordedMove(Vector3 target, MoveType move)
     {

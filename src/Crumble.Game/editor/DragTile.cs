@@ -10,7 +10,8 @@ namespace Crumble.Editor;
 /// start piece, and goes. Released over a cell it cannot take (one that holds a tile already, or
 /// the one the character stands on) or over the other piece, it springs back to where the drag
 /// began, so no piece is ever left lying on top of another; released anywhere else it stays where
-/// it was let go. Either way it can be dragged again.
+/// it was let go. Either way it can be dragged again. The keys carry a piece the same way: picked
+/// up, carried from cell to cell, and let go through the same release a pointer makes.
 /// </summary>
 public sealed class DragTile : Component
 {
@@ -33,6 +34,7 @@ public sealed class DragTile : Component
     [NotCopied] private readonly List<Renderer> _pictures = new();
     [NotCopied] private readonly List<int> _orders = new();
     [NotCopied] private readonly List<DragTile> _pieces = new();
+    [NotCopied] private bool _held;
     private Vector3 _dragFrom;
     private Vector3 _springFrom;
     private float _springTime = -1f;
@@ -40,17 +42,66 @@ public sealed class DragTile : Component
     /// <summary>True while a refused piece is on its way back.</summary>
     public bool IsSpringingBack => _springTime >= 0f;
 
+    /// <summary>True from a press (or a pick-up by the keys) until the piece is let go.</summary>
+    public bool IsHeld => _held;
+
+    /// <summary>True once the piece has gone onto a cell.</summary>
+    public bool IsPlaced => _placed;
+
+    /// <summary>Takes the piece up as a press on it does, for the keys to carry.</summary>
+    public void PickUp()
+    {
+        if (_placed) return;
+        Hold();
+    }
+
+    /// <summary>Moves a held piece to a world point, as a drag does.</summary>
+    public void CarryTo(Vector3 world)
+    {
+        if (_held) Transform.Position = world;
+    }
+
+    /// <summary>Lets the piece go where it lies, exactly as releasing the pointer does: onto the cell under it, or back when that cell cannot take it.</summary>
+    public void LetGo()
+    {
+        mouseUpCheck = true;
+        if (_held)
+        {
+            _held = false;
+            Lift(false);
+        }
+        // A cell holding a tile takes no contacts, so its refusal is decided here, not in a contact.
+        if (LiesOnRefusedPlace()) SpringBack();
+    }
+
+    /// <summary>The designer changed their mind: the held piece goes back to where it was picked up.</summary>
+    public void PutBack()
+    {
+        if (!_held) return;
+        mouseUpCheck = true;
+        _held = false;
+        Lift(false);
+        SpringBack();
+    }
+
     protected override void OnPointerDown(PointerEvent e)
     {
-        mouseUpCheck = false;
         var camera = Camera.Main;
         if (camera == null) return;
         var screen = camera.WorldToScreenPoint(Transform.Position);
         screenPoint = new Vector3(screen, Transform.Position.Z);
         offset = Transform.Position - camera.ScreenToWorldPoint(e.ScreenPosition);
-        // Caught on its way back, it still belongs where the refused drag began.
-        if (!IsSpringingBack) _dragFrom = Transform.Position;
+        Hold();
+    }
+
+    private void Hold()
+    {
+        mouseUpCheck = false;
+        // Caught on its way back, or taken over from the keys, it still belongs where it was first taken from.
+        if (!IsSpringingBack && !_held) _dragFrom = Transform.Position;
         _springTime = -1f;
+        if (_held) return;
+        _held = true;
         Lift(true);
     }
 
@@ -61,13 +112,7 @@ public sealed class DragTile : Component
         Transform.Position = camera.ScreenToWorldPoint(e.ScreenPosition) + offset;
     }
 
-    protected override void OnPointerUp(PointerEvent e)
-    {
-        mouseUpCheck = true;
-        Lift(false);
-        // A cell holding a tile takes no contacts, so its refusal is decided here, not in a contact.
-        if (LiesOnRefusedPlace()) SpringBack();
-    }
+    protected override void OnPointerUp(PointerEvent e) => LetGo();
 
     protected override void Update()
     {
@@ -117,7 +162,7 @@ public sealed class DragTile : Component
     /// a goal under the character would count as reached without a step, and a tile on a tile
     /// would hide one of them.
     /// </summary>
-    private static bool CanTake(EmptyTileEditorScript cell)
+    public static bool CanTake(EmptyTileEditorScript cell)
     {
         if (cell.HoldsTile) return false;
         var character = FindObjectOfType<PlayerController>();

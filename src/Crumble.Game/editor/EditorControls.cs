@@ -10,7 +10,8 @@ namespace Crumble.Editor;
 /// next), "play" once a level is saved, which starts it in "Gameplay" the way a level button
 /// does, "save again" after a failed or cancelled save, once the designer has fixed what it
 /// named, and a fresh start. A save that would stand in for a shipped level opens the question
-/// first. Enter plays the saved level when no field or question has the keyboard.
+/// first. Enter plays the saved level when no field or question has the keyboard: the focus goes
+/// to PLAY once a level is saved, and to SAVE AGAIN when a save can be tried again.
 /// </summary>
 public sealed class EditorControls : Component
 {
@@ -19,6 +20,9 @@ public sealed class EditorControls : Component
         BadNumberKey = "editor.bad_number", NotWrittenKey = "editor.not_written", PlayFailedKey = "editor.play_failed",
         ShippedFolderKey = "editor.shipped_folder", NotSavedKey = "editor.not_saved", CancelledKey = "editor.cancelled",
         FileGoneKey = "editor.file_gone", FileRefusedKey = "editor.file_refused";
+
+    /// <summary>The save line while the keys carry a piece (one of the editor's key texts, listed with <see cref="LeaveQuestion.Keys"/>).</summary>
+    public const string PlacingKey = "editor.placing";
 
     public static readonly string[] Keys = [HintKey, SavedKey, SavedOverKey, BadNumberKey, NotWrittenKey, PlayFailedKey,
         ShippedFolderKey, NotSavedKey, CancelledKey, FileGoneKey, FileRefusedKey];
@@ -51,10 +55,11 @@ public sealed class EditorControls : Component
             _shown = save;
             if (save != null)
             {
-                Show(Describe(save), save.Saved ? savedColor : save.Problem == SaveProblem.AwaitingAnswer ? hintColor : failedColor);
+                ShowSaveLine();
                 playButton?.SetActive(save.Saved);
                 retryButton?.SetActive(save.CanRetry);
                 if (save.Problem == SaveProblem.AwaitingAnswer) question?.AskBeforeSave(save.Level);
+                else FocusOn(save.Saved ? playButton : save.CanRetry ? retryButton : null);
             }
         }
         if (save is { Saved: true } && Input.GetKeyDown(Key.Enter) && Runtime.Current.UI.FocusedField == null) PlaySavedLevel();
@@ -99,6 +104,26 @@ public sealed class EditorControls : Component
 
     /// <summary>An empty grid again; what was saved stays saved.</summary>
     public void StartOver() => SceneManager.LoadScene(SceneNames.LevelEditor);
+
+    /// <summary>While the keys carry a piece the save line says how to put it down; afterwards it says again what it said.</summary>
+    public void ShowPlacingHint(bool placing)
+    {
+        if (placing) Show(LanguageManager.Get(PlacingKey), hintColor);
+        else ShowSaveLine();
+    }
+
+    private void ShowSaveLine()
+    {
+        var save = Editor?.lastSave;
+        if (save == null) Show(LanguageManager.Get(HintKey), hintColor);
+        else Show(Describe(save), save.Saved ? savedColor : save.Problem == SaveProblem.AwaitingAnswer ? hintColor : failedColor);
+    }
+
+    private static void FocusOn(GameObject? control)
+    {
+        var button = control?.GetComponent<Button>();
+        if (button != null) Runtime.Current.UI.Focus.Focus(button);
+    }
 
     /// <summary>Puts a message of another control on the save line.</summary>
     public void Say(string message, bool failed) => Show(message, failed ? failedColor : savedColor);

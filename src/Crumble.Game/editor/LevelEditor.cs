@@ -48,6 +48,12 @@ public sealed class LevelEditor : Component
     /// <summary>How the last save went, or null before the first.</summary>
     public LevelSaveResult? lastSave;
 
+    /// <summary>
+    /// Pieces placed or steps walked that no save holds. A saved board takes no more of either (both
+    /// pieces are down and the character stops on the goal), so a board is unsaved until it is saved.
+    /// </summary>
+    public bool HasUnsavedWork => tileDatas.Count > 0 && lastSave is not { Saved: true };
+
     protected override void Awake()
     {
         if (instance == null || instance.IsDestroyed) instance = this;

@@ -10,7 +10,9 @@ namespace Crumble.Scenes;
 /// The "Level Editor" scene, started on its own (--editor): the empty grid where the game's board
 /// lies, the start and goal pieces to drag onto it on the left, a snake switch over each column
 /// and an obstacle field beside each row, the level number, the live reading of the board, the
-/// save line with its play control, and a short legend.
+/// save line with its play control, and a short legend. The keyboard reaches every control by
+/// Tab, in the order they are built here (the pieces, the number, the switches, the obstacle
+/// fields, then the buttons), while the arrows walk the character.
 /// </summary>
 public static class LevelEditorScene
 {
@@ -41,11 +43,14 @@ public static class LevelEditorScene
         gridObject.Transform.Position = BoardScene.TopLeftCell;
         gridObject.AddComponent<LevelEditorGrid>().editorEmptyTile = Cell();
 
-        Piece("StartPiece", "StartTile", Art.StartTile, "editor.start", StartPieceAt, BoardTemplates.StartTile(), BoardTemplates.Player());
-        Piece("EndPiece", "EndTile", Art.EndTile, "editor.goal", EndPieceAt, BoardTemplates.EndTile(), null);
+        var startPiece = Piece("StartPiece", "StartTile", Art.StartTile, "editor.start", StartPieceAt, BoardTemplates.StartTile(), BoardTemplates.Player());
+        var endPiece = Piece("EndPiece", "EndTile", Art.EndTile, "editor.goal", EndPieceAt, BoardTemplates.EndTile(), null);
 
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
+        // Tab alone moves the focus here: the arrows walk the character.
+        var keys = canvas.AddComponent<FocusScope>();
+        keys.TabOnly = true;
         var editorObject = new GameObject("LevelEditor");
         var editor = editorObject.AddComponent<LevelEditor>();
         editor.snake = BoardTemplates.Snake();
@@ -54,18 +59,15 @@ public static class LevelEditorScene
         UiBuilder.Text(ui, "Title", TextKey.Upper("editor.title"), new Vector2(0, 890), 76, Art.Ink, 700);
         var controls = editorObject.AddComponent<EditorControls>();
         controls.editor = editor;
-        UiBuilder.IconButton(ui, "StartOver", Art.IconRestart, new Vector2(440, 890), controls.StartOver, 120);
+
+        var placement = editorObject.AddComponent<KeyboardPlacement>();
+        placement.controls = controls;
+        placement.cursor = Ring("PlacementCursor", BoardTemplates.TileSize + 0.15f, DragTile.HeldOrder - 1);
+        PieceKeys(ui, "StartPieceKeys", startPiece, placement);
+        PieceKeys(ui, "EndPieceKeys", endPiece, placement);
 
         UiBuilder.Text(ui, "LevelLabel", TextKey.Upper("editor.level"), new Vector2(-160, 770), 56, Art.InkSoft, 260).Align = TextAlign.Right;
         editor.levelIndex = Field(ui, "LevelIndex", new Vector2(110, 770), new Vector2(220, 110), new TextKey("editor.number"), 60);
-        var restore = editorObject.AddComponent<RestoreControl>();
-        restore.editor = editor;
-        restore.controls = controls;
-        var restoreButton = UiBuilder.LabelButton(ui, "RestoreLevel", TextKey.Upper(ReplaceQuestion.RestoreKey), new Vector2(385, 770), restore.Ask, false);
-        restoreButton.Transform.LocalScale = new Vector3(0.53f, 0.53f, 1f);
-        // A small button with words of the size every other label has.
-        restoreButton.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.FontSize = 88;
-        restore.button = restoreButton.GameObject;
 
         UiBuilder.Text(ui, "SnakesLabel", TextKey.Upper("editor.snakes"), new Vector2(-405, 640), 46, Art.InkSoft, 250);
         editor.snakePos0 = Switch(ui, "Snake0", new Vector2(-3 * PixelsPerUnit, 640));
@@ -86,6 +88,15 @@ public static class LevelEditorScene
         // small window can show.
         GameObject? legend = null;
         UiBuilder.IconButton(ui, "LegendButton", Art.IconHint, new Vector2(-440, 890), () => legend?.SetActive(true), 120);
+        UiBuilder.IconButton(ui, "StartOver", Art.IconRestart, new Vector2(440, 890), controls.StartOver, 120);
+        var restore = editorObject.AddComponent<RestoreControl>();
+        restore.editor = editor;
+        restore.controls = controls;
+        var restoreButton = UiBuilder.LabelButton(ui, "RestoreLevel", TextKey.Upper(ReplaceQuestion.RestoreKey), new Vector2(385, 770), restore.Ask, false);
+        restoreButton.Transform.LocalScale = new Vector3(0.53f, 0.53f, 1f);
+        // A small button with words of the size every other label has.
+        restoreButton.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.FontSize = 88;
+        restore.button = restoreButton.GameObject;
 
         var panel = UiBuilder.Image(ui, "ReportPanel", null, new Vector2(0, -655), new Vector2(1020, 200), Art.PanelColor);
         panel.CornerRadius = 40;
@@ -111,10 +122,58 @@ public static class LevelEditorScene
         controls.retryButton = retry.GameObject;
 
         legend = Legend(ui);
-        // Last on the canvas, so it lies over everything else and takes the pointer first.
+        // Last on the canvas, so they lie over everything else and take the pointer first.
         var question = Question(ui, controls, restore);
         controls.question = question;
         restore.question = question;
+        var leave = LeaveQuestion(ui, editor);
+        // Escape outside the fields; not on the canvas, so Tab never stops on it.
+        var back = new GameObject("Back", editorObject.Transform).AddComponent<Button>();
+        back.OnClick.AddListener(leave.Ask);
+        keys.Cancel = back;
+    }
+
+    /// <summary>The question before leaving with unsaved work; its focus starts on STAY.</summary>
+    private static LeaveQuestion LeaveQuestion(Transform ui, LevelEditor editor)
+    {
+        var root = UiBuilder.Menu(ui, "LeaveQuestion", TextKey.Upper(Editor.LeaveQuestion.TitleKey), 860);
+        var card = root.Transform.Find("Panel")!;
+        var question = root.AddComponent<LeaveQuestion>();
+        question.editor = editor;
+        question.panel = root;
+        var words = UiBuilder.Text(card, "Question", new TextKey(Editor.LeaveQuestion.QuestionKey), new Vector2(0, 90), 54, Art.InkSoft, 780);
+        words.Transform.Size = new Vector2(780, 240);
+        var stay = UiBuilder.LabelButton(card, "Stay", TextKey.Upper(Editor.LeaveQuestion.StayKey), new Vector2(0, -160), question.Stay, true);
+        UiBuilder.LabelButton(card, "Leave", TextKey.Upper(Editor.LeaveQuestion.LeaveKey), new Vector2(0, -350), question.Leave, false, Art.IconClose);
+        var keys = root.AddComponent<FocusScope>();
+        keys.Primary = stay;
+        keys.Cancel = stay;
+        return question;
+    }
+
+    /// <summary>The keys' way to a palette piece: a faceless button the focus rests on, and the ring drawn behind the piece.</summary>
+    private static void PieceKeys(Transform ui, string name, DragTile piece, KeyboardPlacement placement)
+    {
+        var at = piece.Transform.Position * PixelsPerUnit;
+        var node = UiBuilder.Node(name, ui, new Vector2(at.X, at.Y), new Vector2(PieceSize * PixelsPerUnit));
+        node.AddComponent<Button>();
+        var keys = node.AddComponent<PieceButton>();
+        keys.piece = piece;
+        keys.placement = placement;
+        keys.ring = Ring(name + "Ring", PieceSize + 0.3f, BoardTemplates.TileOrder - 1);
+    }
+
+    /// <summary>A gold rounded square in the world, in the focus ring's colour; what lies over it leaves its rim showing.</summary>
+    private static GameObject Ring(string name, float size, int order)
+    {
+        var ring = new GameObject(name);
+        var shape = ring.AddComponent<ShapeRenderer>();
+        shape.Kind = ShapeKind.RoundedRectangle;
+        shape.Size = new Vector2(size);
+        shape.CornerRadius = size * 0.18f;
+        shape.Color = FocusNavigator.RingColour;
+        shape.SortingOrder = order;
+        return ring;
     }
 
     /// <summary>The legend's panel: what each piece and control of the editor does. Starts hidden.</summary>
@@ -189,7 +248,7 @@ public static class LevelEditorScene
         return cell;
     }
 
-    private static void Piece(string name, string tag, string picture, string captionKey, Vector3 at, GameObject tile, GameObject? player)
+    private static DragTile Piece(string name, string tag, string picture, string captionKey, Vector3 at, GameObject tile, GameObject? player)
     {
         var piece = new GameObject(name) { Tag = tag };
         piece.Transform.Position = at;
@@ -211,6 +270,7 @@ public static class LevelEditorScene
         text.FontSize = 0.75f;
         text.Color = Art.Ink;
         text.SortingOrder = BoardTemplates.TileOrder;
+        return drag;
     }
 
     private static Toggle Switch(Transform ui, string name, Vector2 at)

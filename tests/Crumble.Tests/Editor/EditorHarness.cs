@@ -10,7 +10,8 @@ namespace Crumble.Tests.Editor;
 
 /// <summary>
 /// The real "Level Editor" scene, headless, driven as a designer drives it: pieces dragged with
-/// the pointer, the character walked with held arrow keys, fields clicked and typed into.
+/// the pointer, the character walked with held arrow keys, fields clicked and typed into, or
+/// everything by keys alone.
 /// </summary>
 public sealed class EditorHarness : IDisposable
 {
@@ -84,6 +85,37 @@ public sealed class EditorHarness : IDisposable
             Step();
             Input.KeyUp(key);
             Step(MoveFrames);
+        }
+    }
+
+    /// <summary>Taps a key (with Shift held when asked) and lets two frames see it.</summary>
+    public void Press(Key key, bool shift = false)
+    {
+        if (shift) Input.KeyDown(Key.LeftShift);
+        Input.TapKey(key);
+        Step();
+        if (shift) Input.KeyUp(Key.LeftShift);
+        Step();
+    }
+
+    public void Press(params Key[] keys)
+    {
+        foreach (var key in keys) Press(key);
+    }
+
+    /// <summary>The name of the control the keyboard focus is on, or null.</summary>
+    public string? Focused => Runtime.Current.UI.Focus.Focused?.GameObject.Name;
+
+    public KeyboardPlacement Placement => EngineObject.FindObjectOfType<KeyboardPlacement>() ?? throw new InvalidOperationException("The editor cannot place pieces by keys.");
+
+    /// <summary>The question before leaving, shown or not.</summary>
+    public LeaveQuestion LeaveQuestion
+    {
+        get
+        {
+            foreach (var go in Game.Runtime.Objects)
+                if (go.GetComponent<LeaveQuestion>() is { } question) return question;
+            throw new InvalidOperationException("The editor has no question before leaving.");
         }
     }
 

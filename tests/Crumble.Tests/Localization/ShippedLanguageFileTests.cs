@@ -73,7 +73,7 @@ public sealed class ShippedLanguageFileTests
         var social = FilesIn("Parvolan/SocialSystem/values");
         var asked = new List<(string Key, Dictionary<string, Dictionary<string, string>> Files)>();
         foreach (LossCause cause in Enum.GetValues<LossCause>()) asked.Add((LoseReasonText.KeyOf(cause), labels));
-        foreach (var key in EditorControls.Keys.Concat(BoardReport.Keys).Concat(NewLevelSave.Keys).Concat(ReplacedLevels.Keys).Concat(ReplaceQuestion.Keys))
+        foreach (var key in EditorControls.Keys.Concat(BoardReport.Keys).Concat(NewLevelSave.Keys).Concat(ReplacedLevels.Keys).Concat(ReplaceQuestion.Keys).Concat(LeaveQuestion.Keys))
             asked.Add((key, labels));
 
         using var game = new TestGame(shippedResources: true);

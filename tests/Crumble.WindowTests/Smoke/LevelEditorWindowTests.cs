@@ -8,8 +8,9 @@ namespace Crumble.WindowTests;
 /// Builds a level in the real editor window as a designer at the desktop would: drags the start
 /// and the goal onto the grid with the mouse, types the level number, walks the character with
 /// the arrow keys onto the goal, answers the question before it replaces the shipped level of that
-/// number with Enter (which saves), then plays the saved level and wins it. Each step
-/// is photographed with F12; the pictures are kept in editor-window-steps/ next to these tests.
+/// number with Enter (which saves), then plays the saved level and wins it; and builds one by keys
+/// alone. Each step is photographed with F12; the pictures are kept in editor-window-steps/
+/// (editor-keys-steps/ for the keys) next to these tests.
 /// </summary>
 public sealed class LevelEditorWindowTests : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class LevelEditorWindowTests : IDisposable
     private VirtualDesktop? _desktop;
     private string _window = "";
     private int _shots;
+    private bool _keysOnly;
 
     public LevelEditorWindowTests(ITestOutputHelper output) => _output = output;
 
@@ -91,6 +93,59 @@ public sealed class LevelEditorWindowTests : IDisposable
         Assert.Equal(_shots, KeepShots());
     }
 
+    [SkippableFact]
+    public void A_level_built_by_keys_alone_in_the_window_is_saved_with_its_fields_and_switches()
+    {
+        string? why = VirtualDesktop.WhyUnavailable();
+        Skip.If(why != null, why);
+        _keysOnly = true;
+        _desktop = VirtualDesktop.Start();
+        var desktop = _desktop;
+        Assert.True(desktop.StartGame("Level Editor", "--editor"), "The editor window did not come up.\n" + desktop.LogTail());
+        _window = desktop.Xdotool("search", "--name", "Crumble").Split('\n')[0];
+        Thread.Sleep(1500);
+        Shoot("the ring on START");
+
+        // Tab past GOAL to the number field, which takes the typing; Tab again to the first snake switch.
+        Press("Tab", 400);
+        Press("Tab", 400);
+        desktop.Xdotool("type", "--delay", "120", "420");
+        Thread.Sleep(400);
+        Press("Tab", 400);
+        Press("space");
+        Shoot("the number typed, the ring on the first snake switch, turned on");
+
+        // Back to START, and onto the bottom row's middle cell by the arrows.
+        foreach (var key in new[] { "shift+Tab", "shift+Tab", "shift+Tab" }) Press(key, 400);
+        Press("Return");
+        foreach (var key in new[] { "Down", "Down", "Down", "Down", "Down", "Right" }) Press(key, 300);
+        Shoot("START carried to a cell");
+        Press("Return");
+        // The focus goes on to GOAL, whose turn it is now.
+        Press("Return");
+        foreach (var key in new[] { "Down", "Down", "Down", "Right" }) Press(key, 300);
+        Press("Return");
+        Shoot("both pieces placed by keys");
+
+        foreach (var key in new[] { "Up", "Left", "Right", "Up" }) Press(key);
+        string file = Path.Combine(Path.GetDirectoryName(desktop.LogFile)!, "Resources", "Levels", "420.json");
+        Assert.True(VirtualDesktop.WaitFor(() => File.Exists(file), 10), "The level was not saved.\n" + desktop.LogTail());
+        Thread.Sleep(300);
+        Shoot("saved");
+        using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
+        {
+            Assert.Equal(420, doc.RootElement.GetProperty("levelID").GetInt32());
+            Assert.Equal([0], doc.RootElement.GetProperty("snakes").EnumerateArray().Select(m => m.GetInt32()));
+            Assert.Equal([0, 3, 1, 0], doc.RootElement.GetProperty("moves").EnumerateArray().Select(m => m.GetInt32()));
+            var tiles = doc.RootElement.GetProperty("tiles").EnumerateArray()
+                .Select(t => (t.GetProperty("type").GetInt32(), t.GetProperty("gridPositionY").GetInt32(), t.GetProperty("gridPositionX").GetInt32())).ToArray();
+            Assert.Equal((0, 5, 1), tiles[0]);
+            Assert.Equal((1, 3, 1), tiles[1]);
+        }
+        Assert.False(desktop.GameHasExited, "The game stopped before it was closed.");
+        Assert.Equal(_shots, KeepShots("editor-keys-steps"));
+    }
+
     private void Drag((int X, int Y) from, (int X, int Y) to)
     {
         Move(from);
@@ -138,9 +193,9 @@ public sealed class LevelEditorWindowTests : IDisposable
     }
 
     /// <summary>Copies the pictures taken so far out of the player's folder, which goes with the desktop; also after a failure, to see where it went wrong.</summary>
-    private int KeepShots()
+    private int KeepShots(string folder = "editor-window-steps")
     {
-        string kept = Path.Combine(AppContext.BaseDirectory, "editor-window-steps");
+        string kept = Path.Combine(AppContext.BaseDirectory, folder);
         if (Directory.Exists(kept)) Directory.Delete(kept, recursive: true);
         Directory.CreateDirectory(kept);
         var shots = Directory.GetFiles(Path.GetDirectoryName(_desktop!.LogFile)!, "crumble-*.png").Order(StringComparer.Ordinal).ToArray();
@@ -150,7 +205,7 @@ public sealed class LevelEditorWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (_desktop != null && _shots > 0) KeepShots();
+        if (_desktop != null && _shots > 0) KeepShots(_keysOnly ? "editor-keys-steps" : "editor-window-steps");
         _desktop?.Dispose();
     }
 }
