@@ -18,13 +18,13 @@ public sealed class EditorKeysTests : IDisposable
 
     private static readonly string[] OrderBeforeASave =
         ["StartPieceKeys", "EndPieceKeys", "LevelIndex", "Snake0", "Snake1", "Snake2",
-         "Obstacle0", "Obstacle1", "Obstacle2", "Obstacle3", "Obstacle4", "Obstacle5", "StartOver"];
+         "Obstacle0", "Obstacle1", "Obstacle2", "Obstacle3", "Obstacle4", "Obstacle5", "LegendButton", "StartOver"];
 
     /// <summary>The gold ring drawn behind a palette piece, shown or not.</summary>
     private GameObject Ring(string pieceKeys) => _editor.Game.Runtime.Objects.Single(g => g.Name == pieceKeys + "Ring");
 
     [Fact]
-    public void Tab_goes_through_the_pieces_the_number_the_switches_the_obstacle_fields_and_start_over_and_the_arrows_leave_the_focus_alone()
+    public void Tab_goes_through_the_pieces_the_number_the_switches_the_obstacle_fields_the_legend_and_start_over_and_the_arrows_leave_the_focus_alone()
     {
         var seen = new List<string?> { _editor.Focused };
         for (int i = 0; i < OrderBeforeASave.Length; i++)
@@ -38,6 +38,8 @@ public sealed class EditorKeysTests : IDisposable
         _editor.Press(Key.Tab, shift: true);
         Assert.Equal("StartOver", _editor.Focused);
         Assert.False(Ring("StartPieceKeys").ActiveSelf);
+        _editor.Press(Key.Tab, shift: true);
+        Assert.Equal("LegendButton", _editor.Focused);
         _editor.Press(Key.Tab, shift: true);
         Assert.Equal("Obstacle5", _editor.Focused);
         Assert.Same(_editor.Editor.inputObstacles[5], Runtime.Current.UI.FocusedField);
