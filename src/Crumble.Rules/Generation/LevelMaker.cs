@@ -84,7 +84,7 @@ public sealed class LevelMaker
             if (realChoice && !RealChoice.Has(board, _solver)) continue;
 
             var solutions = LevelGenerator.ShortestFirst(_solver, board, candidate.Moves);
-            var level = _planner.Plan(rng, plan, 0, board, solutions, hazards);
+            var level = _planner.Plan(rng, plan, 0, board, solutions, hazards, plan.SnakesAt(j));
             if (level == null) continue;
             var made = Checked(level, step, seed);
             if (made != null && made.Difficulty >= range.Low && made.Difficulty <= range.High) return made;
