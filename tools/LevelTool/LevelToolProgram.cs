@@ -18,12 +18,14 @@ public static class LevelToolProgram
           generate --seed S [--levels DIR]
               Writes the tutorial level (-1) and the 300 pack levels as level files into DIR
               (default: src/Crumble.Game/Resources/Levels of this checkout). The same seed gives
-              byte-identical files.
+              byte-identical files. Exits with 1 when the set breaks a rule that check holds.
           check [--levels DIR] [--cap N] [--scenes]
               Reads every level file in DIR and reports per level: parses, byte-identical to its
               re-encoding, stored moves win, solutions (counted up to N, default 1000000),
               difficulty; then the set as a whole (every level present, no board twice, also
-              mirrored, no straight line after level 10, hazards where the curve wants them).
+              mirrored, no straight line after level 10, hazards where the curve wants them, the
+              easy pack's new ideas in time, stored solutions never shorter from one ten levels
+              to the next).
               --scenes also plays each level through the real "Solution" and "Gameplay" scenes.
               Exits with 1 on any failure.
           fuzz [--levels DIR] [--count N] [--seed S]
@@ -115,7 +117,11 @@ public static class LevelToolProgram
         foreach (var level in levels)
             File.WriteAllBytes(ToolPaths.LevelFile(folder, level.levelID), JsonUtility.ToUtf8Bytes(level));
         output.WriteLine($"Wrote {levels.Count} level files to {folder} in {clock.Elapsed.TotalSeconds:F1} s (seed {seed}).");
-        return 0;
+        // The generator holds the set's rules by its plans; what check would refuse is said at once.
+        var figures = LevelFigures.ReadAll(folder, out var problems);
+        problems.AddRange(CurveRules.Violations(figures));
+        foreach (var problem in problems) errors.WriteLine("FAIL: " + problem);
+        return problems.Count == 0 ? 0 : 1;
     }
 
     private static int Check(ToolOptions options, TextWriter output, TextWriter errors)

@@ -5,7 +5,8 @@ namespace Crumble.Rules.Generation;
 /// board may have, how many hazards each of the ten levels gets (and whether snakes are allowed
 /// yet), how many hits the steady replay may take, and the difficulty each level aims at.
 /// The opening blocks name a board for each of their levels instead (<see cref="LevelShapes"/>),
-/// so the first levels can grow a step at a time, and may ask a level for a real choice.
+/// so the first levels can grow a step at a time, and may ask a level for a real choice or
+/// for snakes among its hazards (the level that brings snakes in must have one).
 /// </summary>
 public sealed record BlockPlan(
     int Pack,
@@ -24,6 +25,12 @@ public sealed record BlockPlan(
 
     /// <summary>Per level: whether its board must hold a real choice (a wrong branch onto a numbered tile).</summary>
     public bool[]? RealChoices { get; init; }
+
+    /// <summary>Per level: how many of its hazards must be snakes; null leaves the mix to chance where snakes are allowed.</summary>
+    public int[]? Snakes { get; init; }
+
+    /// <summary>How many of level <paramref name="j"/>'s hazards must be snakes, or <see cref="HazardPlanner.AnyMix"/>.</summary>
+    public int SnakesAt(int j) => Snakes == null ? HazardPlanner.AnyMix : Snakes[j];
 
     /// <summary>The shape walk number <paramref name="walk"/> of the block's pool aims at: the levels' shapes in turn, or the block's one.</summary>
     public WalkShape ShapeForWalk(int walk) => LevelShapes == null ? Shape : LevelShapes[walk % LevelShapes.Length];

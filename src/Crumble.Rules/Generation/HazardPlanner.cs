@@ -11,6 +11,9 @@ namespace Crumble.Rules.Generation;
 /// </summary>
 public sealed class HazardPlanner
 {
+    /// <summary>A number of snakes that leaves the mix of obstacles and snakes to chance.</summary>
+    public const int AnyMix = -1;
+
     private const int SolutionsTried = 3;
     private const int SamplesPerSolution = 40;
     private const int Judged = 6;
@@ -24,7 +27,11 @@ public sealed class HazardPlanner
     /// <summary>Levels handed to the judge so far, a measure of the planner's work.</summary>
     public int Replays { get; private set; }
 
-    public LevelData? Plan(Rng rng, BlockPlan plan, int levelId, Board board, IReadOnlyList<MoveType[]> solutions, int hazards)
+    /// <summary>
+    /// A level of <paramref name="hazards"/> hazards, <paramref name="snakes"/> of them snakes
+    /// (<see cref="AnyMix"/>: as chance gives, where the plan allows snakes); null when none fits.
+    /// </summary>
+    public LevelData? Plan(Rng rng, BlockPlan plan, int levelId, Board board, IReadOnlyList<MoveType[]> solutions, int hazards, int snakes)
     {
         _options.Clear();
         if (hazards == 0)
@@ -39,7 +46,7 @@ public sealed class HazardPlanner
                 CrossedLines(board, solutions[s], out var rows, out var columns);
                 for (int k = 0; k < SamplesPerSolution; k++)
                 {
-                    var set = RandomSet(rng, rows, columns, hazards, plan.SnakesAllowed);
+                    var set = RandomSet(rng, rows, columns, hazards, snakes, plan.SnakesAllowed);
                     var outcome = _sim.Run(set);
                     if (outcome.Hits > plan.MaxHits || !outcome.EveryHazardThreatens) continue;
                     _options.Add(new Option(set, solutions[s], outcome.Hits, outcome.ClosestGap, _options.Count));
@@ -86,13 +93,17 @@ public sealed class HazardPlanner
         if (!columns.Contains(Board.ColumnOf(cell))) columns.Add(Board.ColumnOf(cell));
     }
 
-    /// <summary>A random mix of obstacles and snakes on crossed lines, each line used once while unused ones remain.</summary>
-    private static HazardSet RandomSet(Rng rng, List<int> rows, List<int> columns, int hazards, bool snakesAllowed)
+    /// <summary>Obstacles and snakes on crossed lines, each line used once while unused ones remain; the mix drawn at random unless it is given.</summary>
+    private static HazardSet RandomSet(Rng rng, List<int> rows, List<int> columns, int hazards, int snakes, bool snakesAllowed)
     {
-        int snakes = 0;
-        if (snakesAllowed)
-            for (int h = 0; h < hazards; h++)
-                if (rng.Chance(0.45)) snakes++;
+        if (snakes == AnyMix)
+        {
+            snakes = 0;
+            if (snakesAllowed)
+                for (int h = 0; h < hazards; h++)
+                    if (rng.Chance(0.45)) snakes++;
+        }
+        snakes = Math.Min(snakes, hazards);
         return new HazardSet(Pick(rng, rows, hazards - snakes), Pick(rng, columns, snakes));
     }
 

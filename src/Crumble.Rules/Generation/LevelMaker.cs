@@ -43,9 +43,9 @@ public sealed class LevelMaker
     /// <summary>The lowest and highest difficulty figure among the shipped levels of the step's pack (1-100, 101-200, 201-300).</summary>
     public static (double Low, double High) RangeOf(DifficultyStep step) => step switch
     {
-        DifficultyStep.Easy => (1.0, 8.8),
-        DifficultyStep.Hard => (5.4, 14.6),
-        DifficultyStep.Bonus => (9.6, 20.3),
+        DifficultyStep.Easy => (1.0, 8.6),
+        DifficultyStep.Hard => (5.4, 17.1),
+        DifficultyStep.Bonus => (10.0, 21.4),
         _ => throw new ArgumentOutOfRangeException(nameof(step), step, "The steps are 1 (easy), 2 (hard) and 3 (bonus)."),
     };
 
@@ -84,7 +84,7 @@ public sealed class LevelMaker
             if (realChoice && !RealChoice.Has(board, _solver)) continue;
 
             var solutions = LevelGenerator.ShortestFirst(_solver, board, candidate.Moves);
-            var level = _planner.Plan(rng, plan, 0, board, solutions, hazards);
+            var level = _planner.Plan(rng, plan, 0, board, solutions, hazards, plan.SnakesAt(j));
             if (level == null) continue;
             var made = Checked(level, step, seed);
             if (made != null && made.Difficulty >= range.Low && made.Difficulty <= range.High) return made;

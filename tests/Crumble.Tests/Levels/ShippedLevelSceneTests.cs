@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Crumble.Core;
 using Crumble.Rules;
 using Crumble.Engine;
+using Crumble.Menus;
 using Crumble.Scenes;
 using Crumble.Sound;
 using Crumble.Tests.Gameplay;
@@ -91,6 +92,40 @@ public sealed class ShippedLevelSceneTests : IDisposable
         }
         _output.WriteLine($"{ShippedLevels.Levels.Count} levels won in {clock.Elapsed.TotalSeconds:F1} s, {hits} hazard hits in all");
         Assert.Empty(failures);
+    }
+
+    /// <summary>
+    /// A player who has never met a hazard: the level before the first one with a hazard opens
+    /// without the note, the first one stops for it, and once it is closed the stored moves,
+    /// pressed as steadily as ever, still win.
+    /// </summary>
+    [Fact]
+    public void The_first_level_with_a_hazard_shows_the_note_and_is_still_won_after_it()
+    {
+        var first = ShippedLevels.Levels.First(l => l.Pack == 1 && l.Hazards > 0);
+        Settings.SetInt(ProgressKeys.HazardNoteStatus, 0);
+
+        Load(first.Number - 1, SceneNames.Gameplay);
+        _game.Step(SetupFrames);
+        Assert.False(EngineObject.FindObjectOfType<HazardNote>()!.panel!.ActiveSelf);
+
+        Load(first.Number, SceneNames.Gameplay);
+        _game.Step(SetupFrames);
+        var manager = EngineObject.FindObjectOfType<GameManager>()!;
+        Assert.True(EngineObject.FindObjectOfType<HazardNote>()!.panel!.ActiveSelf, $"level {first.Number} opens without the note");
+        Assert.Equal(State.isTutorialOn, manager.GetState());
+        _game.Runtime.Input.TapKey(Key.Enter);
+        _game.Step();
+        Assert.Equal(State.running, manager.GetState());
+
+        foreach (var move in first.Record.moves)
+        {
+            _game.Runtime.Input.TapKey(move switch { MoveType.up => Key.Up, MoveType.right => Key.Right, MoveType.down => Key.Down, _ => Key.Left });
+            for (int frame = 0; frame < FramesPerMove && manager.GetState() == State.running; frame++) _game.Step();
+        }
+        for (int frame = 0; frame < 60 && manager.GetState() == State.running; frame++) _game.Step();
+        Assert.Equal(State.gameWon, manager.GetState());
+        Assert.Equal(4, manager.lives);
     }
 
     /// <summary>Starts the level the way the menus do: a level button, or the solution viewer.</summary>

@@ -71,7 +71,7 @@ public class ShippedLevelTests
                 if (obstacle.posY is < 0 or >= Board.Rows) failures.Add($"{level.Number}: hazard row {obstacle.posY}");
             foreach (int column in level.Record.snakes)
                 if (column is < 0 or >= Board.Columns) failures.Add($"{level.Number}: hazard column {column}");
-            if (level.Pack == 1 && level.Number <= 50 && level.Hazards > 0) failures.Add($"{level.Number}: hazards in the easy pack's first half");
+            if (level.Pack == 1 && level.Number <= 20 && level.Hazards > 0) failures.Add($"{level.Number}: hazards while the first twenty levels teach the tiles");
             if (level.Pack == 1 && level.Hazards > 2) failures.Add($"{level.Number}: {level.Hazards} hazards in the easy pack");
             if (level.Pack == 3 && level.Hazards < 2) failures.Add($"{level.Number}: {level.Hazards} hazards in the bonus pack");
         }
@@ -86,7 +86,7 @@ public class ShippedLevelTests
         var failures = new List<string>();
         foreach (var level in Levels)
         {
-            int most = level.Pack switch { 1 => 2, 2 => 3, 3 => 4, _ => 1 };
+            int most = level.Pack switch { 1 => 3, 2 => 3, 3 => 4, _ => 1 };
             if (level.LargestNumber > most) failures.Add($"{level.Number}: a {level.LargestNumber} in pack {level.Pack}");
         }
         Assert.Empty(failures);
@@ -96,6 +96,47 @@ public class ShippedLevelTests
         Assert.Contains(Levels, l => l.Pack == 3 && l.Board.NumberedCount == Board.MaxNumberedTiles);
         Assert.Contains(Levels, l => l.Pack == 3 && l.LargestNumber == 4);
         Assert.InRange(Levels.Where(l => l.Number is >= 91 and <= 100).Average(l => l.Board.NumberedCount), 8, 11);
+    }
+
+    /// <summary>Something new every few levels of the easy pack: each idea first comes by its level.</summary>
+    [Theory]
+    [InlineData("obstacle", 30)]
+    [InlineData("three", 40)]
+    [InlineData("snake", 45)]
+    [InlineData("two hazards", 70)]
+    public void The_easy_pack_brings_each_new_idea_in_by_its_level(string idea, int by)
+    {
+        Func<ShippedLevels.Shipped, bool> has = idea switch
+        {
+            "obstacle" => l => l.Record.obstacles.Count > 0,
+            "three" => l => l.LargestNumber >= 3,
+            "snake" => l => l.Record.snakes.Count > 0,
+            _ => l => l.Hazards >= 2,
+        };
+        var first = Levels.Where(l => l.Pack == 1).FirstOrDefault(has);
+        Assert.True(first != null && first.Number <= by, $"the first {idea} comes at level {first?.Number.ToString() ?? "none"}, not by {by}");
+    }
+
+    /// <summary>
+    /// Every ten levels ask for walks at least as long as the ten before, from level 1 to level
+    /// 300 (so a new pack never starts shorter than the last one ended): about 4 moves at first,
+    /// 15 or more by the end of the easy pack.
+    /// </summary>
+    [Fact]
+    public void The_stored_solutions_median_length_never_falls_from_one_ten_levels_to_the_next()
+    {
+        var medians = new double[30];
+        for (int ten = 0; ten < 30; ten++)
+        {
+            var lengths = Levels.Where(l => l.Number >= ten * 10 + 1 && l.Number <= ten * 10 + 10)
+                .Select(l => l.Record.moves.Count).OrderBy(n => n).ToArray();
+            medians[ten] = (lengths[4] + lengths[5]) / 2.0;
+        }
+        Assert.InRange(medians[0], 3, 5);
+        Assert.True(medians[9] >= 15, $"levels 91-100 take a median of {medians[9]} moves");
+        for (int ten = 1; ten < 30; ten++)
+            Assert.True(medians[ten] >= medians[ten - 1],
+                $"levels {ten * 10 + 1}-{ten * 10 + 10} take a median of {medians[ten]} moves, the ten before {medians[ten - 1]}");
     }
 
     [Fact]

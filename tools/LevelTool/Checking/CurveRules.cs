@@ -5,9 +5,11 @@ namespace Crumble.LevelTool.Checking;
 /// <summary>
 /// What the level set as a whole must keep: every board different from every other, also as a
 /// mirror image or slid across the grid; no straight line after level 10; a short hazard-free tutorial; an opening
-/// that teaches step by step (<see cref="OpeningRules"/>); hazards only in
-/// the second half of the easy pack, in most hard levels, at least two in every bonus level, and
-/// on the board; and in each pack a difficulty that rises from one block of ten to the next.
+/// that teaches step by step (<see cref="OpeningRules"/>); the easy pack's new ideas in time
+/// (<see cref="IdeaRules"/>); at most two hazards in an easy level, hazards in most hard levels, at
+/// least two in every bonus level, all on the board; in each pack a difficulty that rises from one
+/// block of ten to the next; and stored solutions that never get shorter from one ten to the next
+/// (<see cref="LengthRules"/>).
 /// </summary>
 public static class CurveRules
 {
@@ -37,7 +39,6 @@ public static class CurveRules
                     if (level.Record.moves.Count is < 2 or > 3) found.Add($"the tutorial level takes {level.Record.moves.Count} moves, not two or three");
                     break;
                 case 1:
-                    if (level.Level <= 50 && level.Hazards > 0) found.Add($"level {level.Level} has hazards before the second half of the easy pack");
                     if (level.Hazards > 2) found.Add($"easy level {level.Level} has {level.Hazards} hazards");
                     break;
                 case 2:
@@ -58,6 +59,8 @@ public static class CurveRules
         var byNumber = new Dictionary<int, Board>();
         foreach (var level in levels) byNumber[level.Level] = level.Board;
         found.AddRange(OpeningRules.Violations(n => byNumber.GetValueOrDefault(n), new Solver()));
+        found.AddRange(IdeaRules.Violations(levels));
+        found.AddRange(LengthRules.Violations(levels));
         if (hardLevels > 0 && hardWithHazards * 10 < hardLevels * 7)
             found.Add($"only {hardWithHazards} of {hardLevels} hard levels have hazards");
         for (int block = 1; block < 30; block++)
