@@ -154,6 +154,7 @@ public static class GameplayScene
 
         Arrives(winMenu, hold: WinHold);
         Arrives(loseMenu, hold: LoseHold);
+        loseMenu.AddComponent<LoseSting>().hold = LoseHold;
         var burst = UiBuilder.Node("WinBurst", ui, Vector2.Zero, Vector2.Zero).AddComponent<WinBurst>();
         burst.gameManager = gm;
         burst.stars = new UIImage[14];
