@@ -15,6 +15,8 @@ public sealed class SoundSetTests : IClassFixture<RenderedSounds>
     [InlineData("Tile", 1, 0.4, 0.7)]
     [InlineData("Snake", 1, 0.6, 1.0)]
     [InlineData("Win", 1, 0.8, 1.2)]
+    [InlineData("Lose", 1, 0.7, 1.2)]
+    [InlineData("Click", 1, 0.02, 0.1)]
     public void EachSoundHasItsFormatAndLength(string name, int channels, double minSeconds, double maxSeconds)
     {
         var sound = _sounds.ByName[name];
@@ -29,6 +31,8 @@ public sealed class SoundSetTests : IClassFixture<RenderedSounds>
     [InlineData("Tile", -18.5, -13.5)]
     [InlineData("Snake", -18.5, -13.5)]
     [InlineData("Win", -18.5, -13.5)]
+    [InlineData("Lose", -28.0, -24.5)]
+    [InlineData("Click", -34.0, -28.0)]
     public void NothingClipsOrDriftsAndTheMusicSitsUnderTheEffects(string name, double minRmsDb, double maxRmsDb)
     {
         var levels = _sounds.ByName[name].Levels;
@@ -62,10 +66,23 @@ public sealed class SoundSetTests : IClassFixture<RenderedSounds>
     }
 
     [Theory]
+    [InlineData("Lose")]
+    [InlineData("Click")]
+    public void TheLoseStingAndTheClickStayQuietBesideTheMusic(string name)
+    {
+        var music = _sounds.ByName["Music"].Levels;
+        var levels = _sounds.ByName[name].Levels;
+        Assert.True(levels.RmsDb < music.RmsDb, $"{name} at {levels.RmsDb:F2} dBFS RMS is not under the music's {music.RmsDb:F2}");
+        Assert.True(levels.PeakDb < music.PeakDb, $"{name} peaks at {levels.PeakDb:F2} dBFS, over the music's {music.PeakDb:F2}");
+    }
+
+    [Theory]
     [InlineData("Fall")]
     [InlineData("Tile")]
     [InlineData("Snake")]
     [InlineData("Win")]
+    [InlineData("Lose")]
+    [InlineData("Click")]
     public void EffectsStartAndEndInSilence(string name)
     {
         short[] pcm = _sounds.ByName[name].Pcm;

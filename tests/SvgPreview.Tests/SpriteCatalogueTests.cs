@@ -47,6 +47,7 @@ public class SpriteCatalogueTests
         { "UI/Share", 256, 256 },
         { "UI/Link", 256, 256 },
         { "UI/Trophy", 256, 256 },
+        { "UI/Won", 256, 256 },
         { "UI/Leaderboard", 256, 256 },
         { "UI/MoreApps", 256, 256 },
         { "UI/RateStar", 256, 256 },

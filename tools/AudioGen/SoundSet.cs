@@ -16,5 +16,7 @@ internal static class SoundSet
         new("Tile", false, TileSound.Render),
         new("Snake", false, SnakeSound.Render),
         new("Win", false, WinSound.Render),
+        new("Lose", false, LoseSound.Render),
+        new("Click", false, ClickSound.Render),
     };
 }

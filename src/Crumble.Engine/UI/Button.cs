@@ -70,6 +70,7 @@ public sealed class Button : Component
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        if (Runtime.HasCurrent) Runtime.Current.UI.NoteClicked(this);
         OnClick.Invoke();
     }
 }

@@ -29,6 +29,11 @@ public sealed class UISystem
 
     /// <summary>The keyboard focus.</summary>
     public FocusNavigator Focus { get; } = new();
+
+    /// <summary>Raised when any button is clicked (pointer or keys), before its own listeners run: one place for a click's sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NoteClicked(Button button) => ButtonClicked?.Invoke(button);
     /// <summary>The text field that takes the keyboard, or null; while there is one, keys type into it rather than play.</summary>
     public InputField? FocusedField => _focused is { IsActiveAndEnabled: true } live ? live : null;
 

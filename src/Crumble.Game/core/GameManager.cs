@@ -62,6 +62,9 @@ public sealed class GameManager : Component
 
     public int lives = 4;
 
+    /// <summary>What the last won run of this scene did; null until a run is won.</summary>
+    public WinReport? LastWin { get; set; }
+
     private bool showsShields;
     private State enteredState;
     private double enteredAt;

@@ -69,6 +69,9 @@ public sealed class PlayerController : Component
     public Swipe? swipeControls;
     public List<MoveType> moves = new();
 
+    /// <summary>The moves this run has started, the one that ended it included.</summary>
+    public int MovesTaken { get; private set; }
+
     /// <summary>What ended the run, for the lose menu to explain; None while the run goes on.</summary>
     public LossCause Loss { get; private set; }
 
@@ -206,6 +209,7 @@ public sealed class PlayerController : Component
         };
         movementDone = false;
         jumpAnimation = true;
+        MovesTaken++;
     }
 
     /// <summary>
@@ -342,7 +346,7 @@ public sealed class PlayerController : Component
             if (GameManager.totalTilesHealth <= 0)
             {
                 if (isSolution) return;
-                Win(gm);
+                Win(gm, MovesTaken);
             }
             else
             {
@@ -363,14 +367,21 @@ public sealed class PlayerController : Component
 
     private static bool RunIsOver(State state) => state is State.characterDieing or State.gameOver or State.gameWon;
 
-    private static void Win(GameManager gm)
+    private static void Win(GameManager gm, int movesTaken)
     {
         gm.SetState(State.gameWon);
         // Before the advance, so every win with a pack's key at its last level asks again.
         var packs = ProgressKeys.Packs;
         for (int i = 0; i < packs.Count; i++)
             if (Settings.GetInt(packs[i].key) == packs[i].lastLevel) GPGSManager.Instance?.UnlockAchievement(packs[i].achievementId);
+        int played = Settings.GetInt(ProgressKeys.LevelPlayed);
+        var pack = ProgressKeys.PackOf(played);
+        int openBefore = pack != null ? Settings.GetInt(pack.key) : 0;
         Progress.AdvanceAfterWin();
+        int openAfter = pack != null ? Settings.GetInt(pack.key) : 0;
+        bool firstWin = WonLevels.Current.MarkWon(played);
+        gm.LastWin = new WinReport(played, movesTaken, openAfter > openBefore ? openAfter : 0,
+            firstWin && pack != null && played == pack.lastLevel ? pack : null);
         Log.Info("GAME WON!");
         Crumble.Ads.AdsManager.Instance?.UpdateAds();
     }

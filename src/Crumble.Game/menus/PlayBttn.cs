@@ -41,6 +41,12 @@ public sealed class PlayBttn : Component
     /// <summary>Shown on the level played last, so the level just won is easy to find.</summary>
     public GameObject? lastPlayedMark;
 
+    /// <summary>Shown on a level the player has won: a check in its own badge, apart from the star and the padlock.</summary>
+    public GameObject? wonMark;
+
+    /// <summary>The number of a locked level, dimmed beside its padlock, so the player sees how far away it lies.</summary>
+    public UIText? lockedNumber;
+
     protected override void Start()
     {
         watchAdScript = AdPanel?.GetComponent<WatchAd>();
@@ -147,6 +153,9 @@ public sealed class PlayBttn : Component
         ShowExtras(locked: false, offer: false);
     }
 
+    /// <summary>Whether the won mark is up: the player won this level once.</summary>
+    public bool ShowsWon => wonMark != null && wonMark.ActiveSelf;
+
     private void Lock()
     {
         if (image != null) image.Sprite = sprites.Length > 1 ? sprites[1] : null;
@@ -161,6 +170,12 @@ public sealed class PlayBttn : Component
     {
         lockIcon?.SetActive(locked && !offer);
         offerIcon?.SetActive(locked && offer);
+        wonMark?.SetActive(!locked && WonLevels.Current.IsWon(levelIndex));
+        if (lockedNumber == null) return;
+        // Only where the face's own number is hidden, so the two never stand on top of each other.
+        bool shown = locked && levelNumber != null && !levelNumber.GameObject.ActiveSelf;
+        if (shown) lockedNumber.Text = levelNumber!.Text;
+        lockedNumber.GameObject.SetActive(shown);
     }
 
     private static bool VideoReady() => Rewards.Instance?.IsAvailable() == true;

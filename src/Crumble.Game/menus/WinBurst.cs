@@ -15,6 +15,9 @@ public sealed class WinBurst : Component
     public const float Length = 1.1f;
     public const float Gravity = 2600f;
 
+    /// <summary>How much larger the stars fly at the end of a pack: the bigger moment of a finished pack.</summary>
+    public const float PackEndScale = 1.8f;
+
     public GameManager? gameManager;
     public UIImage[] stars = [];
 
@@ -22,6 +25,7 @@ public sealed class WinBurst : Component
     [NotCopied] private Vector2 _origin;
     [NotCopied] private float _time = -1f;
     [NotCopied] private bool _played;
+    [NotCopied] private float _scale = 1f;
 
     /// <summary>Whether the burst is in the air.</summary>
     public bool Playing => _time >= 0f;
@@ -53,7 +57,7 @@ public sealed class WinBurst : Component
             var at = _origin + v * _time - new Vector2(0f, 0.5f * Gravity * _time * _time);
             star.Transform.LocalPosition = new Vector3(at, 0f);
             star.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i % 2 == 0 ? 1f : -1f) * 4f * _time);
-            float pop = MathF.Min(1f, t * 6f);
+            float pop = MathF.Min(1f, t * 6f) * _scale;
             star.Transform.LocalScale = new Vector3(pop, pop, 1f);
             star.Color = star.Color.WithAlpha(Math.Clamp((1f - t) * 2.5f, 0f, 1f));
         }
@@ -67,6 +71,7 @@ public sealed class WinBurst : Component
     private void Launch()
     {
         _played = true;
+        _scale = gameManager?.LastWin?.FinishedPack != null ? PackEndScale : 1f;
         SoundManager.Instance?.playWinSound();
         var goal = GameObject.FindWithTag("EndTile");
         var camera = Camera.Main;

@@ -40,6 +40,8 @@ public static class Art
     public const string IconBack = "Sprites/UI/Back";
     public const string IconSolution = "Sprites/UI/Solution";
     public const string IconStar = "Sprites/UI/Star";
+    /// <summary>The mark of a won level: a check in a round mint badge, a shape apart from the star of the level played last.</summary>
+    public const string IconWon = "Sprites/UI/Won";
     public const string IconSoundOn = "Sprites/UI/SoundOn";
     public const string IconSoundOff = "Sprites/UI/SoundOff";
     public const string Logo = "Sprites/Logo";

@@ -119,15 +119,31 @@ public static class GameplayScene
         Keys(offer, watch, notNow);
         Keys(hintMenu, showSolution, gotIt);
 
-        var winMenu = UiBuilder.Menu(ui, "WinMenu", TextKey.Upper("menu.win"), 1080);
+        // The card reaches higher than the others, for what the run did; its buttons stay where they always were.
+        const float winCardHeight = 1320, winCardRaise = 120;
+        var winMenu = UiBuilder.Menu(ui, "WinMenu", TextKey.Upper("menu.win"), winCardHeight);
         var winPanel = winMenu.Transform.Find("Panel")!;
-        UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 215), new Vector2(170), Art.Accent).RaycastTarget = false;
-        var next = UiBuilder.LabelButton(winPanel, "Next", TextKey.Upper("button.next"), new Vector2(0, 20), menuButtons.LoadNextLevel, true, Art.IconNext);
-        UiBuilder.LabelButton(winPanel, "Restart", TextKey.Upper("button.replay"), new Vector2(0, -190), menuButtons.RestartButtonPressed, false, Art.IconRestart);
-        var winToMenu = UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
+        winPanel.LocalPosition = new Vector3(0, winCardRaise, 0);
+        var winStar = UiBuilder.Image(winPanel, "Star", Art.IconStar, new Vector2(0, 350), new Vector2(150), Art.Accent);
+        winStar.RaycastTarget = false;
+        var trophy = UiBuilder.Image(winPanel, "Trophy", ParvolanSocial.SocialArt.Trophy, new Vector2(0, 350), new Vector2(190), Color.White);
+        trophy.RaycastTarget = false;
+        trophy.GameObject.SetActive(false);
+        var movesTaken = UiBuilder.Text(winPanel, "Moves", "", new Vector2(0, 215), 56, Art.Ink, 780);
+        var opened = UiBuilder.Text(winPanel, "Unlocked", "", new Vector2(0, 130), 48, Art.Goal, 780);
+        var next = UiBuilder.LabelButton(winPanel, "Next", TextKey.Upper("button.next"), new Vector2(0, 20 - winCardRaise), menuButtons.LoadNextLevel, true, Art.IconNext);
+        UiBuilder.LabelButton(winPanel, "Restart", TextKey.Upper("button.replay"), new Vector2(0, -190 - winCardRaise), menuButtons.RestartButtonPressed, false, Art.IconRestart);
+        var winToMenu = UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400 - winCardRaise), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
         // Back from a finished run leads where MENU does.
         Keys(winMenu, next, winToMenu);
-        menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -600), new Vector2(960, 120));
+        menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -660), new Vector2(960, 120));
+        var summary = winMenu.AddComponent<WinSummary>();
+        summary.gameManager = gm;
+        summary.title = winPanel.Find("Title")!.GameObject.GetComponent<TranslatedText>();
+        summary.moves = movesTaken;
+        summary.unlocked = opened;
+        summary.star = winStar.GameObject;
+        summary.trophy = trophy.GameObject;
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", TextKey.Upper("menu.lose"), 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
@@ -139,6 +155,7 @@ public static class GameplayScene
 
         Arrives(winMenu, hold: WinHold);
         Arrives(loseMenu, hold: LoseHold);
+        loseMenu.AddComponent<LoseSting>().hold = LoseHold;
         var burst = UiBuilder.Node("WinBurst", ui, Vector2.Zero, Vector2.Zero).AddComponent<WinBurst>();
         burst.gameManager = gm;
         burst.stars = new UIImage[14];

@@ -145,7 +145,7 @@ public static class MainMenuScene
         var progress = UiBuilder.Text(t, name + "Progress", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
         var shows = progress.GameObject.AddComponent<PackProgressText>();
         shows.pack = pack;
-        shows.key = "pack.progress";
+        shows.key = "pack.won";
         return button;
     }
 
@@ -187,25 +187,21 @@ public static class MainMenuScene
         return page;
     }
 
-    /// <summary>What the three looks of a level button mean, under the grid.</summary>
+    /// <summary>What the looks of a level button mean, in two rows under the grid.</summary>
     private static void Legend(Transform t)
     {
-        const float y = -850;
-        UiBuilder.Image(t, "OpenKey", Art.NumberTile, new Vector2(-440, y), new Vector2(70), Color.White).RaycastTarget = false;
-        TwoLines(UiBuilder.Text(t, "OpenText", new TextKey("legend.open"), new Vector2(-330, y), 46, Art.InkSoft, 150), 150).Align = TextAlign.Left;
-        UiBuilder.Image(t, "LockedKey", Art.LevelLocked, new Vector2(-170, y), new Vector2(70), Color.White).RaycastTarget = false;
-        UiBuilder.Image(t, "LockedIcon", Art.IconLock, new Vector2(-170, y), new Vector2(36), Art.InkSoft).RaycastTarget = false;
-        TwoLines(UiBuilder.Text(t, "LockedText", new TextKey("legend.locked"), new Vector2(-50, y), 46, Art.InkSoft, 170), 170).Align = TextAlign.Left;
-        UiBuilder.Image(t, "OfferKey", Art.LevelOffer, new Vector2(110, y), new Vector2(70), Color.White).RaycastTarget = false;
-        UiBuilder.Image(t, "OfferIcon", Art.IconVideo, new Vector2(110, y), new Vector2(40), Art.Ink).RaycastTarget = false;
-        TwoLines(UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(310, y), 46, Art.InkSoft, 340), 340).Align = TextAlign.Left;
-    }
-
-    /// <summary>Gives a legend's words two lines' room, so a long one wraps rather than shrinks below what a small window shows.</summary>
-    private static UIText TwoLines(UIText text, float width)
-    {
-        text.Transform.Size = new Vector2(width, 120);
-        return text;
+        const float top = -810, bottom = -890;
+        UiBuilder.Image(t, "OpenKey", Art.NumberTile, new Vector2(-440, top), new Vector2(66), Color.White).RaycastTarget = false;
+        UiBuilder.Text(t, "OpenText", new TextKey("legend.open"), new Vector2(-240, top), 46, Art.InkSoft, 330).Align = TextAlign.Left;
+        UiBuilder.Image(t, "WonKey", Art.NumberTile, new Vector2(60, top), new Vector2(66), Color.White).RaycastTarget = false;
+        UiBuilder.Image(t, "WonIcon", Art.IconWon, new Vector2(78, top - 18), new Vector2(34), Color.White).RaycastTarget = false;
+        UiBuilder.Text(t, "WonText", new TextKey("legend.won"), new Vector2(260, top), 46, Art.InkSoft, 330).Align = TextAlign.Left;
+        UiBuilder.Image(t, "LockedKey", Art.LevelLocked, new Vector2(-440, bottom), new Vector2(66), Color.White).RaycastTarget = false;
+        UiBuilder.Image(t, "LockedIcon", Art.IconLock, new Vector2(-440, bottom), new Vector2(34), Art.InkSoft).RaycastTarget = false;
+        UiBuilder.Text(t, "LockedText", new TextKey("legend.locked"), new Vector2(-240, bottom), 46, Art.InkSoft, 330).Align = TextAlign.Left;
+        UiBuilder.Image(t, "OfferKey", Art.LevelOffer, new Vector2(60, bottom), new Vector2(66), Color.White).RaycastTarget = false;
+        UiBuilder.Image(t, "OfferIcon", Art.IconVideo, new Vector2(60, bottom), new Vector2(38), Art.Ink).RaycastTarget = false;
+        UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(260, bottom), 46, Art.InkSoft, 330).Align = TextAlign.Left;
     }
 
     /// <summary>A level button: its face, its number as the first child, and the marks of its looks.</summary>
@@ -216,12 +212,16 @@ public static class MainMenuScene
         var face = root.AddComponent<UIImage>();
         face.Sprite = Art.Load(Art.NumberTile);
         var label = UiBuilder.Text(root.Transform, "Label", "1", new Vector2(0, 6), 74, Art.TileText, 170);
-        var lockIcon = UiBuilder.Image(root.Transform, "Lock", Art.IconLock, new Vector2(0, 6), new Vector2(78), Art.InkSoft);
+        // A locked level: its padlock (or video mark) on the left, its number dimmed on the right.
+        var lockIcon = UiBuilder.Image(root.Transform, "Lock", Art.IconLock, new Vector2(-36, 6), new Vector2(66), Art.InkSoft);
         lockIcon.RaycastTarget = false;
-        var offerIcon = UiBuilder.Image(root.Transform, "Offer", Art.IconVideo, new Vector2(0, 6), new Vector2(92), Art.Ink);
+        var offerIcon = UiBuilder.Image(root.Transform, "Offer", Art.IconVideo, new Vector2(-36, 6), new Vector2(74), Art.Ink);
         offerIcon.RaycastTarget = false;
+        var lockedNumber = UiBuilder.Text(root.Transform, "LockedNumber", "1", new Vector2(34, 4), 50, Art.InkSoft.WithAlpha(0.7f), 92);
         var star = UiBuilder.Image(root.Transform, "LastPlayed", Art.IconStar, new Vector2(64, 64), new Vector2(70), Color.White);
         star.RaycastTarget = false;
+        var won = UiBuilder.Image(root.Transform, "Won", Art.IconWon, new Vector2(62, -60), new Vector2(62), Color.White);
+        won.RaycastTarget = false;
         var button = root.AddComponent<Button>();
         // The slab's face is about 0.9 of the picture, with corners of about a fifth of its side.
         button.FocusCornerRadius = 36;
@@ -236,9 +236,13 @@ public static class MainMenuScene
         play.lockIcon = lockIcon.GameObject;
         play.offerIcon = offerIcon.GameObject;
         play.lastPlayedMark = star.GameObject;
+        play.wonMark = won.GameObject;
+        play.lockedNumber = lockedNumber;
         lockIcon.GameObject.SetActive(false);
         offerIcon.GameObject.SetActive(false);
+        lockedNumber.GameObject.SetActive(false);
         star.GameObject.SetActive(false);
+        won.GameObject.SetActive(false);
         return root;
     }
 

@@ -4,7 +4,7 @@ using Crumble.Sound;
 namespace Crumble.Scenes;
 
 /// <summary>
-/// The sound manager's object with its four sources, put into every scene: the first one created
+/// The sound manager's object with its sources, put into every scene: the first one created
 /// lives on and the later copies remove themselves, so a game started straight into a level still
 /// has its sound.
 /// </summary>
@@ -15,6 +15,8 @@ public static class SoundSetup
     public const string Tile = "Sounds/Tile";
     public const string Snake = "Sounds/Snake";
     public const string Win = "Sounds/Win";
+    public const string Lose = "Sounds/Lose";
+    public const string Click = "Sounds/Click";
 
     public static SoundManager Create(bool musique)
     {
@@ -26,6 +28,8 @@ public static class SoundSetup
         manager.tileSound = Source(root, "Tile", Tile, loop: false);
         manager.fallSound = Source(root, "Fall", Fall, loop: false);
         manager.winSound = Source(root, "Win", Win, loop: false);
+        manager.loseSound = Source(root, "Lose", Lose, loop: false);
+        manager.clickSound = Source(root, "Click", Click, loop: false);
         return manager;
     }
 

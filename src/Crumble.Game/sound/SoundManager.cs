@@ -26,6 +26,12 @@ public sealed class SoundManager : Component
     /// <summary>The short jingle of a won level; it follows the switch like every effect.</summary>
     public AudioSource? winSound;
 
+    /// <summary>The soft sting of a lost run, as its panel arrives; apart from the fall, which marks the hit itself.</summary>
+    public AudioSource? loseSound;
+
+    /// <summary>The soft click of any button pressed.</summary>
+    public AudioSource? clickSound;
+
     /// <summary>How loud the music plays, 0 to 100 (stored under "musicVolume"); the switch above still silences it.</summary>
     public int musicVolume = 100;
 
@@ -33,6 +39,8 @@ public sealed class SoundManager : Component
     public int effectsVolume = 100;
 
     [NotCopied] private Action? _musicListener;
+    [NotCopied] private Action<Button>? _clickListener;
+    [NotCopied] private UISystem? _clickedUi;
     // Each source's own loudness, which the player's volumes scale.
     [NotCopied] private readonly Dictionary<AudioSource, float> _baseVolumes = new();
 
@@ -116,12 +124,18 @@ public sealed class SoundManager : Component
         Push(tileSound);
         Push(fallSound);
         Push(winSound);
+        Push(loseSound);
+        Push(clickSound);
+        _clickListener = OnButtonClicked;
+        _clickedUi = Runtime.Current.UI;
+        _clickedUi.ButtonClicked += _clickListener;
     }
 
     protected override void OnDestroy()
     {
         // The static event would otherwise keep a dead manager alive (and answering) after a restart of the engine.
         if (_musicListener != null) OnSoundTrigger -= _musicListener;
+        if (_clickListener != null && _clickedUi != null) _clickedUi.ButtonClicked -= _clickListener;
         if (Instance == this) Instance = null;
     }
 
@@ -144,6 +158,24 @@ public sealed class SoundManager : Component
     public void playSnakeSound() => PlayOrStop(snakeSound);
 
     public void playWinSound() => PlayOrStop(winSound);
+
+    public void playLoseSound() => PlayOrStop(loseSound);
+
+    private void OnButtonClicked(Button button) => playClickSound();
+
+    /// <summary>Played over itself, so a quick run of presses clicks every time; silent while the sound is off.</summary>
+    public void playClickSound()
+    {
+        if (clickSound == null) return;
+        if (soundOn)
+        {
+            if (clickSound.Clip != null) clickSound.PlayOneShot(clickSound.Clip);
+        }
+        else
+        {
+            clickSound.Stop();
+        }
+    }
 
     public void playTileSound()
     {

@@ -161,6 +161,45 @@ public class SoundTests
         Assert.Equal(plays, Plays(play.Runtime, "Win"));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_lost_run_plays_its_sting_once_after_the_fall_and_only_with_sound_on(bool soundOn, int plays)
+    {
+        using var play = new PlayHarness(PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S."));
+        play.Runtime.Audio.Recording = true;
+        SoundManager.Instance!.soundOn = soundOn;
+        play.Move(Key.Left);
+        Assert.Equal(State.characterDieing, play.State);
+        // The fall marks the hit; the sting waits for the panel, so the two never sound together.
+        Assert.Equal(0, Plays(play.Runtime, "Lose"));
+        play.StepSeconds(2f);
+        Assert.Equal(plays, Plays(play.Runtime, "Lose"));
+        if (soundOn)
+        {
+            var events = play.Runtime.Audio.Events;
+            int fall = events.First(e => e.Source == "Fall" && e.Kind == AudioEventKind.Play).Frame;
+            int sting = events.First(e => e.Source == "Lose" && e.Kind == AudioEventKind.Play).Frame;
+            Assert.True(sting - fall >= 30, $"the sting came {sting - fall} frames after the fall");
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_pressed_button_clicks_softly_only_with_sound_on(bool soundOn, int plays)
+    {
+        using var menu = new Crumble.Tests.Menus.MenuHarness();
+        menu.Runtime.Audio.Recording = true;
+        SoundManager.Instance!.soundOn = soundOn;
+        // Once by the keyboard (the focus starts on PLAY), once by the pointer.
+        menu.Press(Key.Enter);
+        Assert.Equal(plays, Plays(menu.Runtime, "Click"));
+        menu.Click(menu.Manager.SelectPackMenu!.Transform.Find("Easy")!.GameObject);
+        Assert.Equal(2 * plays, Plays(menu.Runtime, "Click"));
+        Assert.True(menu.Manager.EasyPacks!.ActiveSelf);
+    }
+
     [Fact]
     public void Switching_on_where_the_music_may_not_start_by_itself_still_starts_it_through_the_button()
     {

@@ -16,4 +16,11 @@ internal static class EffectLevels
 
     public static void Finish(Signal effect) =>
         Mastering.FinishEffect(effect, FadeInSeconds, FadeOutSeconds, PeakDb, MinRmsDb, MaxRmsDb, MaxPushDb);
+
+    /// <summary>
+    /// The sounds that answer the player rather than the board (a lost run's sting, a button's
+    /// click): quieter than the music itself, so they colour a moment without breaking into it.
+    /// </summary>
+    public static void FinishQuiet(Signal effect, double peakDb, double minRmsDb, double maxRmsDb) =>
+        Mastering.FinishEffect(effect, FadeInSeconds, Math.Min(FadeOutSeconds, effect.Seconds / 4), peakDb, minRmsDb, maxRmsDb, MaxPushDb);
 }
