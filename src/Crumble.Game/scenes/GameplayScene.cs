@@ -148,6 +148,11 @@ public static class GameplayScene
             burst.stars[i] = star;
         }
 
+        var landing = buttonsObject.AddComponent<WinLanding>();
+        landing.gameManager = gm;
+        landing.winEntrance = winMenu.GetComponent<MenuEntrance>();
+        landing.burst = burst;
+
         tutorial = TutorialScene.Build(ui, gm);
         tutorial.hintMenu = hintMenu;
         tutorial.watchAdPanel = offer;
