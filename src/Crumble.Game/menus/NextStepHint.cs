@@ -17,11 +17,13 @@ public sealed class NextStepHint : Component
     /// <summary>Real seconds the arrow stays while play runs.</summary>
     public const float ShowSeconds = 3f;
 
-    /// <summary>How far the arrow sits from the character's centre, and how far it nudges on, in world units (a cell is 3).</summary>
-    public const float Offset = 0.95f, Nudge = 0.3f;
+    /// <summary>How far the arrow sits from the character's centre (on the edge it crosses), and how far it nudges on, in world units (a cell is 3).</summary>
+    public const float Offset = 1.5f, Nudge = 0.3f;
 
     public GameManager? gameManager;
     public GridManager? grid;
+    /// <summary>What is placed by the character (the arrow on its disc); the arrow inside it is turned the way to go.</summary>
+    public GameObject? marker;
     public UIImage? arrow;
     public StuckPrompt? stuck;
 
@@ -41,7 +43,7 @@ public sealed class NextStepHint : Component
 
     protected override void Start()
     {
-        arrow?.GameObject.SetActive(false);
+        marker?.SetActive(false);
         var level = LevelDataLoaded.levelData;
         if (level == null || grid == null) return;
         var board = Board.FromLevel(level);
@@ -79,7 +81,7 @@ public sealed class NextStepHint : Component
         }
         // A menu over the board hides the arrow; it comes back, with the time it had left, when play goes on.
         bool playing = state == State.running;
-        arrow!.GameObject.SetActive(playing);
+        marker!.SetActive(playing);
         if (!playing) return;
         _shownFor += Time.UnscaledDeltaTime;
         if (_shownFor >= ShowSeconds)
@@ -103,31 +105,32 @@ public sealed class NextStepHint : Component
             stuck?.TellNow();
             return;
         }
-        if (arrow == null) return;
+        Log.Info("Next step: " + next.Value);
+        if (marker == null || arrow == null) return;
         _move = next;
         _cell = cell;
         _shownFor = 0f;
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle(next.Value));
-        arrow.GameObject.SetActive(true);
+        marker.SetActive(true);
         Place(player, next.Value);
     }
 
     private void Place(PlayerController player, MoveType move)
     {
-        if (arrow == null || Camera.Main is not { } camera) return;
+        if (marker == null || Camera.Main is not { } camera) return;
         var way = Direction(move);
         // Out towards the next cell and back, so it reads as "this way" rather than a mark.
         float beat = (_shownFor % 0.9f) / 0.9f;
         float along = Offset + Nudge * MathF.Sin(beat * MathF.PI);
         var world = player.Transform.Position + new Vector3(way * along, 0f);
-        arrow.Transform.LocalPosition = new Vector3(Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world)), 0f);
+        marker.Transform.LocalPosition = new Vector3(Canvas.ScreenToCanvas(camera.WorldToScreenPoint(world)), 0f);
     }
 
     private void Stop()
     {
         _move = null;
         _cell = -1;
-        if (arrow != null && arrow.GameObject.ActiveSelf) arrow.GameObject.SetActive(false);
+        if (marker != null && marker.ActiveSelf) marker.SetActive(false);
     }
 
     private PlayerController? FindPlayer()

@@ -65,12 +65,16 @@ public static class GameplayScene
         stuck.grid = EngineObject.FindObjectOfType<GridManager>();
         stuck.prompt = stuckNote;
 
-        // Over the board, under every menu.
-        var arrow = UiBuilder.Image(ui, "NextStepArrow", Art.IconNext, Vector2.Zero, new Vector2(150), Art.Accent);
+        // Over the board, under every menu: a dark disc, so the arrow reads on every kind of tile.
+        var marker = UiBuilder.Image(ui, "NextStep", null, Vector2.Zero, new Vector2(150), Art.NightDeep.WithAlpha(0.8f));
+        marker.CornerRadius = 75;
+        marker.RaycastTarget = false;
+        var arrow = UiBuilder.Image(marker.Transform, "Arrow", Art.IconNext, Vector2.Zero, new Vector2(110), Art.Accent);
         arrow.RaycastTarget = false;
         var nextStep = buttonsObject.AddComponent<NextStepHint>();
         nextStep.gameManager = gm;
         nextStep.grid = stuck.grid;
+        nextStep.marker = marker.GameObject;
         nextStep.arrow = arrow;
         nextStep.stuck = stuck;
 
@@ -106,7 +110,7 @@ public static class GameplayScene
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
             nextStep.Ask();
-        }, true, Art.IconNext);
+        }, true);
         var showSolution = UiBuilder.LabelButton(hintPanel, "Solution", TextKey.Upper("button.solution"), new Vector2(0, -110), () => tutorial?.LoadAdPanel(),
             false, Art.IconSolution);
         var howToPlay = UiBuilder.LabelButton(hintPanel, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -310), () =>

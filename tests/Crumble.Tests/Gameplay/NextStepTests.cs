@@ -61,7 +61,7 @@ public class NextStepTests
         Assert.False(HintMenu().ActiveSelf);
         Assert.Equal(solutionsBefore, AdsManager.solutionsCount);
         var prompt = EngineObject.FindObjectOfType<StuckPrompt>()!.prompt!;
-        var arrow = hint.arrow!.GameObject;
+        var arrow = hint.marker!;
         if (lost)
         {
             Assert.Null(hint.Shown);
@@ -92,7 +92,7 @@ public class NextStepTests
             Assert.Equal(stored[k], hint.Shown);
             play.Move(KeyFor(hint.Shown!.Value));
             Assert.Null(hint.Shown);
-            Assert.False(hint.arrow!.GameObject.ActiveSelf);
+            Assert.False(hint.marker!.ActiveSelf);
         }
         Assert.Equal(State.gameWon, play.State);
     }
@@ -102,7 +102,7 @@ public class NextStepTests
     {
         using var play = Play(23);
         var hint = AskWithKeys(play);
-        var arrow = hint.arrow!.GameObject;
+        var arrow = hint.marker!;
         Assert.True(arrow.ActiveSelf);
 
         play.StepSeconds(NextStepHint.ShowSeconds / 2);
