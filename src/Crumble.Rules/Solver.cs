@@ -75,6 +75,44 @@ public sealed class Solver
         return Explore(from).Count > 0;
     }
 
+    /// <summary>
+    /// The next move of a winning walk from <paramref name="from"/>, a position part way through a
+    /// walk of <paramref name="board"/>, or null when no win is left. When <paramref name="guide"/>
+    /// (a list of moves that wins from the start, such as the level's stored solution) passes
+    /// through the position, its next move is the answer, so a hint agrees with the solution the
+    /// player can watch; otherwise it is the first winning move in the order up, right, down, left.
+    /// Hazards are not part of the model: they cost lives, and a walk with lives left goes on.
+    /// </summary>
+    public MoveType? NextMove(Board board, WalkState from, IReadOnlyList<MoveType>? guide = null)
+    {
+        Prepare(board);
+        _stateBudget = int.MaxValue;
+        _solutionLimit = long.MaxValue;
+        if (guide != null && GuideMove(board, from, guide) is MoveType along) return along;
+        for (int m = 0; m < PlayRules.AllMoves.Length; m++)
+        {
+            var move = PlayRules.AllMoves[m];
+            var outcome = PlayRules.Move(board, from, move, out var next);
+            if (outcome == StepOutcome.Won || (outcome == StepOutcome.Moved && Explore(next).Count > 0)) return move;
+        }
+        return null;
+    }
+
+    /// <summary>The guide's move from <paramref name="from"/>, if the guide wins and passes through it.</summary>
+    private static MoveType? GuideMove(Board board, WalkState from, IReadOnlyList<MoveType> guide)
+    {
+        if (Walk.Play(board, guide).End != WalkEnd.Won) return null;
+        var state = WalkState.Begin(board);
+        for (int i = 0; i < guide.Count; i++)
+        {
+            var move = guide[i];
+            if (state == from && Board.IsKnownMove(move)) return move;
+            if (PlayRules.Move(board, state, move, out var next) is not (StepOutcome.Moved or StepOutcome.Stayed)) return null;
+            state = next;
+        }
+        return null;
+    }
+
     /// <summary>Up to <paramref name="limit"/> winning lists of moves, in the order up, right, down, left at every branch.</summary>
     public List<MoveType[]> FindSolutions(Board board, int limit)
     {

@@ -21,9 +21,7 @@ public sealed class StuckPrompt : Component
     public GameObject? prompt;
 
     [NotCopied] private PlayerController? _player;
-    [NotCopied] private Board? _board;
-    [NotCopied] private TileScript?[] _tiles = [];
-    [NotCopied] private int[] _remaining = [];
+    [NotCopied] private ScenePosition? _position;
     [NotCopied] private Solver? _solver;
     [NotCopied] private long _checkedKey = long.MinValue;
     [NotCopied] private bool _lost;
@@ -38,18 +36,16 @@ public sealed class StuckPrompt : Component
         var level = LevelDataLoaded.levelData;
         if (level == null) return;
         var board = Board.FromLevel(level);
-        if (!board.IsPlayable) return;
-        _board = board;
+        if (!board.IsPlayable || grid == null) return;
+        _position = new ScenePosition(board, grid);
         _solver = new Solver(solutionCap: 1);
-        _tiles = new TileScript?[board.NumberedCount];
-        _remaining = new int[board.NumberedCount];
     }
 
     protected override void Update()
     {
         var gm = gameManager;
         var player = gm == null ? null : FindPlayer();
-        if (_board == null || gm == null || player == null || grid == null || !grid.isSetup) return;
+        if (_position == null || gm == null || player == null || grid == null || !grid.isSetup) return;
         if (gm.GetState() != State.running)
         {
             // A run that ended, or a paused one, has its own menu; the prompt steps aside.
@@ -70,54 +66,30 @@ public sealed class StuckPrompt : Component
 
     private void Check(PlayerController player)
     {
-        var board = _board!;
-        int cell = CellOf(player);
+        var position = _position!;
+        int cell = position.CellOf(player);
         if (cell < 0) return;
         // The position changes only with a step, so the key below keeps the search to once a move.
         long key = ((long)cell << 32) | (uint)GameManager.totalTilesHealth;
         if (key == _checkedKey) return;
-        FindTiles();
-        for (int i = 0; i < _remaining.Length; i++)
-        {
-            var tile = _tiles[i];
-            int left = tile == null || tile.IsDestroyed ? 0 : Math.Max(0, tile.health);
-            // The scene lowers a number as the character steps off; the model counts it as it steps on.
-            if (board.NumberedCell(i) == cell) left = Math.Max(0, left - 1);
-            _remaining[i] = Math.Min(left, board.Number(board.NumberedCell(i)));
-        }
         _checkedKey = key;
-        bool lost = !_solver!.CanWin(board, WalkState.Of(board, cell, _remaining));
+        bool lost = !_solver!.CanWin(position.Board, position.Read(cell));
         if (lost == _lost) return;
         _lost = lost;
         _lostFor = 0f;
         if (!lost) Hide();
     }
 
+    /// <summary>Says at once that the position is lost, as the player asked for the next step and none is left.</summary>
+    public void TellNow()
+    {
+        _lost = true;
+        _lostFor = Delay;
+        if (prompt != null && !prompt.ActiveSelf) prompt.SetActive(true);
+    }
+
     private void Hide()
     {
         if (prompt != null && prompt.ActiveSelf) prompt.SetActive(false);
-    }
-
-    private void FindTiles()
-    {
-        var board = _board!;
-        var cells = grid!.tiles;
-        for (int i = 0; i < _tiles.Length; i++)
-        {
-            if (_tiles[i] != null) continue;
-            int cell = board.NumberedCell(i);
-            var holder = cells[Board.RowOf(cell), Board.ColumnOf(cell)];
-            _tiles[i] = holder?.GetComponentInChildren<TileScript>();
-        }
-    }
-
-    private int CellOf(PlayerController player)
-    {
-        var topLeft = grid!.Transform.Position;
-        var at = player.Transform.Position;
-        int column = (int)MathF.Round((at.X - topLeft.X) / GridManager.CellSpacing);
-        int row = (int)MathF.Round((topLeft.Y - at.Y) / GridManager.CellSpacing);
-        if (row < 0 || row >= Board.Rows || column < 0 || column >= Board.Columns) return -1;
-        return Board.CellAt(row, column);
     }
 }

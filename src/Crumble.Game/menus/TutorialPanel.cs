@@ -5,7 +5,9 @@ namespace Crumble.Menus;
 
 /// <summary>
 /// The single owner of the tutorial's panel sequence in its scene: starts it by itself on the
-/// first play of level 1, shows one panel at a time, and ends it after the last panel or on close.
+/// first play of level 1, and on demand as the tutorial level opens from HOW TO PLAY; shows one
+/// panel at a time, and ends it after the last panel or on close. Either start is followed by the
+/// first-move hint.
 /// </summary>
 public sealed class TutorialPanel : Component
 {
@@ -32,7 +34,17 @@ public sealed class TutorialPanel : Component
     /// <summary>Shown once the automatically started sequence is over, until the first move.</summary>
     public FirstMoveHint? firstMoveHint;
 
-    private bool _startedByItself;
+    // The first-move hint follows the sequences that open a level, not one asked for from the hint menu.
+    private bool _hintAfter;
+
+    // HOW TO PLAY asked for the panels over the tutorial level it starts, in this engine run.
+    private static Runtime? _teachingRun;
+
+    /// <summary>The next start of the tutorial level (played as level 0) opens with the panels; a restart of it does not.</summary>
+    public static void TeachOnNextStart() => _teachingRun = Runtime.Current;
+
+    /// <summary>Drops a request that led nowhere (the tutorial level could not be started).</summary>
+    public static void CancelTeaching() => _teachingRun = null;
 
     protected override void Awake()
     {
@@ -53,11 +65,22 @@ public sealed class TutorialPanel : Component
 
     protected override void Start()
     {
+        bool teach = ReferenceEquals(_teachingRun, Runtime.Current);
+        _teachingRun = null;
+        if (teach && Settings.GetInt(ProgressKeys.LevelPlayed, 1) == 0)
+        {
+            // The on-demand start: play stands still behind the first panel.
+            gameManager?.SetState(State.pause);
+            LoadTutorial();
+            isCreated = true;
+            _hintAfter = true;
+            return;
+        }
         if (Settings.GetInt(ProgressKeys.LevelPlayed, 1) != 1 || Settings.GetInt(ProgressKeys.TutorialStatus, 0) != 0) return;
         // The tutorial counts as shown from its first panel on, even if the game is closed on it.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.Commit();
-        _startedByItself = true;
+        _hintAfter = true;
         Show(panelIndex);
         gameManager?.SetState(State.isTutorialOn);
     }
@@ -108,8 +131,8 @@ public sealed class TutorialPanel : Component
 
     private void Ended()
     {
-        if (!_startedByItself) return;
-        _startedByItself = false;
+        if (!_hintAfter) return;
+        _hintAfter = false;
         firstMoveHint?.Show();
     }
 }

@@ -18,6 +18,9 @@ public sealed class TutorialWrapper : Component
     /// <summary>The hint menu, put away when the offer comes up over it and back when the offer is closed.</summary>
     public GameObject? hintMenu;
 
+    /// <summary>The hint menu's solution control, which the focus goes back to when the offer it opened is closed.</summary>
+    public Button? solutionControl;
+
     /// <summary>
     /// The hint menu's solution control: two views in three are free, and all of them while the
     /// network is down; every third asks for a video through the offer panel.
@@ -58,6 +61,8 @@ public sealed class TutorialWrapper : Component
         }
         gameManager?.SetState(State.pause);
         hintMenu.SetActive(true);
+        // The menu comes back rather than opens: the keys go on from the control the player used.
+        Runtime.Current.UI.Focus.Focus(solutionControl);
     }
 
     /// <summary>Pauses play and shows the first panel, unless a tutorial is already showing.</summary>

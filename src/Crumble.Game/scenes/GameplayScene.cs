@@ -66,6 +66,19 @@ public static class GameplayScene
         stuck.grid = EngineObject.FindObjectOfType<GridManager>();
         stuck.prompt = stuckNote;
 
+        // Over the board, under every menu: a dark disc, so the arrow reads on every kind of tile.
+        var marker = UiBuilder.Image(ui, "NextStep", null, Vector2.Zero, new Vector2(150), Art.NightDeep.WithAlpha(0.8f));
+        marker.CornerRadius = 75;
+        marker.RaycastTarget = false;
+        var arrow = UiBuilder.Image(marker.Transform, "Arrow", Art.IconNext, Vector2.Zero, new Vector2(110), Art.Accent);
+        arrow.RaycastTarget = false;
+        var nextStep = buttonsObject.AddComponent<NextStepHint>();
+        nextStep.gameManager = gm;
+        nextStep.grid = stuck.grid;
+        nextStep.marker = marker.GameObject;
+        nextStep.arrow = arrow;
+        nextStep.stuck = stuck;
+
         // The top bar comes before the menus, so an open menu is drawn over it and catches the pointer.
         var pauseButton = UiBuilder.IconButton(ui, "PauseButton", Art.IconPause, new Vector2(430, 860), size: 140);
         var pause = pauseButton.GameObject.AddComponent<PauseBttn>();
@@ -88,24 +101,31 @@ public static class GameplayScene
 
         // The tutorial's owner is built last, so its panels come over everything; the hint menu reaches it through this.
         TutorialWrapper? tutorial = null;
-        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1320);
+        var hintMenu = UiBuilder.Menu(ui, "HintMenu", TextKey.Upper("menu.hint"), 1520);
         var hintPanel = hintMenu.Transform.Find("Panel")!;
         UiBuilder.Text(hintPanel, "Rule", new TextKey("hint.rule"),
-            new Vector2(0, 250), 52, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
-        var showSolution = UiBuilder.LabelButton(hintPanel, "Solution", TextKey.Upper("button.solution"), new Vector2(0, -10), () => tutorial?.LoadAdPanel(),
-            true, Art.IconSolution);
-        var howToPlay = UiBuilder.LabelButton(hintPanel, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -210), () =>
+            new Vector2(0, 350), 52, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
+        // The gentle hint first: it is free, and the focus opens on it.
+        var showNextStep = UiBuilder.LabelButton(hintPanel, "NextStep", TextKey.Upper("button.next_step"), new Vector2(0, 90), () =>
+        {
+            hintMenu.SetActive(false);
+            menuButtons.ResumeButtonPressed();
+            nextStep.Ask();
+        }, true);
+        var showSolution = UiBuilder.LabelButton(hintPanel, "Solution", TextKey.Upper("button.solution"), new Vector2(0, -110), () => tutorial?.LoadAdPanel(),
+            false, Art.IconSolution);
+        var howToPlay = UiBuilder.LabelButton(hintPanel, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -310), () =>
         {
             hintMenu.SetActive(false);
             tutorial?.LoadTutorial();
         }, false);
-        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -410), () =>
+        var gotIt = UiBuilder.LabelButton(hintPanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -510), () =>
         {
             hintMenu.SetActive(false);
             menuButtons.ResumeButtonPressed();
         }, false, Art.IconPlay);
         // Below the last button and clear of it and of the card's edge, also when the no-video message wraps to two lines.
-        UiBuilder.Notice(hintPanel, new Vector2(0, -580), new Vector2(820, 100));
+        UiBuilder.Notice(hintPanel, new Vector2(0, -680), new Vector2(820, 100));
 
         // Every third look at a solution asks for a video first.
         SolutionUI? solution = null;
@@ -117,7 +137,7 @@ public static class GameplayScene
         var watch = UiBuilder.LabelButton(offerPanel, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), () => solution?.ShowSolAd(), true, Art.IconPlay);
         var notNow = UiBuilder.LabelButton(offerPanel, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -370), () => tutorial?.closeAdPanel(), false, Art.IconClose);
         Keys(offer, watch, notNow);
-        Keys(hintMenu, showSolution, gotIt);
+        Keys(hintMenu, showNextStep, gotIt);
 
         // The card reaches higher than the others, for what the run did; its buttons stay where they always were.
         const float winCardHeight = 1320, winCardRaise = 120;
@@ -166,9 +186,15 @@ public static class GameplayScene
             burst.stars[i] = star;
         }
 
+        var landing = buttonsObject.AddComponent<WinLanding>();
+        landing.gameManager = gm;
+        landing.winEntrance = winMenu.GetComponent<MenuEntrance>();
+        landing.burst = burst;
+
         tutorial = TutorialScene.Build(ui, gm);
         tutorial.hintMenu = hintMenu;
         tutorial.watchAdPanel = offer;
+        tutorial.solutionControl = showSolution;
         solution = tutorial.GameObject.AddComponent<SolutionUI>();
         solution.panel = offer;
         solution.gameManager = gm;

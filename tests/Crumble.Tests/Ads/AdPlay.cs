@@ -1,6 +1,7 @@
 using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Menus;
 using Crumble.Platform;
 using Crumble.Tests.Gameplay;
 using GDPR;
@@ -69,8 +70,11 @@ public sealed class AdPlay : IDisposable
         Play.Step(2);
     }
 
-    /// <summary>Wins the level in two moves, then lets the ads' loads come back.</summary>
-    public void Win()
+    /// <summary>
+    /// Wins the level in two moves, lets the ads' loads come back and, unless told not to, lets the
+    /// win land (the moment a shown interstitial goes up).
+    /// </summary>
+    public void Win(bool land = true)
     {
         Play.Move(Key.Up);
         // The last move ends on the end tile: the win comes as the character arrives.
@@ -78,6 +82,12 @@ public sealed class AdPlay : IDisposable
         for (int i = 0; i < 60 && Play.State != State.gameWon; i++) Play.Step();
         Assert.Equal(State.gameWon, Play.State);
         Settle();
+        if (!land) return;
+        var landing = EngineObject.FindObjectOfType<WinLanding>()!;
+        for (int i = 0; i < 180 && !landing.Landed; i++) Play.Step();
+        Assert.True(landing.Landed, "The win never landed.");
+        // The ad goes up at the start of the frame after the landing.
+        Play.Step();
     }
 
     /// <summary>Plays the same level again, as the win menu's replay does.</summary>

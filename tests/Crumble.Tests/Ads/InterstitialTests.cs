@@ -2,6 +2,8 @@ using System.Numerics;
 using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Menus;
+using Crumble.Tests.Gameplay;
 using Crumble.Platform;
 using Crumble.Scenes;
 using Xunit;
@@ -73,6 +75,63 @@ public class InterstitialTests
         play.Play.StepSeconds(4);
         Assert.Equal(0, play.Ads.LevelsCount);
         Assert.DoesNotContain(play.Log.Lines, l => l.StartsWith("Update Ads", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_shown_interstitial_waits_for_the_win_to_land_and_closing_it_gives_back_the_settled_win_panel()
+    {
+        using var play = new AdPlay();
+        play.Win();
+        play.CloseAdWithEscape();
+        play.Replay();
+        play.Win(land: false);
+        Assert.Equal(1, play.ShownStats);
+        var landing = EngineObject.FindObjectOfType<WinLanding>()!;
+        var entrance = play.Play.Manager.winMenu!.GetComponent<MenuEntrance>()!;
+        var burst = EngineObject.FindObjectOfType<WinBurst>()!;
+
+        // Counted at the win, but not on screen while the last hop, the burst or the panel's arrival plays.
+        float waited = 0f;
+        while (!HouseAdOverlay.IsShowing && waited < 3f)
+        {
+            Assert.True(play.Interstitials.CurrentInterstitial!.IsWaitingForBreak);
+            play.Play.Step();
+            waited += PlayHarness.Frame;
+        }
+        Assert.True(HouseAdOverlay.IsShowing);
+        Assert.InRange(waited, WinLanding.LandingSeconds - 0.1f, WinLanding.LandingSeconds + 0.3f);
+        Assert.True(entrance.Settled);
+        Assert.False(burst.Playing);
+        Assert.Equal(0f, Time.TimeScale);
+
+        play.CloseAdWithEscape();
+        Assert.False(HouseAdOverlay.IsShowing);
+        Assert.True(play.Play.Manager.winMenu.ActiveSelf);
+        Assert.Equal(State.gameWon, play.Play.State);
+        Assert.Equal("Next", play.Runtime.UI.Focus.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void An_ad_whose_win_is_left_before_it_lands_stays_off_the_next_level_in_play_and_goes_up_at_the_next_break()
+    {
+        using var play = new AdPlay();
+        play.Win();
+        play.CloseAdWithEscape();
+        play.Replay();
+        play.Win(land: false);
+        play.Replay();
+
+        // The whole next level, hops and hazards and all, plays without the ad.
+        play.Play.StepSeconds(3f);
+        play.Play.Move(Key.Up);
+        Assert.False(HouseAdOverlay.IsShowing);
+        Assert.True(play.Interstitials.CurrentInterstitial!.IsWaitingForBreak);
+
+        play.Play.Press(Key.Up);
+        for (int i = 0; i < 60 && play.Play.State != State.gameWon; i++) play.Play.Step();
+        Assert.False(HouseAdOverlay.IsShowing);
+        play.Play.StepSeconds(WinLanding.LandingSeconds + 0.2f);
+        Assert.True(HouseAdOverlay.IsShowing);
     }
 
     [Fact]
@@ -154,8 +213,13 @@ public class InterstitialTests
         Assert.True(play.Ads.ShowAds());
         Assert.Equal(1, high.Asked);
         Assert.Equal(0, high.Shown);
-        Assert.True(HouseAdOverlay.IsShowing);
         Assert.Equal(["Showing Ads", "ADMOBDebug: Interstitial is loaded and displaying"], play.Log.Lines.Where(l => l.Contains("Ads") || l.Contains("ADMOB")).TakeLast(2));
+        // The level is in play, so the ad waits for a break; a screen with no level is one.
+        Assert.True(play.Interstitials.CurrentInterstitial!.IsWaitingForBreak);
+        Assert.False(HouseAdOverlay.IsShowing);
+        play.Runtime.LoadSceneNow(SceneNames.MainMenu);
+        play.Play.Step();
+        Assert.True(HouseAdOverlay.IsShowing);
     }
 
     private static void Click(AdPlay play, Vector2 canvasPoint)

@@ -171,4 +171,86 @@ public class SolverTests
             return (solutions, safe == 0 ? 0 : chance / safe);
         }
     }
+    /// <summary>Follows <see cref="Solver.NextMove"/> from <paramref name="from"/> to the end; true when that walk wins.</summary>
+    private static bool FollowNextMoves(Solver solver, Board board, WalkState from, IReadOnlyList<MoveType>? guide)
+    {
+        var state = from;
+        for (int step = 0; step <= board.Total + Board.CellCount; step++)
+        {
+            if (solver.NextMove(board, state, guide) is not MoveType move) return false;
+            switch (PlayRules.Move(board, state, move, out var next))
+            {
+                case StepOutcome.Won: return true;
+                case StepOutcome.Moved: state = next; break;
+                default: return false;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_next_move_from_any_position_still_winnable_leads_a_winning_walk_and_a_lost_one_has_none()
+    {
+        var random = new Random(2024);
+        var solver = new Solver(solutionCap: 1);
+        int live = 0, lost = 0;
+        for (int round = 0; round < 60; round++)
+        {
+            var board = Board.FromLevel(RandomBoards.Walked(random, tiles: 3 + round % 8, maxNumber: 1 + round % 3));
+            var wander = RandomBoards.Wander(random, board, board.StartCell, 12);
+            var state = WalkState.Begin(board);
+            foreach (var move in wander)
+            {
+                bool canWin = new Solver().CanWin(board, state);
+                Assert.Equal(canWin, FollowNextMoves(solver, board, state, guide: null));
+                if (!canWin) Assert.Null(solver.NextMove(board, state));
+                if (canWin) live++; else lost++;
+                if (PlayRules.Move(board, state, move, out var next) != StepOutcome.Moved) break;
+                state = next;
+            }
+        }
+        Assert.True(live > 50 && lost > 20, $"the wander met {live} live and {lost} lost positions");
+    }
+
+    [Fact]
+    public void Along_the_stored_solution_the_next_move_is_the_stored_one_and_off_it_another_winning_move()
+    {
+        // Many ways through: the guide is the last the search finds.
+        var board = BoardOf("...", "...", "...", "222", "222", "SE.");
+        var solver = new Solver();
+        var stored = solver.FindSolutions(board, 1000)[^1];
+        var state = WalkState.Begin(board);
+        foreach (var move in stored)
+        {
+            Assert.Equal(move, solver.NextMove(board, state, stored));
+            if (PlayRules.Move(board, state, move, out var next) == StepOutcome.Won) break;
+            state = next;
+        }
+        // Where the two part, the guide takes its own way and the search (without a guide, or with one
+        // that does not win) its first; off the guide, the search's move still wins.
+        var first = solver.FindSolutions(board, 1)[0];
+        int k = 0;
+        var at = WalkState.Begin(board);
+        while (first[k] == stored[k]) PlayRules.Move(board, at, first[k++], out at);
+        Assert.Equal(stored[k], solver.NextMove(board, at, stored));
+        Assert.Equal(first[k], solver.NextMove(board, at));
+        Assert.Equal(first[k], solver.NextMove(board, at, RulesModelTests.Moves("R")));
+        Assert.Equal(StepOutcome.Moved, PlayRules.Move(board, at, first[k], out var offGuide));
+        Assert.True(FollowNextMoves(solver, board, offGuide, stored));
+    }
+
+    [Fact]
+    public void A_position_with_no_win_left_has_no_next_move()
+    {
+        // The tutorial board: right then left comes back to a start with nowhere left to go.
+        var board = BoardOf("...", "...", ".E1", ".S1", "...", "...");
+        var solver = new Solver();
+        var state = WalkState.Begin(board);
+        Assert.Equal(MoveType.right, solver.NextMove(board, state));
+        PlayRules.Move(board, state, MoveType.right, out state);
+        Assert.Equal(MoveType.up, solver.NextMove(board, state));
+        PlayRules.Move(board, state, MoveType.left, out state);
+        Assert.Equal(board.StartCell, state.Cell);
+        Assert.Null(solver.NextMove(board, state));
+    }
 }

@@ -153,7 +153,39 @@ public class TutorialTests
         Assert.Equal(-1, LevelDataLoaded.levelData!.levelID);
         Assert.Equal("LEVEL 0", GameObject.Find("LevelText")!.GetComponent<UIText>()!.Text);
         Assert.Equal(before, ProgressKeys.Packs.Select(p => Settings.GetInt(p.key)).ToArray());
-        Assert.Null(TutorialPanel.Instance!.panelInstance);
+    }
+
+    [Fact]
+    public void How_to_play_opens_the_tutorial_level_with_the_panels_then_the_first_move_hint_and_a_restart_goes_straight_to_play()
+    {
+        using var menu = new MenuHarness();
+        Settings.SetInt(ProgressKeys.TutorialStatus, 1);
+        menu.Click(menu.Manager.InitialMenu!.Transform.Find("HowToPlay")!.GameObject);
+        menu.Step(2);
+
+        var tutorial = TutorialPanel.Instance!;
+        var manager = EngineObject.FindObjectOfType<GameManager>()!;
+        Assert.Equal("TutorialPanel1", tutorial.panelInstance?.Name);
+        Assert.True(tutorial.isCreated);
+        Assert.Equal(State.pause, manager.GetState());
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("Next", menu.Focused?.GameObject.Name);
+        var hint = tutorial.firstMoveHint!;
+        Assert.False(hint.GameObject.ActiveSelf);
+
+        // Enter walks the panels; the last one's PLAY starts the level with the hint on the first move.
+        for (int i = 0; i < TutorialScene.PanelCount; i++) menu.Press(Key.Enter);
+        menu.Step();
+        Assert.False(tutorial.IsShowing);
+        Assert.Equal(State.running, manager.GetState());
+        Assert.True(hint.GameObject.ActiveSelf);
+        Assert.Equal(1, Settings.GetInt(ProgressKeys.TutorialStatus));
+
+        menu.Press(Key.R);
+        menu.Step(2);
+        Assert.NotSame(manager, EngineObject.FindObjectOfType<GameManager>());
+        Assert.False(TutorialPanel.Instance!.IsShowing);
+        Assert.Equal(State.running, EngineObject.FindObjectOfType<GameManager>()!.GetState());
     }
 
     [Fact]

@@ -117,6 +117,8 @@ public sealed class HouseAdOverlay : Component
         overlay.Refresh();
         _current = overlay;
         Runtime.Current.Input.Capture(overlay);
+        // An ad is no break for another: the next waits until this one has closed.
+        AdBreak.Hold(overlay);
         Log.Info(kind == HouseAdKind.Interstitial ? "Ad network: showing an interstitial" : "Ad network: playing a rewarded video");
         return overlay;
     }
@@ -160,6 +162,7 @@ public sealed class HouseAdOverlay : Component
         // Released only as the object goes at the end of the frame, so nothing later in the frame that closed the ad sees its key.
         Runtime.Current.Input.Release(this);
         if (_current == this) _current = null;
+        AdBreak.Release(this);
     }
 
     /// <summary>Every text the countdown can show, in the language in use, made once so a running ad allocates nothing.</summary>

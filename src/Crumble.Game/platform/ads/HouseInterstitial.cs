@@ -5,13 +5,15 @@ namespace Crumble.Platform;
 /// <summary>
 /// A full-screen ad between levels, one object per load. It loads once, may be shown once it has
 /// loaded, and tells when it has loaded, failed to load and been closed. A destroyed one counts as
-/// not loaded and says nothing more.
+/// not loaded and says nothing more. Shown while the game holds the break (a level in play, a win
+/// still landing, another ad up), it waits and goes up when the break comes.
 /// </summary>
 public sealed class HouseInterstitial
 {
-    private enum Phase { New, Loading, Loaded, Failed, Showing, Closed, Destroyed }
+    private enum Phase { New, Loading, Loaded, Failed, Waiting, Showing, Closed, Destroyed }
 
     private Phase _phase = Phase.New;
+    private Action? _open;
 
     public HouseInterstitial(string adUnitId)
     {
@@ -34,6 +36,9 @@ public sealed class HouseInterstitial
 
     public bool IsDestroyed => _phase == Phase.Destroyed;
 
+    /// <summary>Asked to show, and waiting for the game's break.</summary>
+    public bool IsWaitingForBreak => _phase == Phase.Waiting;
+
     /// <summary>Starts the load; an object loads only once.</summary>
     public void Load(AdRequest request)
     {
@@ -45,10 +50,17 @@ public sealed class HouseInterstitial
         AdNetwork.StartLoad(Answer);
     }
 
-    /// <summary>Puts the ad over the game; does nothing unless it has loaded and no other ad is up.</summary>
+    /// <summary>Puts the ad over the game at the game's next break (at once when it is at one); does nothing unless it has loaded.</summary>
     public void Show()
     {
-        if (_phase != Phase.Loaded || HouseAdOverlay.IsShowing) return;
+        if (_phase != Phase.Loaded) return;
+        _phase = Phase.Waiting;
+        AdBreak.WhenFree(_open ??= Open);
+    }
+
+    private void Open()
+    {
+        if (_phase != Phase.Waiting) return;
         _phase = Phase.Showing;
         var queue = Runtime.Current.MainThread;
         HouseAdOverlay.Open(HouseAdKind.Interstitial, AdNetwork.NextCard(), AdNetwork.Options.InterstitialCloseAfterSeconds, onReward: null,
@@ -58,6 +70,7 @@ public sealed class HouseInterstitial
     public void Destroy()
     {
         if (_phase == Phase.Showing) HouseAdOverlay.CloseSilently();
+        if (_phase == Phase.Waiting && _open != null) AdBreak.Forget(_open);
         _phase = Phase.Destroyed;
     }
 
