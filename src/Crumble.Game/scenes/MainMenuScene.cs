@@ -195,13 +195,13 @@ public static class MainMenuScene
         UiBuilder.Text(t, "OpenText", new TextKey("legend.open"), new Vector2(-240, top), 46, Art.InkSoft, 330).Align = TextAlign.Left;
         UiBuilder.Image(t, "WonKey", Art.NumberTile, new Vector2(60, top), new Vector2(66), Color.White).RaycastTarget = false;
         UiBuilder.Image(t, "WonIcon", Art.IconWon, new Vector2(78, top - 18), new Vector2(34), Color.White).RaycastTarget = false;
-        UiBuilder.Text(t, "WonText", new TextKey("legend.won"), new Vector2(260, top), 46, Art.InkSoft, 330).Align = TextAlign.Left;
+        UiBuilder.Text(t, "WonText", new TextKey("legend.won"), new Vector2(315, top), 46, Art.InkSoft, 430).Align = TextAlign.Left;
         UiBuilder.Image(t, "LockedKey", Art.LevelLocked, new Vector2(-440, bottom), new Vector2(66), Color.White).RaycastTarget = false;
         UiBuilder.Image(t, "LockedIcon", Art.IconLock, new Vector2(-440, bottom), new Vector2(34), Art.InkSoft).RaycastTarget = false;
         UiBuilder.Text(t, "LockedText", new TextKey("legend.locked"), new Vector2(-240, bottom), 46, Art.InkSoft, 330).Align = TextAlign.Left;
         UiBuilder.Image(t, "OfferKey", Art.LevelOffer, new Vector2(60, bottom), new Vector2(66), Color.White).RaycastTarget = false;
         UiBuilder.Image(t, "OfferIcon", Art.IconVideo, new Vector2(60, bottom), new Vector2(38), Art.Ink).RaycastTarget = false;
-        UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(260, bottom), 46, Art.InkSoft, 330).Align = TextAlign.Left;
+        UiBuilder.Text(t, "OfferText", new TextKey("legend.offer"), new Vector2(315, bottom), 46, Art.InkSoft, 430).Align = TextAlign.Left;
     }
 
     /// <summary>A level button: its face, its number as the first child, and the marks of its looks.</summary>

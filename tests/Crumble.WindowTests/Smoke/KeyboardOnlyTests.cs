@@ -12,7 +12,7 @@ public sealed class KeyboardOnlyTests : IDisposable
     public KeyboardOnlyTests(ITestOutputHelper output) => _output = output;
 
     [SkippableFact]
-    public void H_opens_the_hint_menu_and_Enter_on_its_solution_control_plays_the_solution()
+    public void H_opens_the_hint_menu_and_Enter_on_its_solution_control_shows_the_solution()
     {
         string? why = VirtualDesktop.WhyUnavailable();
         Skip.If(why != null, why);
@@ -25,7 +25,10 @@ public sealed class KeyboardOnlyTests : IDisposable
 
         _desktop.Xdotool("key", "h");
         Thread.Sleep(500);
-        // The hint menu opens with the focus on its solution control; the first look is free.
+        // The hint menu opens on SHOW NEXT STEP; its solution control is the next one down, and the
+        // first look is free.
+        _desktop.Xdotool("key", "Down");
+        Thread.Sleep(300);
         _desktop.Xdotool("key", "Return");
 
         bool shown = VirtualDesktop.WaitFor(() => _desktop.LogText().Contains("Scene loaded: Solution"), 15);
