@@ -103,10 +103,11 @@ public sealed class FocusNavigator
             SetFocused(null);
             return;
         }
-        if (top != _lastTop || Focused == null || !IsCandidate(Focused, top))
+        if (top != _lastTop || (Focused == null && !top.WaitsForTab) || (Focused != null && !IsCandidate(Focused, top)))
         {
             _lastTop = top;
             if (IsCandidate(back, top)) SetFocused(back);
+            else if (top.WaitsForTab) SetFocused(null);
             else SetFocused(IsCandidate(top.Primary, top) ? top.Primary : FirstCandidate(top));
             RevealFocused(immediate: false);
         }

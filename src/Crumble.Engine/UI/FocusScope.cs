@@ -21,6 +21,12 @@ public sealed class FocusScope : Component
     /// </summary>
     public bool TabOnly;
 
+    /// <summary>
+    /// Nothing has the focus until Tab gives it, so Enter and Space do nothing by surprise: for the
+    /// buttons around a level in play, where the keys belong to the character until the player tabs.
+    /// </summary>
+    public bool WaitsForTab;
+
     /// <summary>The scope that was on top when this one opened, and its button that had the focus then: where the focus goes back to when this one closes.</summary>
     [NotCopied] internal FocusScope? OpenedOver;
 

@@ -28,6 +28,11 @@ public static class GameplayScene
         var gm = BoardScene.Build();
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
+        // Tab reaches the pause and hint buttons around the board; the arrows stay the character's,
+        // and Enter presses nothing until the player has tabbed to a button.
+        var hudKeys = canvas.AddComponent<FocusScope>();
+        hudKeys.TabOnly = true;
+        hudKeys.WaitsForTab = true;
 
         var caption = UiBuilder.Text(ui, "LevelText", "LEVEL", new Vector2(0, 860), 84, Art.Ink, 600);
         caption.GameObject.AddComponent<LevelText>();

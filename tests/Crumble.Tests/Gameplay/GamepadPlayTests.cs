@@ -105,4 +105,27 @@ public class GamepadPlayTests
         play.Step(3);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
+
+    [Fact]
+    public void In_play_Tab_reaches_the_hint_button_and_Enter_opens_its_menu_while_the_arrows_stay_the_characters()
+    {
+        using var play = new PlayHarness(ThreeStepWin);
+        var focus = play.Runtime.UI.Focus;
+        // Nothing has the focus until the player tabs: Enter presses nothing by surprise.
+        play.Press(Key.Enter);
+        play.Step();
+        Assert.Null(focus.Focused);
+        Assert.Equal(State.running, play.State);
+
+        for (int i = 0; i < 4 && focus.Focused?.Name != "HintButton"; i++) play.Press(Key.Tab);
+        Assert.Equal("HintButton", focus.Focused?.Name);
+        play.Move(Key.Up);
+        Assert.Equal(1, GameManager.totalTilesHealth);
+        Assert.Equal("HintButton", focus.Focused?.Name);
+
+        play.Press(Key.Enter);
+        play.Step();
+        Assert.True(Shown("HintMenu"));
+        Assert.Equal(State.pause, play.State);
+    }
 }
