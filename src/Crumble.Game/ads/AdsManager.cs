@@ -1,4 +1,5 @@
 using System.Collections;
+using Crumble.Core;
 using Crumble.Engine;
 using GDPR;
 
@@ -11,7 +12,7 @@ namespace Crumble.Ads;
 /// </summary>
 public sealed class AdsManager : Component
 {
-    public const string AdsShownStatsKey = "AdsShownStats";
+    public const string AdsShownStatsKey = ProgressKeys.AdsShownStats;
 
     /// <summary>Run-wide counter of the solution offer; the solution viewer advances and tests it.</summary>
     public static int solutionsCount = 1;
@@ -81,7 +82,7 @@ public sealed class AdsManager : Component
         Log.Info("Update Ads " + _levelsCount);
         if (_levelsCount % showRate != 0) return;
         if (!ShowAds()) return;
-        Settings.SetInt(AdsShownStatsKey, Settings.GetInt(AdsShownStatsKey) + 1);
+        Settings.SetInt(ProgressKeys.AdsShownStats, Settings.GetInt(ProgressKeys.AdsShownStats) + 1);
         Settings.Commit();
     }
 
