@@ -96,7 +96,7 @@ public sealed class PlayBttn : Component
         var template = VideoReady() ? AdPanel : NoAdPanel;
         if (template == null) return;
         var panel = Instantiate(template, Transform);
-        var canvas = GameObject.FindWithTag("Canvas");
+        var canvas = GameObject.FindWithTag(Tags.Canvas);
         if (canvas != null) panel.Transform.SetParent(canvas.Transform, keepWorld: false);
     }
 

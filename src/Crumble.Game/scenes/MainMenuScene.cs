@@ -13,7 +13,7 @@ namespace Crumble.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string BackButtonsTag = WatchAd.BackButtonsTag;
+    public const string BackButtonsTag = Tags.BackButtons;
 
     /// <summary>Where the buttons of other parts of the game go on the initial page, by slot name.</summary>
     public static readonly string[] InitialPageSlots =

@@ -190,7 +190,7 @@ public class MainMenuTests
         var button = MenuHarness.Level(easy, pressed);
         menu.Click(button.GameObject);
 
-        var canvas = GameObject.FindWithTag("Canvas")!;
+        var canvas = GameObject.FindWithTag(Tags.Canvas)!;
         bool panelShown = canvas.Transform.Find("NoAdPanel") != null || canvas.Transform.Find("AdPanel") != null;
         Assert.Equal(offers, panelShown);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
@@ -205,7 +205,7 @@ public class MainMenuTests
         var easy = menu.OpenPack("EasyPackPressed");
         var level2 = MenuHarness.Level(easy, 2);
         var panel = EngineObject.Instantiate(level2.AdPanel!, level2.Transform);
-        panel.Transform.SetParent(GameObject.FindWithTag("Canvas")!.Transform);
+        panel.Transform.SetParent(GameObject.FindWithTag(Tags.Canvas)!.Transform);
         menu.Step();
         var back = easy.Transform.Find("BackButton")!.GameObject.GetComponent<Button>()!;
         Assert.False(back.Interactable);

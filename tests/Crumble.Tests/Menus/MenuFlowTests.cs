@@ -27,7 +27,7 @@ public class MenuFlowTests
     });
 
     private static GameObject? OpenPanel() =>
-        GameObject.FindWithTag("Canvas")!.Transform.Find("AdPanel")?.GameObject ?? GameObject.FindWithTag("Canvas")!.Transform.Find("NoAdPanel")?.GameObject;
+        GameObject.FindWithTag(Tags.Canvas)!.Transform.Find("AdPanel")?.GameObject ?? GameObject.FindWithTag(Tags.Canvas)!.Transform.Find("NoAdPanel")?.GameObject;
 
     [Theory]
     [InlineData(true)]

@@ -38,7 +38,7 @@ public class VideoTests
         var easy = menu.OpenPack("EasyPackPressed");
         var level2 = MenuHarness.Level(easy, 2);
         menu.Click(level2.GameObject);
-        var offer = GameObject.FindWithTag("Canvas")!.Transform.Find("AdPanel");
+        var offer = GameObject.FindWithTag(Tags.Canvas)!.Transform.Find("AdPanel");
         Assert.NotNull(offer);
 
         // Watch is the panel's main action.
@@ -73,7 +73,7 @@ public class VideoTests
         using var menu = new MenuHarness();
         Settle(menu.Step);
         var easy = menu.OpenPack("EasyPackPressed");
-        var canvas = GameObject.FindWithTag("Canvas")!.Transform;
+        var canvas = GameObject.FindWithTag(Tags.Canvas)!.Transform;
         menu.Click(MenuHarness.Level(easy, 2).GameObject);
         Assert.NotNull(canvas.Find("NoAdPanel"));
         menu.Press(Key.Escape);

@@ -73,7 +73,7 @@ public sealed class PanelMarginTests : IDisposable
         buttons.ButtonPressed("PlayButtonPressed");
         buttons.ButtonPressed("EasyPackPressed");
         Step(2);
-        var canvas = GameObject.FindWithTag("Canvas")!.Transform;
+        var canvas = GameObject.FindWithTag(Tags.Canvas)!.Transform;
         var level = EngineObject.FindObjectOfType<PlayBttn>()!;
         var offer = EngineObject.Instantiate(level.AdPanel!, canvas);
         var noVideo = EngineObject.Instantiate(level.NoAdPanel!, canvas);
