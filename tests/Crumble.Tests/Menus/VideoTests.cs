@@ -35,7 +35,7 @@ public class VideoTests
     {
         using var menu = new MenuHarness(VideosReady);
         Settle(menu.Step);
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         var level2 = MenuHarness.Level(easy, 2);
         menu.Click(level2.GameObject);
         var offer = GameObject.FindWithTag(Tags.Canvas)!.Transform.Find("AdPanel");
@@ -72,7 +72,7 @@ public class VideoTests
     {
         using var menu = new MenuHarness();
         Settle(menu.Step);
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         var canvas = GameObject.FindWithTag(Tags.Canvas)!.Transform;
         menu.Click(MenuHarness.Level(easy, 2).GameObject);
         Assert.NotNull(canvas.Find("NoAdPanel"));
@@ -96,7 +96,7 @@ public class VideoTests
     {
         using var menu = new MenuHarness(VideosReady);
         Settle(menu.Step);
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         MenuHarness.Level(easy, 2).UnlockLevel(0);
         Assert.Null(LevelStart.Play(1));
         menu.Step(3);
