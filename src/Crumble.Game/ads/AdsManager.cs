@@ -10,7 +10,7 @@ namespace Crumble.Ads;
 /// won level before it has every service load one, so the ad has time to arrive. One manager lives
 /// for the whole run; a copy met in a later scene removes itself.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : ConsentFollower
 {
     public const string AdsShownStatsKey = ProgressKeys.AdsShownStats;
 
@@ -23,7 +23,6 @@ public sealed class AdsManager : Component
     public int showRate = 2;
 
     private int _levelsCount;
-    [NotCopied] private Action? _consentListener;
 
     public int ShowRate
     {
@@ -44,14 +43,6 @@ public sealed class AdsManager : Component
         Instance = this;
         DontDestroyOnLoad(GameObject);
     }
-
-    protected override void OnEnable()
-    {
-        _consentListener ??= UpdatePersonalized;
-        GDPRConsentPanel.OnConsentChange += _consentListener;
-    }
-
-    protected override void OnDisable() => GDPRConsentPanel.OnConsentChange -= _consentListener;
 
     protected override void Start() => StartCoroutine(StartUp());
 
@@ -103,7 +94,7 @@ public sealed class AdsManager : Component
 
     public void PriorityOrder() => Array.Sort(services);
 
-    public void UpdatePersonalized()
+    public override void UpdatePersonalized()
     {
         bool personalized = GDPRConsentPanel.ConsentAsBool;
         for (int i = 0; i < services.Length; i++) services[i].Personalized = personalized;
