@@ -110,7 +110,7 @@ public static class CommandLine
             (o, v) => PositiveInt("--frames", v, 1_000_000, n => o.Frames = n)),
         new("--size", "WxH", $"window size in pixels (default {DesktopHostOptions.DefaultWindowWidth}x{DesktopHostOptions.DefaultWindowHeight})",
             ParseSize),
-        new("--level", "N", "start level N (1 to 300, -1 for the tutorial level, or one saved by the editor)",
+        new("--level", "N", string.Create(CultureInfo.InvariantCulture, $"start level N ({PackLevels}, {ProgressKeys.TutorialLevel} for the tutorial level, or one saved by the editor)"),
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
@@ -225,12 +225,15 @@ public static class CommandLine
         return null;
     }
 
+    /// <summary>The shipped levels, "1 to 300", from the first level of the first pack to the last of the last.</summary>
+    private static string PackLevels => string.Create(CultureInfo.InvariantCulture, $"{ProgressKeys.Packs[0].firstLevel} to {ProgressKeys.Packs[^1].lastLevel}");
+
     private static string? LevelNumber(string name, string value, Action<int> set)
     {
         // Beyond the shipped numbers, a level the editor saved under its own number plays too.
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
-            || (n != -1 && (n < 1 || n > 300) && !File.Exists(SaveData.EditedLevelPath(GamePaths.UserFolder(), n))))
-            return $"{name} expects a level from 1 to 300, -1 for the tutorial level, or one saved by the level editor, got '{value}'";
+            || (n != ProgressKeys.TutorialLevel && ProgressKeys.PackOf(n) == null && !File.Exists(SaveData.EditedLevelPath(GamePaths.UserFolder(), n))))
+            return string.Create(CultureInfo.InvariantCulture, $"{name} expects a level from {PackLevels}, {ProgressKeys.TutorialLevel} for the tutorial level, or one saved by the level editor, got '{value}'");
         set(n);
         return null;
     }

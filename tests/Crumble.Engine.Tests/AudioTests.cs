@@ -128,7 +128,7 @@ public sealed class AudioTests : IDisposable
     public void FilesThatAreNotSixteenBitWavAreRefused()
     {
         Assert.Throws<FormatException>(() => AudioClip.FromWav("x", "not a wav file at all"u8));
-        Assert.Throws<FormatException>(() => AudioClip.FromWav("x", Wav.Silence(0.1f, bits: 8)));
+        Assert.Throws<FormatException>(() => AudioClip.FromWav("x", Wav.WithSampleBits(Wav.Silence(0.1f), 8)));
         Assert.Throws<FormatException>(() => AudioClip.FromWav("x", Wav.Silence(0.1f).AsSpan(0, 36)));
     }
 }

@@ -16,11 +16,14 @@ public static class AdIds
     /// <summary>The test devices every request names, after the simulator marker.</summary>
     public static readonly string[] TestDevices = { "crumble-test-device-1", "crumble-test-device-2", "crumble-test-device-3" };
 
-    /// <summary>A request naming the simulator and the test devices, with "npa" set to <paramref name="npa"/>.</summary>
-    public static Platform.AdRequest Request(IReadOnlyList<string> testDevices, string npa)
+    /// <summary>
+    /// A request naming the simulator and the test devices, with "npa" (non-personalised ads) "0"
+    /// when the player let ads be personalised and "1" otherwise.
+    /// </summary>
+    public static Platform.AdRequest Request(IReadOnlyList<string> testDevices, bool personalized)
     {
         var request = new Platform.AdRequest().WithTestDevice(Simulator);
         for (int i = 0; i < testDevices.Count; i++) request.WithTestDevice(testDevices[i]);
-        return request.WithExtra("npa", npa);
+        return request.WithExtra("npa", personalized ? "0" : "1");
     }
 }

@@ -10,7 +10,6 @@ public sealed class AdMobInterstitials : IAdService
     public string androidId = AdIds.InterstitialUnit;
     public string[] testDevices = (string[])AdIds.TestDevices.Clone();
     public bool personalized;
-    public string personalizedAds = "1";
 
     [NotCopied] public HouseInterstitial? currentInterstitial;
 
@@ -23,11 +22,7 @@ public sealed class AdMobInterstitials : IAdService
     public override bool Personalized
     {
         get => personalized;
-        set
-        {
-            personalized = value;
-            personalizedAds = value ? "0" : "1";
-        }
+        set => personalized = value;
     }
 
     public override void Initialize()
@@ -62,7 +57,7 @@ public sealed class AdMobInterstitials : IAdService
     {
         Log.Info("ADMOBDebug: Interstitial Request");
         var interstitial = new HouseInterstitial(androidId);
-        interstitial.Load(AdIds.Request(testDevices, personalizedAds));
+        interstitial.Load(AdIds.Request(testDevices, personalized));
         interstitial.Closed += HandleInterstitialClosed;
         interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
         interstitial.Loaded += HandleInterstitialLoaded;

@@ -17,7 +17,6 @@ public sealed class AdMobRewards : RewardsProvider
     public string[] testDevices = (string[])AdIds.TestDevices.Clone();
     public bool autoCache;
     public bool personalized;
-    public string personalizedAds = "1";
 
     [NotCopied] public HouseRewardedVideo? rewardBasedVideo;
 
@@ -31,11 +30,7 @@ public sealed class AdMobRewards : RewardsProvider
     public override bool Personalized
     {
         get => personalized;
-        set
-        {
-            personalized = value;
-            personalizedAds = value ? "0" : "1";
-        }
+        set => personalized = value;
     }
 
     protected override void Start()
@@ -105,7 +100,7 @@ public sealed class AdMobRewards : RewardsProvider
         StopRetry();
         if (!retry) _nextRetrySeconds = FirstRetrySeconds;
         _lastAdUnitId = adUnitId;
-        (rewardBasedVideo ??= AdNetwork.RewardedVideo).Load(AdIds.Request(testDevices, personalizedAds), adUnitId);
+        (rewardBasedVideo ??= AdNetwork.RewardedVideo).Load(AdIds.Request(testDevices, personalized), adUnitId);
     }
 
     private string FirstLocalName => placements[0].localPlacement;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Crumble.Core;
 using Crumble.Engine;
 using GDPR;
 
@@ -9,9 +10,9 @@ namespace Crumble.Ads;
 /// won level before it has every service load one, so the ad has time to arrive. One manager lives
 /// for the whole run; a copy met in a later scene removes itself.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : ConsentFollower
 {
-    public const string AdsShownStatsKey = "AdsShownStats";
+    public const string AdsShownStatsKey = ProgressKeys.AdsShownStats;
 
     /// <summary>Run-wide counter of the solution offer; the solution viewer advances and tests it.</summary>
     public static int solutionsCount = 1;
@@ -22,7 +23,6 @@ public sealed class AdsManager : Component
     public int showRate = 2;
 
     private int _levelsCount;
-    [NotCopied] private Action? _consentListener;
 
     public int ShowRate
     {
@@ -43,14 +43,6 @@ public sealed class AdsManager : Component
         Instance = this;
         DontDestroyOnLoad(GameObject);
     }
-
-    protected override void OnEnable()
-    {
-        _consentListener ??= UpdatePersonalized;
-        GDPRConsentPanel.OnConsentChange += _consentListener;
-    }
-
-    protected override void OnDisable() => GDPRConsentPanel.OnConsentChange -= _consentListener;
 
     protected override void Start() => StartCoroutine(StartUp());
 
@@ -81,7 +73,7 @@ public sealed class AdsManager : Component
         Log.Info("Update Ads " + _levelsCount);
         if (_levelsCount % showRate != 0) return;
         if (!ShowAds()) return;
-        Settings.SetInt(AdsShownStatsKey, Settings.GetInt(AdsShownStatsKey) + 1);
+        Settings.SetInt(ProgressKeys.AdsShownStats, Settings.GetInt(ProgressKeys.AdsShownStats) + 1);
         Settings.Commit();
     }
 
@@ -102,7 +94,7 @@ public sealed class AdsManager : Component
 
     public void PriorityOrder() => Array.Sort(services);
 
-    public void UpdatePersonalized()
+    public override void UpdatePersonalized()
     {
         bool personalized = GDPRConsentPanel.ConsentAsBool;
         for (int i = 0; i < services.Length; i++) services[i].Personalized = personalized;

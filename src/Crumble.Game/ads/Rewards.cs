@@ -11,7 +11,7 @@ namespace Crumble.Ads;
 /// go with their components: a handler whose component was destroyed with its scene is dropped,
 /// never called.
 /// </summary>
-public sealed class Rewards : Component
+public sealed class Rewards : ConsentFollower
 {
     private static readonly BoundEvent<string> Started = new();
     private static readonly BoundEvent<string> Completed = new();
@@ -32,8 +32,6 @@ public sealed class Rewards : Component
     public List<RewardsProvider> providers = new();
     public bool autoCache = true;
 
-    [NotCopied] private Action? _consentListener;
-
     protected override void Awake()
     {
         if (Instance is { IsDestroyed: false })
@@ -44,14 +42,6 @@ public sealed class Rewards : Component
         Instance = this;
         if (dontDestroyOnLoad) DontDestroyOnLoad(GameObject);
     }
-
-    protected override void OnEnable()
-    {
-        _consentListener ??= UpdatePersonalized;
-        GDPRConsentPanel.OnConsentChange += _consentListener;
-    }
-
-    protected override void OnDisable() => GDPRConsentPanel.OnConsentChange -= _consentListener;
 
     protected override void Start() => StartCoroutine(StartUp());
 
@@ -112,7 +102,7 @@ public sealed class Rewards : Component
 
     public void PrioritySort() => providers.Sort();
 
-    public void UpdatePersonalized()
+    public override void UpdatePersonalized()
     {
         bool personalized = GDPRConsentPanel.ConsentAsBool;
         for (int i = 0; i < providers.Count; i++) providers[i].Personalized = personalized;

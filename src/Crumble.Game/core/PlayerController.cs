@@ -320,26 +320,26 @@ public sealed class PlayerController : Component
         if (isEditing)
         {
             // Only a placed end tile saves: the end piece still in the designer's hand carries the tag too.
-            if (tag == "EndTile" && other.GetComponent<DragTile>() == null) SaveNewLevel();
+            if (tag == Tags.EndTile && other.GetComponent<DragTile>() == null) SaveNewLevel();
             return;
         }
         var gm = gameManager;
         if (gm == null) return;
-        if (tag is "Margins" or "EmptyTile" or "Enemy")
+        if (tag is Tags.Margins or Tags.EmptyTile or Tags.Enemy)
         {
             if (!PlayMode) return;
             isHit = true;
-            if (tag == "Enemy") gm.lives--;
+            if (tag == Tags.Enemy) gm.lives--;
             else gm.lives = 0;
             SoundManager.Instance?.playFallSound();
             // A run that is already won stays won: a late touch only costs the life.
             if (gm.lives == 0 && gm.GetState() != State.gameWon)
             {
-                Loss = tag == "Enemy" ? LossCause.Hazard : tag == "Margins" ? LossCause.OffTheBoard : LossCause.Hole;
+                Loss = tag == Tags.Enemy ? LossCause.Hazard : tag == Tags.Margins ? LossCause.OffTheBoard : LossCause.Hole;
                 gm.SetState(State.characterDieing);
             }
         }
-        else if (tag == "EndTile")
+        else if (tag == Tags.EndTile)
         {
             // A lost run cannot be won any more by sliding on to the end tile.
             if (RunIsOver(gm.GetState())) return;

@@ -40,7 +40,7 @@ public static class ProgressKeys
     /// <summary>Whether the player has answered the rating prompt.</summary>
     public const string Rated = "Rated";
 
-    /// <summary>The interstitial pacing counter.</summary>
+    /// <summary>How many interstitials were asked to show, over every run.</summary>
     public const string AdsShownStats = "AdsShownStats";
 
     /// <summary>How loud the music plays, in percent (absent: 100); under the sound switch, which silences it whatever it holds.</summary>
@@ -60,6 +60,9 @@ public static class ProgressKeys
     public const string WindowHeight = "windowHeight";
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
+
+    /// <summary>The language the player chose in the game: a <c>DeviceLanguage</c> value; absent, the desktop's locale decides.</summary>
+    public const string LanguageChoice = "languageChoice";
 
     /// <summary>The number of the tutorial level's record.</summary>
     public const int TutorialLevel = -1;

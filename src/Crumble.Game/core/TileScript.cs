@@ -43,12 +43,12 @@ public sealed class TileScript : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Player") && health != 0) GameManager.totalTilesHealth--;
+        if (other.CompareTag(Tags.Player) && health != 0) GameManager.totalTilesHealth--;
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.CompareTag("Player") && health != 0) DecreaseHealth();
+        if (other.CompareTag(Tags.Player) && health != 0) DecreaseHealth();
     }
 
     protected override void Update()

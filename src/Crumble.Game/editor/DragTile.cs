@@ -126,7 +126,7 @@ public sealed class DragTile : Component
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        if (!mouseUpCheck || _placed || !other.CompareTag("EditorTile")) return;
+        if (!mouseUpCheck || _placed || !other.CompareTag(Tags.EditorTile)) return;
         // A piece may lie across two cells; it goes onto the one under most of it, once.
         var grid = LevelEditorGrid.instance;
         if (grid != null && !ReferenceEquals(grid.NearestCell(Transform.Position), other.GameObject)) return;
@@ -141,8 +141,8 @@ public sealed class DragTile : Component
 
         if (tile != null) Instantiate(tile, other.Transform);
         var editor = LevelEditor.instance;
-        if (CompareTag("StartTile")) editor?.AddTileData(cell.posX, cell.posY, cell.health, TileType.StartTile);
-        else if (CompareTag("EndTile")) editor?.AddTileData(cell.posX, cell.posY, cell.health, TileType.EndTile);
+        if (CompareTag(Tags.StartTile)) editor?.AddTileData(cell.posX, cell.posY, cell.health, TileType.StartTile);
+        else if (CompareTag(Tags.EndTile)) editor?.AddTileData(cell.posX, cell.posY, cell.health, TileType.EndTile);
 
         if (player != null)
         {

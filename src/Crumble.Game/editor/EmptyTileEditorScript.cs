@@ -60,7 +60,7 @@ public sealed class EmptyTileEditorScript : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         var editor = LevelEditor.instance;
         int h = health;
         health = h + 1;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Localization;
@@ -11,7 +12,7 @@ namespace Localization;
 public static class DeviceLocale
 {
     /// <summary>The settings key of the player's own choice: a <see cref="DeviceLanguage"/> value.</summary>
-    public const string ChoiceKey = "languageChoice";
+    public const string ChoiceKey = ProgressKeys.LanguageChoice;
 
     /// <summary>A language forced for the whole run ("--language NAME"), or null.</summary>
     public static DeviceLanguage? Forced { get; set; }
@@ -40,12 +41,12 @@ public static class DeviceLocale
     /// <summary>The choice the player made in the game, or null when there is none (or it names no language).</summary>
     public static DeviceLanguage? StoredChoice()
     {
-        if (!Settings.HasKey(ChoiceKey)) return null;
-        int value = Settings.GetInt(ChoiceKey);
+        if (!Settings.HasKey(ProgressKeys.LanguageChoice)) return null;
+        int value = Settings.GetInt(ProgressKeys.LanguageChoice);
         return Enum.IsDefined(typeof(DeviceLanguage), value) ? (DeviceLanguage)value : null;
     }
 
-    public static void StoreChoice(DeviceLanguage language) => Settings.SetInt(ChoiceKey, (int)language);
+    public static void StoreChoice(DeviceLanguage language) => Settings.SetInt(ProgressKeys.LanguageChoice, (int)language);
 
     /// <summary>
     /// The language tag of the POSIX locale the desktop runs in ("de-DE" for "de_DE.UTF-8"): the

@@ -6,7 +6,8 @@ namespace Crumble.Menus;
 /// <summary>The buttons of the pause, win and lose menus: resume, restart, next level, main menu.</summary>
 public sealed class GamePlayMenusBttns : Component
 {
-    public const int LastLevel = 300;
+    /// <summary>The last level of the last pack: after it the game goes back to the menu.</summary>
+    public static int LastLevel => ProgressKeys.Packs[^1].lastLevel;
 
     public GameManager? gameManager;
     public GameObject? packMenu;

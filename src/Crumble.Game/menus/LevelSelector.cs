@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Menus;
@@ -21,12 +22,13 @@ public sealed class LevelSelector : Component
     protected override void Awake()
     {
         if (level == null) return;
-        for (int i = 101; i <= 200; i++)
+        var pack = ActivePack();
+        for (int i = 0; i < ButtonsPerPage; i++)
         {
             var copy = Instantiate(level, Transform);
-            int a = NumberFor(i);
+            int a = pack == null ? 1 : pack.firstLevel + i;
             var play = copy.GetComponent<PlayBttn>();
-            if (play != null) play.packID = PackFor(a);
+            if (play != null) play.packID = ProgressKeys.PackOf(a)?.packID ?? 0;
             string name = a.ToString(CultureInfo.InvariantCulture);
             copy.Name = name;
             if (copy.Transform.ChildCount > 0 && copy.Transform.GetChild(0).GameObject.GetComponent<UIText>() is { } label) label.Text = name;
@@ -35,19 +37,11 @@ public sealed class LevelSelector : Component
     }
 
     /// <summary>The first active pack page decides; with none active every button is level 1.</summary>
-    private int NumberFor(int i)
+    private LevelPack? ActivePack()
     {
-        if (easyPack != null && easyPack.ActiveSelf) return i - 100;
-        if (hardPack != null && hardPack.ActiveSelf) return i;
-        if (bonusPack != null && bonusPack.ActiveSelf) return i + 100;
-        return 1;
+        if (easyPack != null && easyPack.ActiveSelf) return ProgressKeys.Easy;
+        if (hardPack != null && hardPack.ActiveSelf) return ProgressKeys.Hard;
+        if (bonusPack != null && bonusPack.ActiveSelf) return ProgressKeys.Bonus;
+        return null;
     }
-
-    private static int PackFor(int a) => a switch
-    {
-        >= 1 and <= 100 => 1,
-        >= 101 and <= 200 => 2,
-        >= 201 and <= 300 => 3,
-        _ => 0,
-    };
 }

@@ -76,12 +76,9 @@ public sealed class PlayBttn : Component
     /// </summary>
     public static bool IsOpen(int packID, int levelIndex)
     {
-        int c1 = Settings.GetInt(ProgressKeys.CurrentLevel);
-        int c2 = Settings.GetInt(ProgressKeys.CurrentLevelPack2);
-        int c3 = Settings.GetInt(ProgressKeys.CurrentLevelPackBonus);
-        return (packID == 1 && levelIndex <= c1 && c1 <= 100)
-            || (packID == 2 && levelIndex <= c2 && c2 >= 101 && c2 <= 200)
-            || (packID == 3 && levelIndex <= c3 && c3 >= 201 && c3 <= 300);
+        if (ProgressKeys.PackById(packID) is not { } pack) return false;
+        int open = Settings.GetInt(pack.key);
+        return levelIndex <= open && pack.Contains(open);
     }
 
     /// <summary>The progress key of the pack, or null for a number that names none.</summary>
@@ -102,7 +99,7 @@ public sealed class PlayBttn : Component
         var template = VideoReady() ? AdPanel : NoAdPanel;
         if (template == null) return;
         var panel = Instantiate(template, Transform);
-        var canvas = GameObject.FindWithTag("Canvas");
+        var canvas = GameObject.FindWithTag(Tags.Canvas);
         if (canvas != null) panel.Transform.SetParent(canvas.Transform, keepWorld: false);
     }
 

@@ -1,4 +1,5 @@
 using Crumble.Ads;
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace Crumble.Menus;
@@ -9,7 +10,7 @@ namespace Crumble.Menus;
 /// </summary>
 public sealed class WatchAd : Component
 {
-    public const string BackButtonsTag = "BackButtons";
+    public const string BackButtonsTag = Tags.BackButtons;
 
     /// <summary>The level button the panel was created under.</summary>
     public GameObject? level;

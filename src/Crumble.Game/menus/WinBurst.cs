@@ -73,7 +73,7 @@ public sealed class WinBurst : Component
         _played = true;
         _scale = gameManager?.LastWin?.FinishedPack != null ? PackEndScale : 1f;
         SoundManager.Instance?.playWinSound();
-        var goal = GameObject.FindWithTag("EndTile");
+        var goal = GameObject.FindWithTag(Tags.EndTile);
         var camera = Camera.Main;
         _origin = goal != null && camera != null ? Canvas.ScreenToCanvas(camera.WorldToScreenPoint(goal.Transform.Position)) : Vector2.Zero;
         // With less motion the jingle alone marks the win.

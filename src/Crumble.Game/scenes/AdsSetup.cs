@@ -3,6 +3,7 @@ using Crumble.Ads;
 using Crumble.Engine;
 using GDPR;
 using GDPR.Localization;
+using Crumble.Core;
 
 namespace Crumble.Scenes;
 
@@ -55,7 +56,7 @@ public static class AdsSetup
     private static GDPRConsentPanel ConsentPanel()
     {
         var root = UiBuilder.Canvas("GDPRConsentPanel", ConsentCanvasOrder);
-        root.Tag = "Untagged";
+        root.Tag = Tags.Untagged;
         var panel = root.AddComponent<GDPRConsentPanel>();
         panel.policyLink = PrivacyPolicy.Link(Runtime.Current.Paths);
         panel.popUpPortrait = PopUp(root.Transform, panel, "PopUpPortrait", landscape: false);

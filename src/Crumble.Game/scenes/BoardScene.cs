@@ -45,7 +45,7 @@ public static class BoardScene
     /// <summary>The camera every scene shares and the calm backdrop that fills its view; <paramref name="size"/> is half the view's height.</summary>
     public static void CameraAndBackdrop(float size = CameraSize)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = size;
         cam.Background = Art.NightDeep;
@@ -83,7 +83,7 @@ public static class BoardScene
 
     private static void AddMargin(string name, Vector2 centre, Vector2 size)
     {
-        var margin = new GameObject(name) { Tag = "Margins" };
+        var margin = new GameObject(name) { Tag = Tags.Margins };
         margin.Transform.Position = new Vector3(centre, 0f);
         margin.AddComponent<BoxCollider2D>().Size = size;
     }

@@ -35,7 +35,7 @@ public static class BoardTemplates
     public static GameObject EmptyCell()
     {
         var cell = GameObject.CreateTemplate("EmptyTile");
-        cell.Tag = "EmptyTile";
+        cell.Tag = Tags.EmptyTile;
         AddSprite(cell, Art.Hole, new Vector2(TileSize), CellOrder);
         cell.AddComponent<BoxCollider2D>().Size = new Vector2(CellArea);
         cell.AddComponent<EmptyTileScript>();
@@ -52,7 +52,7 @@ public static class BoardTemplates
     public static GameObject EndTile()
     {
         var tile = GameObject.CreateTemplate("EndTile");
-        tile.Tag = "EndTile";
+        tile.Tag = Tags.EndTile;
         var glow = new GameObject("Glow", tile.Transform);
         var light = tile.AddComponent<GoalLight>();
         light.glow = AddSprite(glow, Art.GoalGlow, new Vector2(TileSize), TileOrder - 1);
@@ -158,7 +158,7 @@ public static class BoardTemplates
     public static GameObject Player()
     {
         var player = GameObject.CreateTemplate("Player");
-        player.Tag = "Player";
+        player.Tag = Tags.Player;
         player.AddComponent<BoxCollider2D>().Size = new Vector2(PlayerArea);
 
         // The four pictures share one box: drawn at the same centre and size they fit together.
@@ -226,7 +226,7 @@ public static class BoardTemplates
     public static GameObject Obstacle()
     {
         var obstacle = GameObject.CreateTemplate("Obstacle");
-        obstacle.Tag = "Enemy";
+        obstacle.Tag = Tags.Enemy;
         var picture = AddSprite(obstacle, Art.Obstacle, new Vector2(2.3f), HazardOrder);
         obstacle.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 1.5f);
         var controller = obstacle.AddComponent<ObstacleController>();
@@ -240,7 +240,7 @@ public static class BoardTemplates
     public static GameObject Snake()
     {
         var snake = GameObject.CreateTemplate("Snake");
-        snake.Tag = "Enemy";
+        snake.Tag = Tags.Enemy;
         AddSprite(snake, Art.Snake, new Vector2(1.9f, 3.04f), HazardOrder);
         snake.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 2.4f);
         var controller = snake.AddComponent<SnakeController>();

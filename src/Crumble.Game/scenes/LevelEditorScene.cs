@@ -43,8 +43,8 @@ public static class LevelEditorScene
         gridObject.Transform.Position = BoardScene.TopLeftCell;
         gridObject.AddComponent<LevelEditorGrid>().editorEmptyTile = Cell();
 
-        var startPiece = Piece("StartPiece", "StartTile", Art.StartTile, "editor.start", StartPieceAt, BoardTemplates.StartTile(), BoardTemplates.Player());
-        var endPiece = Piece("EndPiece", "EndTile", Art.EndTile, "editor.goal", EndPieceAt, BoardTemplates.EndTile(), null);
+        var startPiece = Piece("StartPiece", Tags.StartTile, Art.StartTile, "editor.start", StartPieceAt, BoardTemplates.StartTile(), BoardTemplates.Player());
+        var endPiece = Piece("EndPiece", Tags.EndTile, Art.EndTile, "editor.goal", EndPieceAt, BoardTemplates.EndTile(), null);
 
         var canvas = UiBuilder.Canvas();
         var ui = canvas.Transform;
@@ -222,7 +222,7 @@ public static class LevelEditorScene
     public static GameObject Cell()
     {
         var cell = GameObject.CreateTemplate("EditorTile");
-        cell.Tag = "EditorTile";
+        cell.Tag = Tags.EditorTile;
         var look = cell.AddComponent<SpriteRenderer>();
         look.Sprite = Art.Load(Art.Cell);
         look.Size = new Vector2(BoardTemplates.TileSize);

@@ -13,7 +13,7 @@ namespace Crumble.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string BackButtonsTag = WatchAd.BackButtonsTag;
+    public const string BackButtonsTag = Tags.BackButtons;
 
     /// <summary>Where the buttons of other parts of the game go on the initial page, by slot name.</summary>
     public static readonly string[] InitialPageSlots =
@@ -94,7 +94,7 @@ public static class MainMenuScene
         UiBuilder.Image(t, "Logo", Art.Logo, new Vector2(0, 500), new Vector2(480), Color.White).RaycastTarget = false;
         UiBuilder.Text(t, "Title", new TextKey("title.name"), new Vector2(0, 180), 190, Art.Ink, 1000);
         UiBuilder.Text(t, "Tagline", new TextKey("title.tagline"), new Vector2(0, 40), 52, Art.InkSoft, 1000);
-        var play = Send(UiBuilder.LabelButton(t, "Play", TextKey.Upper("button.play"), new Vector2(0, -190), null, true, Art.IconPlay), buttons, "PlayButtonPressed");
+        var play = Send(UiBuilder.LabelButton(t, "Play", TextKey.Upper("button.play"), new Vector2(0, -190), null, true, Art.IconPlay), buttons, nameof(MainMenuManager.PlayButtonPressed));
         var tutorial = UiBuilder.LabelButton(t, "HowToPlay", TextKey.Upper("button.how_to_play"), new Vector2(0, -410), null, false);
         tutorial.GameObject.AddComponent<LoadTutorial>();
         SoundButton(t, new Vector2(-110, -640));
@@ -129,9 +129,9 @@ public static class MainMenuScene
         var t = page.Transform;
         var back = BackButton(t, buttons);
         UiBuilder.Text(t, "Title", TextKey.Upper("menu.choose_pack"), new Vector2(0, 640), 96, Art.Ink, 1000);
-        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 300), true, "EasyPackPressed");
-        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, -30), false, "HardPackPressed");
-        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -360), false, "BonusPackPressed");
+        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 300), true, nameof(MainMenuManager.EasyPackPressed));
+        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, -30), false, nameof(MainMenuManager.HardPackPressed));
+        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -360), false, nameof(MainMenuManager.BonusPackPressed));
         var scope = page.GetComponent<FocusScope>()!;
         scope.Primary = easy;
         scope.Cancel = back;
@@ -151,7 +151,7 @@ public static class MainMenuScene
 
     private static Button BackButton(Transform t, MainMenuBttns buttons)
     {
-        var back = Send(UiBuilder.IconButton(t, "BackButton", Art.IconBack, new Vector2(-430, 860), size: 140), buttons, "BackButtonPressed");
+        var back = Send(UiBuilder.IconButton(t, "BackButton", Art.IconBack, new Vector2(-430, 860), size: 140), buttons, nameof(MainMenuManager.BackButtonPressed));
         back.GameObject.Tag = BackButtonsTag;
         return back;
     }
@@ -275,8 +275,8 @@ public static class MainMenuScene
         UiBuilder.Image(card, "Video", Art.IconVideo, new Vector2(0, 220), new Vector2(130), Art.Accent).RaycastTarget = false;
         UiBuilder.Text(card, "Text", new TextKey("offer.text"), new Vector2(0, 40), 52, Art.InkSoft, 760)
             .Transform.Size = new Vector2(760, 150);
-        var watch = Message(UiBuilder.LabelButton(card, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), null, true, Art.IconPlay), root, "ShowAd");
-        var goBack = Message(UiBuilder.LabelButton(card, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -370), null, false, Art.IconClose), root, "disableUI");
+        var watch = Message(UiBuilder.LabelButton(card, "Watch", TextKey.Upper("button.watch"), new Vector2(0, -160), null, true, Art.IconPlay), root, nameof(WatchAd.ShowAd));
+        var goBack = Message(UiBuilder.LabelButton(card, "NotNow", TextKey.Upper("button.not_now"), new Vector2(0, -370), null, false, Art.IconClose), root, nameof(WatchAd.disableUI));
         var offer = root.AddComponent<WatchAd>();
         offer.watch = watch;
         offer.goBack = goBack;
@@ -291,7 +291,7 @@ public static class MainMenuScene
         var (root, card) = PanelTemplate("NoAdPanel", "novideo.title", 840);
         UiBuilder.Text(card, "Text", new TextKey("novideo.text"),
             new Vector2(0, 70), 50, Art.InkSoft, 760).Transform.Size = new Vector2(760, 240);
-        var ok = Message(UiBuilder.LabelButton(card, "Ok", TextKey.Upper("button.ok"), new Vector2(0, -230), null, true), root, "DestroyPanel");
+        var ok = Message(UiBuilder.LabelButton(card, "Ok", TextKey.Upper("button.ok"), new Vector2(0, -230), null, true), root, nameof(CloseButton.DestroyPanel));
         root.AddComponent<CloseButton>().panel = root;
         var scope = root.AddComponent<FocusScope>();
         scope.Primary = ok;

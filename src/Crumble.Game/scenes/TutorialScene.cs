@@ -97,9 +97,9 @@ public static class TutorialScene
         bool last = index == PanelCount - 1;
         var next = UiBuilder.LabelButton(t, "Next", TextKey.Upper(last ? "button.play" : "button.next"), new Vector2(0, -500), null, true,
             last ? Art.IconPlay : Art.IconNext);
-        Send(next, wrapper, "continueToNext");
+        Send(next, wrapper, nameof(TutorialWrapper.continueToNext));
         var close = UiBuilder.IconButton(t, "Close", Art.IconClose, new Vector2(380, CardHeight / 2 - 80), size: 120);
-        Send(close, wrapper, "closePanel");
+        Send(close, wrapper, nameof(TutorialWrapper.closePanel));
 
         var scope = root.AddComponent<FocusScope>();
         scope.Primary = next;

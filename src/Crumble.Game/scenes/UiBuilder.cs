@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumble.Engine;
 using Crumble.Menus;
 using Localization;
+using Crumble.Core;
 
 namespace Crumble.Scenes;
 
@@ -14,7 +15,7 @@ public static class UiBuilder
 
     public static GameObject Canvas(string name = "Canvas", int sortOrder = 0)
     {
-        var canvas = new GameObject(name) { Tag = "Canvas" };
+        var canvas = new GameObject(name) { Tag = Tags.Canvas };
         canvas.AddComponent<Canvas>().SortOrder = sortOrder;
         return canvas;
     }

@@ -35,7 +35,7 @@ public sealed class LevelEditorSceneTests : IDisposable
                 var cell = grid.tiles[r, c];
                 names.Add(cell.Name);
                 Assert.Same(grid.Transform, cell.Transform.Parent);
-                Assert.Equal("EditorTile", cell.Tag);
+                Assert.Equal(Tags.EditorTile, cell.Tag);
                 var script = cell.GetComponent<EmptyTileEditorScript>()!;
                 Assert.Equal((c, r), (script.posX, script.posY));
                 PlayHarnessAt(BoardScene.TopLeftCell + new Vector3(3f * c, -3f * r, 0f), cell.Transform.Position);

@@ -18,7 +18,7 @@ public class EditingModeTests : IDisposable
         SceneManager.Register(SceneNames.LevelEditor, () =>
         {
             _manager = new GameObject("GameManager").AddComponent<GameManager>();
-            var character = new GameObject("Player") { Tag = "Player" };
+            var character = new GameObject("Player") { Tag = Tags.Player };
             _player = character.AddComponent<PlayerController>();
             _player.distanceOX = new Vector3(3f, 0f, 0f);
             _player.distanceOY = new Vector3(0f, 3f, 0f);
@@ -100,7 +100,7 @@ public class EditingModeTests : IDisposable
     public void Hazards_and_holes_do_not_hurt_while_editing()
     {
         _game.Step();
-        var hazard = new GameObject("Hazard") { Tag = "Enemy" };
+        var hazard = new GameObject("Hazard") { Tag = Tags.Enemy };
         hazard.AddComponent<BoxCollider2D>();
         _player.GameObject.AddComponent<BoxCollider2D>();
         _game.Step(3);

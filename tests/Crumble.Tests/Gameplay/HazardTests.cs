@@ -102,7 +102,7 @@ public class HazardTests
         var level = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
         level.moves.AddRange(new[] { MoveType.up, MoveType.up });
         using var play = new PlayHarness(level, SceneNames.Solution);
-        var enemy = new GameObject("Test Enemy") { Tag = "Enemy" };
+        var enemy = new GameObject("Test Enemy") { Tag = Tags.Enemy };
         enemy.AddComponent<BoxCollider2D>();
         enemy.Transform.Position = play.Player.Transform.Position;
         play.Step(3);

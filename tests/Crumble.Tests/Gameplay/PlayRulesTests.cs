@@ -67,7 +67,7 @@ public class PlayRulesTests
     public void Three_hazard_hits_cost_a_life_each_and_the_fourth_loses()
     {
         using var play = new PlayHarness(TwoStepWin);
-        var enemy = new GameObject("Test Enemy") { Tag = "Enemy" };
+        var enemy = new GameObject("Test Enemy") { Tag = Tags.Enemy };
         enemy.AddComponent<BoxCollider2D>().Size = Vector2.One;
         var far = new Vector3(40f, 0f, 0f);
         enemy.Transform.Position = far;
@@ -150,7 +150,7 @@ public class PlayRulesTests
         level.obstacles.Add(new ObstacleData { startingPoint = new Vector2(-8, 0), endPoint = new Vector2(8, 0), posY = 0 });
         using var play = new PlayHarness(level);
         play.StepSeconds(0.5f);
-        var hazard = GameObject.FindWithTag("Enemy")!;
+        var hazard = GameObject.FindWithTag(Tags.Enemy)!;
 
         play.Press(Key.Escape);
         play.Step();

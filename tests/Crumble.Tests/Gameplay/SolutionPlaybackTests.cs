@@ -36,7 +36,7 @@ public class SolutionPlaybackTests
         // 3 units at half of 10 units a second: 36 frames a move.
         Assert.InRange(moveEnds[1] - moveEnds[0], 36, 37);
         Assert.InRange(moveEnds[2] - moveEnds[1], 36, 37);
-        Assert.Null(GameObject.FindWithTag("Enemy"));
+        Assert.Null(GameObject.FindWithTag(Tags.Enemy));
         Assert.Empty(play.Manager.obstacles);
         PlayHarness.AssertAt(PlayHarness.Cell(3, 2), player.Transform.Position);
         Assert.Equal(0, GameManager.totalTilesHealth);

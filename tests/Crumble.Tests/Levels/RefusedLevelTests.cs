@@ -61,7 +61,7 @@ public class RefusedLevelTests
         var level = Good();
         spoil(level);
         menu.Game.WriteLevelFile(Number, JsonUtility.ToJson(level));
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
 
         menu.Click(MenuHarness.Level(easy, Number).GameObject);
         menu.Step(2);

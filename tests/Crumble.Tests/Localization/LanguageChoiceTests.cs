@@ -51,7 +51,7 @@ public sealed class LanguageChoiceTests
                 Assert.Equal("_de", GDPR.Localization.GDPRLocalization.Instance!.LanguageTag);
                 Assert.Equal(("German", "_de"), (LanguageManagerSocial.instance!.language, LanguageManagerSocial.instance.languageTag));
 
-                FindObjectOfType<MainMenuManager>().PlayButtonPressed();
+                Runtime.Current.Objects.First(o => PathOf(o) == "Canvas/InitialMenu/Play").GetComponent<Button>()!.Click();
                 game.Step();
                 Assert.Equal("WÄHLE EIN PAKET", Text("Canvas/SelectPackMenu/Title"));
             }
@@ -87,6 +87,4 @@ public sealed class LanguageChoiceTests
             Directory.Delete(game.UserDir, recursive: true);
         }
     }
-
-    private static T FindObjectOfType<T>() where T : class => EngineObject.FindObjectOfType<T>()!;
 }

@@ -100,7 +100,7 @@ public sealed class MessageLanguageTests : IDisposable
         string path = Path.Combine(menu.Game.ResourcesDir, "Levels", "9.json");
         if (file.Length > 0) File.WriteAllText(path, file);
         else File.Delete(path);
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
 
         menu.Click(MenuHarness.Level(easy, 9).GameObject);
         menu.Step(2);

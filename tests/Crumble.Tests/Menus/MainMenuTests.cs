@@ -2,40 +2,92 @@ using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
+using Crumble.Sound;
+using Localization;
 using Xunit;
 
 namespace Crumble.Tests.Menus;
 
 public class MainMenuTests
 {
+    // Each step clicks the button of that name on the page shown, with the pointer; "Escape" presses the key.
     [Theory]
     [InlineData("", "InitialMenu")]
-    [InlineData("BackButtonPressed", "InitialMenu")]
-    [InlineData("PlayButtonPressed", "SelectPackMenu")]
-    [InlineData("PlayButtonPressed BackButtonPressed", "InitialMenu")]
-    [InlineData("PlayButtonPressed EasyPackPressed", "EasyPacks")]
-    [InlineData("PlayButtonPressed EasyPackPressed BackButtonPressed", "SelectPackMenu")]
-    [InlineData("PlayButtonPressed HardPackPressed BackButtonPressed", "SelectPackMenu")]
-    [InlineData("PlayButtonPressed BonusPackPressed", "BonusPacks")]
-    [InlineData("PlayButtonPressed BonusPackPressed BackButtonPressed BackButtonPressed BackButtonPressed", "InitialMenu")]
-    [InlineData("PlayButtonPressed NoSuchOperation playbuttonpressed", "SelectPackMenu")]
-    public void The_named_operations_switch_pages_and_back_goes_one_page_back(string operations, string shown)
+    [InlineData("Escape", "InitialMenu")]
+    [InlineData("Play", "SelectPackMenu")]
+    [InlineData("Play BackButton", "InitialMenu")]
+    [InlineData("Play Easy", "EasyPacks")]
+    [InlineData("Play Easy BackButton", "SelectPackMenu")]
+    [InlineData("Play Hard", "HardPacks")]
+    [InlineData("Play Hard BackButton", "SelectPackMenu")]
+    [InlineData("Play Bonus", "BonusPacks")]
+    [InlineData("Play Bonus BackButton", "SelectPackMenu")]
+    [InlineData("Play Bonus BackButton BackButton Escape", "InitialMenu")]
+    [InlineData("Play Easy BackButton Hard BackButton Bonus", "BonusPacks")]
+    public void The_page_buttons_switch_pages_and_back_goes_one_page_back(string steps, string shown)
     {
         using var menu = new MenuHarness();
-        foreach (var op in operations.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            menu.Buttons.ButtonPressed(op);
+            if (step == "Escape") menu.Press(Key.Escape);
+            else menu.ClickOnShownPage(step);
             menu.Step();
         }
         Assert.Equal([shown], menu.ShownPages());
     }
 
     [Fact]
+    public void An_operation_the_manager_lacks_or_misspells_changes_no_page()
+    {
+        using var menu = new MenuHarness();
+        menu.Buttons.ButtonPressed(nameof(MainMenuManager.PlayButtonPressed));
+        menu.Buttons.ButtonPressed("NoSuchOperation");
+        menu.Buttons.ButtonPressed("playbuttonpressed");
+        menu.Step();
+        Assert.Equal(["SelectPackMenu"], menu.ShownPages());
+    }
+
+    [Fact]
+    public void The_titles_sound_button_switches_the_sound_off_and_on_and_stores_each_choice()
+    {
+        using var menu = new MenuHarness();
+        var sound = menu.ButtonOnShownPage("SoundButton");
+        var look = sound.GameObject.GetComponent<SoundBttn>()!;
+
+        menu.Click(sound.GameObject);
+        Assert.Equal(0, Settings.GetInt(ProgressKeys.SoundStatus));
+        Assert.False(SoundManager.Instance!.SoundOn);
+        Assert.Same(look.soundOff, look.image!.Sprite);
+
+        menu.Click(sound.GameObject);
+        Assert.Equal(1, Settings.GetInt(ProgressKeys.SoundStatus));
+        Assert.True(SoundManager.Instance.SoundOn);
+        Assert.Same(look.soundOn, look.image.Sprite);
+        Assert.Equal(["InitialMenu"], menu.ShownPages());
+    }
+
+    [Fact]
+    public void The_titles_globe_opens_the_language_menu_on_the_language_in_use_and_its_close_button_shuts_it()
+    {
+        using var menu = new MenuHarness();
+        var languages = menu.Runtime.Objects.First(o => o.Name == "LanguageMenu");
+        Assert.False(languages.ActiveSelf);
+
+        menu.ClickOnShownPage("LanguageButton");
+        Assert.True(languages.ActiveSelf);
+        Assert.Equal(LanguageManager.Instance!.language.ToString(), menu.Focused!.GameObject.Name);
+
+        menu.Click(languages.Transform.Find("Panel/Close")!.GameObject);
+        Assert.False(languages.ActiveSelf);
+        Assert.Equal(["InitialMenu"], menu.ShownPages());
+    }
+
+    [Fact]
     public void Every_return_from_play_starts_on_the_initial_page()
     {
         using var menu = new MenuHarness();
-        var easy = menu.OpenPack("EasyPackPressed");
-        MenuHarness.Level(easy, 1).LoadLevelOnButtonPressed(1);
+        var easy = menu.OpenPack("Easy");
+        menu.Click(MenuHarness.Level(easy, 1).GameObject);
         menu.Step();
         Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
 
@@ -45,13 +97,13 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("EasyPackPressed", 1, 1)]
-    [InlineData("HardPackPressed", 101, 2)]
-    [InlineData("BonusPackPressed", 201, 3)]
-    public void A_pack_page_holds_its_hundred_levels_numbered_globally(string operation, int first, int packID)
+    [InlineData("Easy", 1, 1)]
+    [InlineData("Hard", 101, 2)]
+    [InlineData("Bonus", 201, 3)]
+    public void A_pack_page_holds_its_hundred_levels_numbered_globally(string packButton, int first, int packID)
     {
         using var menu = new MenuHarness();
-        var page = menu.OpenPack(operation);
+        var page = menu.OpenPack(packButton);
         var buttons = page.GetComponentInChildren<LevelSelector>()!.Transform;
         Assert.Equal(100, buttons.ChildCount);
         for (int i = 0; i < 100; i++)
@@ -108,12 +160,12 @@ public class MainMenuTests
         var pages = new Dictionary<int, GameObject>();
         GameObject PageOf(int level)
         {
-            int pack = (level - 1) / 100;
+            int pack = ProgressKeys.PackOf(level)!.packID;
             if (!pages.TryGetValue(pack, out var page))
             {
-                menu.Manager.BackButtonPressed();
-                menu.Manager.BackButtonPressed();
-                page = menu.OpenPack(pack switch { 0 => "EasyPackPressed", 1 => "HardPackPressed", _ => "BonusPackPressed" });
+                // Back to the initial page, through the back buttons of the pages on the way.
+                while (!menu.Manager.InitialMenu!.ActiveSelf) menu.ClickOnShownPage("BackButton");
+                page = menu.OpenPack(pack switch { 1 => "Easy", 2 => "Hard", _ => "Bonus" });
                 pages[pack] = page;
             }
             return page;
@@ -131,7 +183,7 @@ public class MainMenuTests
     public void With_no_progress_key_stored_every_button_keeps_its_template_look_and_stays_locked()
     {
         using var menu = new MenuHarness();
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         // A scene without the manager that writes the defaults: the keys are gone when the buttons decide.
         var content = easy.GetComponentInChildren<LevelSelector>()!;
         foreach (var key in new[] { ProgressKeys.CurrentLevel, ProgressKeys.CurrentLevelPack2, ProgressKeys.CurrentLevelPackBonus })
@@ -151,7 +203,7 @@ public class MainMenuTests
     public void Pressing_an_open_level_stores_it_and_loads_the_level()
     {
         using var menu = new MenuHarness(() => Settings.SetInt(ProgressKeys.CurrentLevel, 12));
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         menu.Click(MenuHarness.Level(easy, 9).GameObject);
 
         Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
@@ -168,7 +220,7 @@ public class MainMenuTests
         File.Delete(Path.Combine(menu.Game.ResourcesDir, "Levels", "5.json"));
         Settings.SetInt(ProgressKeys.LevelIndex, 3);
         Settings.SetInt(ProgressKeys.LevelPlayed, 3);
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
 
         menu.Click(MenuHarness.Level(easy, 5).GameObject);
         menu.Step();
@@ -186,11 +238,11 @@ public class MainMenuTests
     public void Only_the_level_after_the_packs_key_offers_anything_when_pressed(int pressed, bool offers)
     {
         using var menu = new MenuHarness(() => Settings.SetInt(ProgressKeys.CurrentLevel, 3));
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         var button = MenuHarness.Level(easy, pressed);
         menu.Click(button.GameObject);
 
-        var canvas = GameObject.FindWithTag("Canvas")!;
+        var canvas = GameObject.FindWithTag(Tags.Canvas)!;
         bool panelShown = canvas.Transform.Find("NoAdPanel") != null || canvas.Transform.Find("AdPanel") != null;
         Assert.Equal(offers, panelShown);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
@@ -202,10 +254,10 @@ public class MainMenuTests
     public void The_offer_blocks_the_back_buttons_every_frame_until_it_closes()
     {
         using var menu = new MenuHarness();
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         var level2 = MenuHarness.Level(easy, 2);
         var panel = EngineObject.Instantiate(level2.AdPanel!, level2.Transform);
-        panel.Transform.SetParent(GameObject.FindWithTag("Canvas")!.Transform);
+        panel.Transform.SetParent(GameObject.FindWithTag(Tags.Canvas)!.Transform);
         menu.Step();
         var back = easy.Transform.Find("BackButton")!.GameObject.GetComponent<Button>()!;
         Assert.False(back.Interactable);
@@ -242,7 +294,7 @@ public class MainMenuTests
         using var menu = new MenuHarness();
         menu.Press(Key.Escape);
         Assert.Equal(["InitialMenu"], menu.ShownPages());
-        menu.OpenPack("HardPackPressed");
+        menu.OpenPack("Hard");
         menu.Press(Key.Escape);
         Assert.Equal(["SelectPackMenu"], menu.ShownPages());
         menu.Press(Key.Escape);
@@ -255,7 +307,7 @@ public class MainMenuTests
     public void The_arrows_move_the_focus_through_the_grid_and_it_starts_on_the_highest_open_level()
     {
         using var menu = new MenuHarness(() => Settings.SetInt(ProgressKeys.CurrentLevel, 57));
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         Assert.Same(MenuHarness.Level(easy, 57).button, menu.Focused);
         var scroll = easy.GetComponentInChildren<ScrollRect>()!;
         Assert.True(InView(scroll, MenuHarness.Level(easy, 57).GameObject));
@@ -277,7 +329,7 @@ public class MainMenuTests
     public void A_drag_on_the_grid_scrolls_without_pressing_and_the_wheel_scrolls_too()
     {
         using var menu = new MenuHarness(() => Settings.SetInt(ProgressKeys.CurrentLevel, 100));
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         var scroll = easy.GetComponentInChildren<ScrollRect>()!;
         scroll.ScrollTo(0, immediate: true);
         menu.Step();

@@ -27,7 +27,7 @@ public class MenuFlowTests
     });
 
     private static GameObject? OpenPanel() =>
-        GameObject.FindWithTag("Canvas")!.Transform.Find("AdPanel")?.GameObject ?? GameObject.FindWithTag("Canvas")!.Transform.Find("NoAdPanel")?.GameObject;
+        GameObject.FindWithTag(Tags.Canvas)!.Transform.Find("AdPanel")?.GameObject ?? GameObject.FindWithTag(Tags.Canvas)!.Transform.Find("NoAdPanel")?.GameObject;
 
     [Theory]
     [InlineData(true)]
@@ -36,7 +36,7 @@ public class MenuFlowTests
     {
         using var menu = BonusPackAt250(videos);
         Settle(menu);
-        var bonus = menu.OpenPack("BonusPackPressed");
+        var bonus = menu.OpenPack("Bonus");
         Assert.Same(MenuHarness.Level(bonus, 250).button, menu.Focused);
         menu.Press(Key.Tab);
         Assert.Same(MenuHarness.Level(bonus, 251).button, menu.Focused);
@@ -60,7 +60,7 @@ public class MenuFlowTests
     {
         using var menu = BonusPackAt250(videos: true);
         Settle(menu);
-        var bonus = menu.OpenPack("BonusPackPressed");
+        var bonus = menu.OpenPack("Bonus");
         var star = MenuHarness.Level(bonus, 250).lastPlayedMark!;
         // Level 250 is the pack's front, so it has no star yet.
         Assert.False(star.ActiveSelf);
@@ -90,13 +90,13 @@ public class MenuFlowTests
     }
 
     [Theory]
-    [InlineData("EasyPackPressed", "Easy")]
-    [InlineData("HardPackPressed", "Hard")]
-    [InlineData("BonusPackPressed", "Bonus")]
-    public void Escape_from_a_pack_page_puts_the_focus_on_that_packs_button(string operation, string button)
+    [InlineData("Easy")]
+    [InlineData("Hard")]
+    [InlineData("Bonus")]
+    public void Escape_from_a_pack_page_puts_the_focus_on_that_packs_button(string button)
     {
         using var menu = new MenuHarness();
-        menu.OpenPack(operation);
+        menu.OpenPack(button);
         menu.Press(Key.Escape);
         menu.Step();
         Assert.Equal(["SelectPackMenu"], menu.ShownPages());

@@ -5,6 +5,7 @@ using Crumble.Menus;
 using Crumble.Scenes;
 using Crumble.Sound;
 using Crumble.Tests.Support;
+using Xunit;
 
 namespace Crumble.Tests.Menus;
 
@@ -40,18 +41,38 @@ public sealed class MenuHarness : IDisposable
         return pages.Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
     }
 
-    /// <summary>Opens a pack page from the initial page, as its buttons do, and lets its buttons decide their looks.</summary>
-    public GameObject OpenPack(string operation)
+    /// <summary>The one page shown (the initial page, the pack choice or a pack page).</summary>
+    public GameObject ShownPage
     {
-        Buttons.ButtonPressed("PlayButtonPressed");
-        Buttons.ButtonPressed(operation);
-        Step(2);
-        return operation switch
+        get
         {
-            "EasyPackPressed" => Manager.EasyPacks!,
-            "HardPackPressed" => Manager.HardPacks!,
-            _ => Manager.BonusPacks!,
-        };
+            var m = Manager;
+            var pages = new[] { m.InitialMenu!, m.SelectPackMenu!, m.EasyPacks!, m.HardPacks!, m.BonusPacks! };
+            return Assert.Single(pages, p => p.ActiveSelf);
+        }
+    }
+
+    /// <summary>The button the scene built under that name on the page shown; a name the page lacks fails the test.</summary>
+    public Button ButtonOnShownPage(string name)
+    {
+        var page = ShownPage;
+        var found = page.Transform.Find(name) ?? throw new Xunit.Sdk.XunitException($"{page.Name} has no {name}");
+        return found.GameObject.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"{page.Name}/{name} is no button");
+    }
+
+    /// <summary>Clicks the button of that name on the page shown, with the pointer, as a player would.</summary>
+    public void ClickOnShownPage(string name) => Click(ButtonOnShownPage(name).GameObject);
+
+    /// <summary>
+    /// Opens a pack page from the initial page by clicking PLAY and the pack choice's button of that
+    /// name ("Easy", "Hard", "Bonus"), and lets the page's level buttons decide their looks.
+    /// </summary>
+    public GameObject OpenPack(string packButton)
+    {
+        ClickOnShownPage("Play");
+        ClickOnShownPage(packButton);
+        Step(2);
+        return ShownPage;
     }
 
     public static PlayBttn Level(GameObject page, int number) =>

@@ -35,10 +35,10 @@ public class VideoTests
     {
         using var menu = new MenuHarness(VideosReady);
         Settle(menu.Step);
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         var level2 = MenuHarness.Level(easy, 2);
         menu.Click(level2.GameObject);
-        var offer = GameObject.FindWithTag("Canvas")!.Transform.Find("AdPanel");
+        var offer = GameObject.FindWithTag(Tags.Canvas)!.Transform.Find("AdPanel");
         Assert.NotNull(offer);
 
         // Watch is the panel's main action.
@@ -72,8 +72,8 @@ public class VideoTests
     {
         using var menu = new MenuHarness();
         Settle(menu.Step);
-        var easy = menu.OpenPack("EasyPackPressed");
-        var canvas = GameObject.FindWithTag("Canvas")!.Transform;
+        var easy = menu.OpenPack("Easy");
+        var canvas = GameObject.FindWithTag(Tags.Canvas)!.Transform;
         menu.Click(MenuHarness.Level(easy, 2).GameObject);
         Assert.NotNull(canvas.Find("NoAdPanel"));
         menu.Press(Key.Escape);
@@ -96,7 +96,7 @@ public class VideoTests
     {
         using var menu = new MenuHarness(VideosReady);
         Settle(menu.Step);
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         MenuHarness.Level(easy, 2).UnlockLevel(0);
         Assert.Null(LevelStart.Play(1));
         menu.Step(3);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Text;
 using Xunit;
 
 namespace Crumble.WindowTests;
@@ -97,9 +96,6 @@ public sealed class ReleaseArchive : IDisposable
         {
             FileName = program,
             WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
         };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         // A build started from a test must leave no MSBuild node or compiler server behind: one that
@@ -107,29 +103,8 @@ public sealed class ReleaseArchive : IDisposable
         start.Environment["MSBUILDDISABLENODEREUSE"] = "1";
         start.Environment["UseSharedCompilation"] = "false";
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        if (environment != null)
-        {
-            foreach (var (key, value) in environment)
-            {
-                if (value == null) start.Environment.Remove(key);
-                else start.Environment[key] = value;
-            }
-        }
-        using var process = new Process { StartInfo = start };
-        var output = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"{program} did not end within {Timeout.TotalMinutes} minutes.\n{output}");
-        }
-        process.WaitForExit();
-        lock (output) return new ScriptRun(process.ExitCode, output.ToString());
+        var run = ChildProcess.Run(start, environment, mergeErrors: true, Timeout, $"{program} did not end within {Timeout.TotalMinutes} minutes.");
+        return new ScriptRun(run.ExitCode, run.Output);
     }
 
     /// <summary>The full path of a program on the PATH, or null.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Crumble.WindowTests;
 
@@ -59,9 +58,6 @@ public static class GameProcess
         var folder = GameFolder();
         var start = new ProcessStartInfo
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
             WorkingDirectory = dataDir,
         };
         if (xvfbRun != null)
@@ -79,29 +75,8 @@ public static class GameProcess
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
         // A machine without a sound card still runs the audio path, silently.
         if (!start.Environment.ContainsKey("ALSOFT_DRIVERS")) start.Environment["ALSOFT_DRIVERS"] = "null";
-        if (environment != null)
-            foreach (var (name, value) in environment)
-            {
-                if (value == null) start.Environment.Remove(name);
-                else start.Environment[name] = value;
-            }
-
-        using var process = new Process { StartInfo = start };
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"The game did not exit within {Timeout.TotalSeconds} s.\n{output}\n{errors}");
-        }
-        process.WaitForExit();
-        lock (output) lock (errors) return new GameRun(process.ExitCode, output.ToString(), errors.ToString());
+        var run = ChildProcess.Run(start, environment, mergeErrors: false, Timeout, $"The game did not exit within {Timeout.TotalSeconds} s.");
+        return new GameRun(run.ExitCode, run.Output, run.Errors);
     }
 
     private static void AddGameCommand(ProcessStartInfo start, string folder)

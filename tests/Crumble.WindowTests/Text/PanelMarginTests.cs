@@ -69,11 +69,10 @@ public sealed class PanelMarginTests : IDisposable
         DeviceLocale.StoreChoice(language);
         _runtime.LoadSceneNow(SceneNames.MainMenu);
         Step(2);
-        var buttons = EngineObject.FindObjectOfType<MainMenuBttns>()!;
-        buttons.ButtonPressed("PlayButtonPressed");
-        buttons.ButtonPressed("EasyPackPressed");
+        var canvas = GameObject.FindWithTag(Tags.Canvas)!.Transform;
+        canvas.Find("InitialMenu/Play")!.GameObject.GetComponent<Button>()!.Click();
+        canvas.Find("SelectPackMenu/Easy")!.GameObject.GetComponent<Button>()!.Click();
         Step(2);
-        var canvas = GameObject.FindWithTag("Canvas")!.Transform;
         var level = EngineObject.FindObjectOfType<PlayBttn>()!;
         var offer = EngineObject.Instantiate(level.AdPanel!, canvas);
         var noVideo = EngineObject.Instantiate(level.NoAdPanel!, canvas);

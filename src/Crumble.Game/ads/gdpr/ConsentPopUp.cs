@@ -1,3 +1,4 @@
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace GDPR;
@@ -14,7 +15,7 @@ public sealed class ConsentPopUp : Component
     protected override void OnEnable()
     {
         Runtime.Current.Input.Capture(this);
-        _answeredBefore = Settings.GetInt(GDPRConsentPanel.prefFirstTimeKey, 1) != 1;
+        _answeredBefore = Settings.GetInt(ProgressKeys.GdprFirst, 1) != 1;
     }
 
     protected override void OnDisable() => Runtime.Current.Input.Release(this);

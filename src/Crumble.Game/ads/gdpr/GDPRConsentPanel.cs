@@ -1,4 +1,5 @@
 using Crumble.Ads;
+using Crumble.Core;
 using Crumble.Engine;
 
 namespace GDPR;
@@ -11,8 +12,8 @@ namespace GDPR;
 /// </summary>
 public sealed class GDPRConsentPanel : Component
 {
-    public const string prefStorageKey = "gdprconsent";
-    public const string prefFirstTimeKey = "gdprfirst";
+    public const string prefStorageKey = ProgressKeys.GdprConsent;
+    public const string prefFirstTimeKey = ProgressKeys.GdprFirst;
 
     private static readonly BoundEvent ConsentChanged = new();
 
@@ -52,8 +53,8 @@ public sealed class GDPRConsentPanel : Component
         popUp = Screen.WindowHeight < Screen.WindowWidth ? popUpLandscape : popUpPortrait;
         ChangeItemsState(false);
         for (int i = 0; i < policyDisplay.Count; i++) policyDisplay[i].Text = PrivacyPolicy.DisplayText(policyLink);
-        personalized = Settings.GetInt(prefStorageKey) == 1;
-        if (Settings.GetInt(prefFirstTimeKey, 1) == 1)
+        personalized = Settings.GetInt(ProgressKeys.GdprConsent) == 1;
+        if (Settings.GetInt(ProgressKeys.GdprFirst, 1) == 1)
         {
             OpenPopUp();
             return;
@@ -69,8 +70,8 @@ public sealed class GDPRConsentPanel : Component
     public void ChangeConsent(bool value)
     {
         personalized = value;
-        Settings.SetInt(prefFirstTimeKey, 0);
-        Settings.SetInt(prefStorageKey, value ? 1 : 0);
+        Settings.SetInt(ProgressKeys.GdprFirst, 0);
+        Settings.SetInt(ProgressKeys.GdprConsent, value ? 1 : 0);
         if (ConsentChanged.Count > 0) ConsentChanged.Invoke();
         ChangeItemsState(true);
     }

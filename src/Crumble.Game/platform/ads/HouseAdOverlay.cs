@@ -3,6 +3,7 @@ using System.Numerics;
 using Crumble.Engine;
 using Crumble.Scenes;
 using Localization;
+using Crumble.Core;
 
 namespace Crumble.Platform;
 
@@ -67,7 +68,7 @@ public sealed class HouseAdOverlay : Component
     {
         if (IsShowing) throw new InvalidOperationException("An ad is already on screen.");
         var root = UiBuilder.Canvas("HouseAd", CanvasOrder);
-        root.Tag = "Untagged";
+        root.Tag = Tags.Untagged;
         EngineObject.DontDestroyOnLoad(root);
         var ui = root.Transform;
 
