@@ -25,7 +25,7 @@ public sealed class ProgressMapTests
             Settings.SetInt(ProgressKeys.LevelPlayed, 2);
             WriteWon("1,2,4");
         });
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
 
         foreach (int won in new[] { 1, 2, 4 })
         {
@@ -72,7 +72,7 @@ public sealed class ProgressMapTests
             Settings.SetInt(ProgressKeys.CurrentLevel, 2);
             WriteWon("1");
         });
-        var easy = menu.OpenPack("EasyPackPressed");
+        var easy = menu.OpenPack("Easy");
         var offered = MenuHarness.Level(easy, 3);
         offered.UnlockLevel(0);
         Rewards.Instance!.TriggerOnAdCompleted("unlock");

@@ -38,7 +38,8 @@ public sealed class FirstHourTests : IDisposable
         var clock = Stopwatch.StartNew();
         Assert.True(WaitFast(() => Count(desktop.LogText(), "GAME WON!") == 2, 10), desktop.LogTail());
         var won = clock.Elapsed;
-        Assert.Contains("ADMOBDebug: Interstitial is loaded and displaying", desktop.LogText());
+        // Logged in the same frame as the win, but the file may be read between the two lines.
+        Assert.True(WaitFast(() => desktop.LogText().Contains("ADMOBDebug: Interstitial is loaded and displaying"), 1), desktop.LogTail());
         Assert.DoesNotContain("Ad network: showing an interstitial", desktop.LogText());
         Assert.True(WaitFast(() => desktop.LogText().Contains("Ad network: showing an interstitial"), 10), desktop.LogTail());
         var waited = clock.Elapsed - won;
