@@ -326,6 +326,7 @@ public sealed class PlayerController : Component
             {
                 Loss = tag == "Enemy" ? LossCause.Hazard : tag == "Margins" ? LossCause.OffTheBoard : LossCause.Hole;
                 gm.SetState(State.characterDieing);
+                EndlessRun.Lost();
             }
         }
         else if (tag == "EndTile")
@@ -341,6 +342,7 @@ public sealed class PlayerController : Component
             {
                 Loss = LossCause.TooEarly;
                 gm.SetState(State.characterDieing);
+                EndlessRun.Lost();
             }
         }
     }
@@ -364,6 +366,7 @@ public sealed class PlayerController : Component
         for (int i = 0; i < packs.Count; i++)
             if (Settings.GetInt(packs[i].key) == packs[i].lastLevel) GPGSManager.Instance?.UnlockAchievement(packs[i].achievementId);
         Progress.AdvanceAfterWin();
+        EndlessRun.Won();
         Log.Info("GAME WON!");
         Crumble.Ads.AdsManager.Instance?.UpdateAds();
     }

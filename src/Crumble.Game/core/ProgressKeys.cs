@@ -43,6 +43,11 @@ public static class ProgressKeys
     /// <summary>The interstitial pacing counter.</summary>
     public const string AdsShownStats = "AdsShownStats";
 
+    /// <summary>The longest endless streak won at the easy, the hard and the bonus step.</summary>
+    public const string EndlessBestEasy = "endlessBestEasy";
+    public const string EndlessBestHard = "endlessBestHard";
+    public const string EndlessBestBonus = "endlessBestBonus";
+
     /// <summary>The number of the tutorial level's record.</summary>
     public const int TutorialLevel = -1;
 

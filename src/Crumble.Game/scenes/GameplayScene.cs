@@ -127,6 +127,7 @@ public static class GameplayScene
         // Back from a finished run leads where MENU does.
         Keys(winMenu, next, winToMenu);
         menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -600), new Vector2(960, 120));
+        CodeStrip(winPanel);
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", TextKey.Upper("menu.lose"), 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
@@ -187,6 +188,19 @@ public static class GameplayScene
         note.gameManager = gm;
         note.panel = hazardNote;
         UiBuilder.LabelButton(notePanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -390), note.Close, true, Art.IconPlay);
+    }
+
+    /// <summary>Under the win panel of a level from a code or an endless run: its code to copy, and the streak.</summary>
+    private static void CodeStrip(Transform winPanel)
+    {
+        var card = UiBuilder.Image(winPanel, "CodeStrip", null, new Vector2(0, -760), new Vector2(960, 220), Art.PanelColor);
+        card.CornerRadius = 48;
+        var shows = card.GameObject.AddComponent<WinCodeStrip>();
+        shows.strip = card.GameObject;
+        shows.streakText = UiBuilder.Text(card.Transform, "Streak", "", new Vector2(-150, 50), 40, Art.Accent, 600);
+        shows.codeText = UiBuilder.Text(card.Transform, "Code", "", new Vector2(-150, -30), 50, Art.Ink, 600);
+        var copy = UiBuilder.LabelButton(card.Transform, "Copy", TextKey.Upper(CodeKeys.Copy), new Vector2(310, 0), shows.Copy, false);
+        copy.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
     }
 
     /// <summary>The menu's keyboard: the focus starts on its main action; Escape presses the close one, if any.</summary>

@@ -97,9 +97,12 @@ public static class LevelEditorScene
         controls.hintColor = Art.InkSoft;
         controls.savedColor = Art.Goal;
         controls.failedColor = Art.Alarm;
-        var play = UiBuilder.LabelButton(ui, "Play", TextKey.Upper("button.play_it"), new Vector2(0, -895), controls.PlaySavedLevel, true, Art.IconPlay);
+        var play = UiBuilder.LabelButton(ui, "Play", TextKey.Upper("button.play_it"), new Vector2(-190, -895), controls.PlaySavedLevel, true, Art.IconPlay);
         play.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         controls.playButton = play.GameObject;
+        var copy = UiBuilder.LabelButton(ui, "CopyCode", TextKey.Upper(Crumble.Menus.CodeKeys.EditorCopy), new Vector2(190, -895), controls.CopyCode, false);
+        copy.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        controls.copyButton = copy.GameObject;
         var retry = UiBuilder.LabelButton(ui, "SaveAgain", TextKey.Upper("button.save_again"), new Vector2(0, -895), controls.SaveAgain, false, Art.IconRestart);
         retry.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         controls.retryButton = retry.GameObject;
