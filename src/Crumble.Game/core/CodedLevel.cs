@@ -8,7 +8,7 @@ namespace Crumble.Core;
 /// --code) or one made for an endless run. Such a level has no number and no file, so it is kept
 /// here for the restarts, the solution viewer and the way back to play, and the stored
 /// "levelPlayed" and "levelIndex" go on naming the pack level played last. Starting any numbered
-/// level ends it; it belongs to the run that started it.
+/// level, or going back to the main menu, ends it; it belongs to the run that started it.
 /// </summary>
 public static class CodedLevel
 {
@@ -39,7 +39,7 @@ public static class CodedLevel
         _endless = endless;
     }
 
-    /// <summary>A numbered level is played from now on.</summary>
+    /// <summary>A numbered level is played from now on, or none.</summary>
     internal static void Clear()
     {
         _run = null;

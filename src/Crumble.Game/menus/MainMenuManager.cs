@@ -1,3 +1,4 @@
+using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Sound;
 
@@ -41,6 +42,8 @@ public sealed class MainMenuManager : Component
 
     protected override void Awake()
     {
+        // Back in the menu nothing is played: a level from a code is over.
+        CodedLevel.Clear();
         bool back = ReferenceEquals(_backFromCodeRun, Runtime.Current);
         _backFromCodeRun = null;
         InitialMenu?.SetActive(!back);
