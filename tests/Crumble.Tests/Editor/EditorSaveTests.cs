@@ -326,6 +326,8 @@ public sealed class EditorSaveTests : IDisposable
     {
         // Level 6 ships, so only where the level was started from can send NEXT back to the editor.
         BuildAndWalk("5", [], middleSnake: false);
+        // Level 5 ships too: the save waits for the designer's yes.
+        _editor.Click("Confirm");
         _editor.Click("Play");
         _editor.Step(3);
         _editor.Input.TapKey(Key.R);
