@@ -75,7 +75,8 @@ public sealed class LevelEditorWindowTests : IDisposable
         Thread.Sleep(300);
         Shoot("saved");
 
-        Click(Canvas(0, -895));
+        // PLAY IT, left of COPY CODE.
+        Click(Canvas(-190, -895));
         Assert.True(VirtualDesktop.WaitFor(() => desktop.LogText().Contains("Scene loaded: Gameplay"), 10), "PLAY IT did not start the level.\n" + desktop.LogTail());
         Assert.Contains("Level read from the designer's file " + file, desktop.LogText());
         Thread.Sleep(1500);
