@@ -53,9 +53,7 @@ public static class LevelStart
     /// </summary>
     public static MadeLevel PlayEndless(DifficultyStep step, bool freshRun)
     {
-        ulong seed = (ulong)Random.Shared.NextInt64();
-        var made = (_maker ??= new LevelMaker()).Make(step, seed);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Endless: a {step} level made from seed {seed}"));
+        var made = Make(step);
         string code;
         try
         {
@@ -70,6 +68,26 @@ public static class LevelStart
         EndlessRun.Began(freshRun);
         PlayCoded(made.Level, code, step);
         return made;
+    }
+
+    /// <summary>A level from a fresh seed; a seed that yields none (the maker gives up after many walks) is passed over for the next.</summary>
+    private static MadeLevel Make(DifficultyStep step)
+    {
+        var maker = _maker ??= new LevelMaker();
+        for (int attempt = 1; ; attempt++)
+        {
+            ulong seed = (ulong)Random.Shared.NextInt64();
+            try
+            {
+                var made = maker.Make(step, seed);
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Endless: a {step} level made from seed {seed}"));
+                return made;
+            }
+            catch (InvalidOperationException e) when (attempt < 5)
+            {
+                Log.Warning(Log.Escape(e.Message));
+            }
+        }
     }
 
     private static void PlayCoded(LevelData level, string code, DifficultyStep? endless)

@@ -23,7 +23,13 @@ public sealed class WinCodeStrip : Component
     {
         string code = CodedLevel.Code;
         strip?.SetActive(CodedLevel.Active && code.Length > 0);
-        if (codeText != null) codeText.Text = code;
+        bool endless = CodedLevel.Endless;
+        if (codeText != null)
+        {
+            codeText.Text = code;
+            // Alone on the strip, the code sits in its middle.
+            if (!endless) codeText.Transform.LocalPosition = codeText.Transform.LocalPosition with { Y = 0f };
+        }
         if (streakText == null) return;
         if (LanguageManager.Instance != null) streakText.Font = LanguageManager.GetFont();
         streakText.Text = CodedLevel.EndlessStep is { } step

@@ -197,10 +197,10 @@ public static class GameplayScene
         card.CornerRadius = 48;
         var shows = card.GameObject.AddComponent<WinCodeStrip>();
         shows.strip = card.GameObject;
-        shows.streakText = UiBuilder.Text(card.Transform, "Streak", "", new Vector2(-150, 50), 40, Art.Accent, 600);
-        shows.codeText = UiBuilder.Text(card.Transform, "Code", "", new Vector2(-150, -30), 50, Art.Ink, 600);
-        var copy = UiBuilder.LabelButton(card.Transform, "Copy", TextKey.Upper(CodeKeys.Copy), new Vector2(310, 0), shows.Copy, false);
-        copy.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        shows.streakText = UiBuilder.Text(card.Transform, "Streak", "", new Vector2(-150, 45), 40, Art.Accent, 560);
+        shows.codeText = UiBuilder.Text(card.Transform, "Code", "", new Vector2(-150, -35), 50, Art.Ink, 560);
+        var copy = UiBuilder.LabelButton(card.Transform, "Copy", TextKey.Upper(CodeKeys.Copy), new Vector2(290, 0), shows.Copy, false);
+        copy.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
     }
 
     /// <summary>The menu's keyboard: the focus starts on its main action; Escape presses the close one, if any.</summary>
