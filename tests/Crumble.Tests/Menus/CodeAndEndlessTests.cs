@@ -212,6 +212,36 @@ public sealed class CodeAndEndlessTests : IDisposable
         Assert.Equal(" CRB-10M4-6100-0RP CRB-1G51-7J10-0GF", entry.field.text);
     }
 
+    /// <summary>A gamepad cannot type, but PASTE and PLAY are within its reach, and A or B never leave it stuck in the field.</summary>
+    [Fact]
+    public void A_gamepad_pastes_and_plays_a_code_and_backs_out_of_the_field_and_the_page()
+    {
+        var entry = OpenCodePage();
+        Application.SetClipboard(Level1Code);
+        void Pad(GamepadButton button)
+        {
+            _menu.Runtime.Input.TapGamepadButton(button);
+            _menu.Step();
+        }
+
+        Pad(GamepadButton.A);
+        Assert.True(entry.field!.IsFocused);
+        Pad(GamepadButton.B);
+        Assert.False(entry.field.IsFocused);
+        Assert.True(_menu.Manager.CodePage!.ActiveSelf);
+        Pad(GamepadButton.DPadDown);
+        Assert.Equal("Paste", _menu.Focused!.Name);
+        Pad(GamepadButton.A);
+        Assert.Equal(Level1Code, entry.field.text);
+        Pad(GamepadButton.DPadDown);
+        Assert.Equal("Play", _menu.Focused!.Name);
+        Pad(GamepadButton.A);
+        _menu.Step(2);
+
+        Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
+        Assert.Equal(Level1Code, CodedLevel.Code);
+    }
+
     [Fact]
     public void A_code_level_on_a_fresh_install_is_not_taken_for_level_1_and_shows_no_tutorial()
     {
@@ -303,7 +333,8 @@ public sealed class CodeAndEndlessTests : IDisposable
         Assert.Equal("EndlessEasy", _menu.Focused!.Name);
         _menu.Press(Key.Down);
         Assert.Equal("EndlessHard", _menu.Focused!.Name);
-        _menu.Press(Key.Escape);
+        _menu.Runtime.Input.TapGamepadButton(GamepadButton.B);
+        _menu.Step();
         Assert.Equal(["SelectPackMenu"], _menu.ShownPages());
         Assert.Equal("Endless", _menu.Focused!.Name);
     }
