@@ -181,6 +181,31 @@ public sealed class TextFieldTests : IDisposable
         { "", 0, false, "x", "x" },
     };
 
+    /// <summary>A remote desktop or a quick hand can press and release Ctrl and V between two frames.</summary>
+    [Fact]
+    public void ACtrlVWhoseCtrlIsLetGoBeforeTheFrameStillPastes()
+    {
+        var field = MakeField(Vector2.Zero);
+        Application.SetClipboard("CRB");
+        Click(Vector2.Zero);
+
+        // Ctrl is read in one frame, V in the next, by when Ctrl is up again.
+        In.KeyDown(Key.LeftControl);
+        _engine.Step();
+        In.KeyDown(Key.V);
+        In.KeyUp(Key.V);
+        In.KeyUp(Key.LeftControl);
+        _engine.Step();
+        Assert.Equal("CRB", field.text);
+
+        // V pressed after Ctrl was let go is no paste, whatever the frames.
+        In.KeyDown(Key.LeftControl);
+        In.KeyUp(Key.LeftControl);
+        In.TapKey(Key.V);
+        _engine.Step();
+        Assert.Equal("CRB", field.text);
+    }
+
     [Theory]
     [MemberData(nameof(Pastes))]
     public void CtrlVPastesTheClipboardAtTheCaretAsTypingWouldWithoutLineBreaks(string clip, int limit, bool digits, string before, string after)

@@ -126,7 +126,7 @@ public sealed class InputField : Component
         }
         string typed = Input.TypedText;
         if (typed.Length > 0) Insert(typed);
-        if (Input.GetKeyDown(Key.V) && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))) Paste();
+        if (Input.GetKeyDownWithControl(Key.V)) Paste();
         Edit(Key.Backspace);
         Edit(Key.Delete);
         Edit(Key.Left);

@@ -61,6 +61,7 @@ public sealed class PlayCodeWindowTests : IDisposable
         Assert.True(VirtualDesktop.WaitFor(() => desktop.LogText().Contains("Level code copied: " + Code), 10), desktop.LogTail());
         // Escape leads where MENU does: the title page.
         Press(desktop, "Escape");
+        Assert.True(VirtualDesktop.WaitFor(() => CountOf(desktop.LogText(), "Scene loaded: MainMenu") == 2, 10), desktop.LogTail());
         Thread.Sleep(1000);
 
         OpenCodePage(desktop);
@@ -87,10 +88,11 @@ public sealed class PlayCodeWindowTests : IDisposable
         Press(desktop, "Return");
     }
 
+    // A page's focus moves on the frame after the key; software GL under load can take a while to draw it.
     private static void Press(VirtualDesktop desktop, string key)
     {
         desktop.Xdotool("key", key);
-        Thread.Sleep(500);
+        Thread.Sleep(700);
     }
 
     private static int CountOf(string text, string part)
