@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     /// <summary>A level to play straight away ("--level N"), or null for the main menu.</summary>
     public int? Level { get; set; }
 
+    /// <summary>A level code to play straight away ("--code CODE").</summary>
+    public string? Code { get; set; }
+
     /// <summary>A level whose stored solution to watch straight away ("--solution N").</summary>
     public int? Solution { get; set; }
 
@@ -114,6 +117,8 @@ public static class CommandLine
             (o, v) => LevelNumber("--level", v, n => o.Level = n)),
         new("--solution", "N", "watch the stored solution of level N",
             (o, v) => LevelNumber("--solution", v, n => o.Solution = n)),
+        new("--code", "CODE", "play the level of a level code (CRB-...)",
+            (o, v) => Set(() => o.Code = v)),
         new("--ad-fill", "0..1", "share of ad loads that find an ad (default 0.9)",
             (o, v) => Fraction("--ad-fill", v, n => o.AdFill = n)),
         new("--ad-latency", "S", "seconds an ad load takes (default 1.5)",
@@ -171,6 +176,8 @@ public static class CommandLine
         if (options.Level != null && options.Solution != null) return new CommandLineResult(options, "--level and --solution cannot be used together");
         if (options.Editor && (options.Level != null || options.Solution != null))
             return new CommandLineResult(options, "--editor cannot be used with --level or --solution");
+        if (options.Code != null && (options.Level != null || options.Solution != null || options.Editor))
+            return new CommandLineResult(options, "--code cannot be used with --level, --solution or --editor");
         return new CommandLineResult(options, null);
     }
 

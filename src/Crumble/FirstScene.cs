@@ -4,8 +4,8 @@ using Crumble.Engine;
 namespace Crumble;
 
 /// <summary>
-/// Loads the scene the game starts in: the main menu, or a level or solution named on the
-/// command line. The command line is a developer's and a tester's door: it leaves the packs'
+/// Loads the scene the game starts in: the main menu, or a level, a solution or a level code named
+/// on the command line. The command line is a developer's and a tester's door: it leaves the packs'
 /// progress as it was.
 /// </summary>
 public static class FirstScene
@@ -15,6 +15,14 @@ public static class FirstScene
     {
         if (options.Level is int level) return LevelStart.PlayLeavingProgress(level)?.Message;
         if (options.Solution is int solution) return LevelStart.WatchSolution(solution)?.Message;
+        if (options.Code is string code)
+        {
+            var read = LevelStart.PlayCode(code);
+            if (read.Accepted) return null;
+            string refused = "Level code refused: " + read.Message;
+            Log.Error(Log.Escape(refused));
+            return refused;
+        }
         Runtime.Current.LoadSceneNow(options.Editor ? SceneNames.LevelEditor : SceneNames.MainMenu);
         return null;
     }

@@ -156,6 +156,76 @@ public sealed class TextFieldTests : IDisposable
         Assert.Equal("7", field.text);
     }
 
+    /// <summary>A gamepad cannot type: without its own way out, a player who pressed A on the field would be stuck in it.</summary>
+    [Theory]
+    [InlineData(GamepadButton.A)]
+    [InlineData(GamepadButton.B)]
+    public void TheGamepadsAOrBGiveTheKeyboardBack(GamepadButton button)
+    {
+        var field = MakeField(Vector2.Zero);
+        Click(Vector2.Zero);
+        Assert.True(field.IsFocused);
+
+        In.TapGamepadButton(button);
+        _engine.Step();
+
+        Assert.False(field.IsFocused);
+    }
+
+    public static TheoryData<string, int, bool, string, string> Pastes => new()
+    {
+        // clipboard, limit, digits only, text before (caret at its end, then moved left once), text after
+        { "CRB-1\n0M4\t", 0, false, "ab", "aCRB-10M4b" },
+        { "12a34", 0, true, "", "1234" },
+        { "123456", 4, false, "9", "1239" },
+        { "", 0, false, "x", "x" },
+    };
+
+    /// <summary>A remote desktop or a quick hand can press and release Ctrl and V between two frames.</summary>
+    [Fact]
+    public void ACtrlVWhoseCtrlIsLetGoBeforeTheFrameStillPastes()
+    {
+        var field = MakeField(Vector2.Zero);
+        Application.SetClipboard("CRB");
+        Click(Vector2.Zero);
+
+        // Ctrl is read in one frame, V in the next, by when Ctrl is up again.
+        In.KeyDown(Key.LeftControl);
+        _engine.Step();
+        In.KeyDown(Key.V);
+        In.KeyUp(Key.V);
+        In.KeyUp(Key.LeftControl);
+        _engine.Step();
+        Assert.Equal("CRB", field.text);
+
+        // V pressed after Ctrl was let go is no paste, whatever the frames.
+        In.KeyDown(Key.LeftControl);
+        In.KeyUp(Key.LeftControl);
+        In.TapKey(Key.V);
+        _engine.Step();
+        Assert.Equal("CRB", field.text);
+    }
+
+    [Theory]
+    [MemberData(nameof(Pastes))]
+    public void CtrlVPastesTheClipboardAtTheCaretAsTypingWouldWithoutLineBreaks(string clip, int limit, bool digits, string before, string after)
+    {
+        var field = MakeField(Vector2.Zero, limit, digits);
+        field.text = before;
+        Application.SetClipboard(clip.Replace("\\n", "\n").Replace("\\t", "\t"));
+        Click(Vector2.Zero);
+        if (before.Length > 0) Tap(Key.Left);
+
+        In.KeyDown(Key.LeftControl);
+        Tap(Key.V);
+        In.KeyUp(Key.LeftControl);
+        Assert.Equal(after, field.text);
+
+        // V alone is no paste (its letter comes as typed text).
+        Tap(Key.V);
+        Assert.Equal(after, field.text);
+    }
+
     [Fact]
     public void OnlyOneFieldHasTheKeyboardAndAFieldSwitchedOffOrNotInteractableHasNone()
     {

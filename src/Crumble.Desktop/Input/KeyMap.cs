@@ -35,6 +35,7 @@ public static class KeyMap
             Keys.End => Engine.Key.End,
             Keys.R => Engine.Key.R,
             Keys.H => Engine.Key.H,
+            Keys.V => Engine.Key.V,
             _ => Engine.Key.None,
         };
         return mapped != Engine.Key.None;

@@ -74,6 +74,20 @@ internal sealed class DesktopApplicationHost : IApplicationHost
         }
     }
 
+    public string? GetClipboard()
+    {
+        try
+        {
+            string text = Sdl.GetClipboardText();
+            return text.Length == 0 ? null : text;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            ReportClipboardFailure(e.Message);
+            return null;
+        }
+    }
+
     public void Quit() => _quit();
 
     private async Task WatchOpener(Process process, string url)
@@ -91,7 +105,7 @@ internal sealed class DesktopApplicationHost : IApplicationHost
     {
         if (_clipboardFailureLogged) return;
         _clipboardFailureLogged = true;
-        Log.Error($"Clipboard: could not copy the text ({Log.Escape(reason)}).");
+        Log.Error($"Clipboard: could not be used ({Log.Escape(reason)}).");
     }
 
     private static string DesktopOpener() => OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";

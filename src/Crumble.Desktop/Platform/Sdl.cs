@@ -26,7 +26,29 @@ internal static class Sdl
     public static extern int SDL_SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetClipboardText();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_free(IntPtr memory);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetError();
+
+    /// <summary>The clipboard's text; empty when it holds none (SDL then answers an empty string, or nothing when out of memory).</summary>
+    public static string GetClipboardText()
+    {
+        var text = SDL_GetClipboardText();
+        if (text == IntPtr.Zero) return "";
+        try
+        {
+            return Marshal.PtrToStringUTF8(text) ?? "";
+        }
+        finally
+        {
+            // SDL hands over its own copy, which only SDL may free.
+            SDL_free(text);
+        }
+    }
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);

@@ -12,6 +12,9 @@ public interface IApplicationHost
 
     void SetClipboard(string text);
 
+    /// <summary>The text on the desktop's clipboard, or null when it holds none or cannot be read.</summary>
+    string? GetClipboard() => null;
+
     void Quit();
 }
 
@@ -54,6 +57,12 @@ public static class Application
     }
 
     public static string Clipboard => Runtime.Current.Clipboard;
+
+    /// <summary>
+    /// What a paste takes: the desktop's clipboard, which other programs may have filled, else the
+    /// last text the game copied itself (all there is without a window).
+    /// </summary>
+    public static string ReadClipboard() => Runtime.Current.Host?.GetClipboard() ?? Runtime.Current.Clipboard;
 
     public static void Quit() => Runtime.Current.Host?.Quit();
 }

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly bool[] _keysHeldNext = new bool[KeyCount];
     private readonly bool[] _keysPressedNext = new bool[KeyCount];
     private readonly bool[] _keysReleasedNext = new bool[KeyCount];
+    private readonly bool[] _keysPressedWithControlNext = new bool[KeyCount];
     private readonly bool[] _buttonsHeldNext = new bool[ButtonCount];
     private readonly bool[] _buttonsPressedNext = new bool[ButtonCount];
     private readonly bool[] _buttonsReleasedNext = new bool[ButtonCount];
@@ -28,6 +29,7 @@ public sealed class InputState
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysPressed = new bool[KeyCount];
     private readonly bool[] _keysReleased = new bool[KeyCount];
+    private readonly bool[] _keysPressedWithControl = new bool[KeyCount];
     private readonly bool[] _buttonsHeld = new bool[ButtonCount];
     private readonly bool[] _buttonsPressed = new bool[ButtonCount];
     private readonly bool[] _buttonsReleased = new bool[ButtonCount];
@@ -84,6 +86,9 @@ public sealed class InputState
     public bool GetKey(Key key) => _keysHeld[(int)key];
 
     public bool GetKeyDown(Key key) => _keysPressed[(int)key] && !_keysUsed[(int)key];
+
+    /// <summary>The key was pressed since the last frame while a Ctrl key was held (a shortcut such as Ctrl+V), even if Ctrl is up again by now.</summary>
+    public bool GetKeyDownWithControl(Key key) => GetKeyDown(key) && _keysPressedWithControl[(int)key];
 
     /// <summary>
     /// Marks this frame's press of the key as handled: later readers of <see cref="GetKeyDown"/>
@@ -146,7 +151,12 @@ public sealed class InputState
 
     public void KeyDown(Key key)
     {
-        if (!_keysHeldNext[(int)key]) _keysPressedNext[(int)key] = true;
+        if (!_keysHeldNext[(int)key])
+        {
+            _keysPressedNext[(int)key] = true;
+            // Taken at the press: a quick Ctrl+V may let go of Ctrl before the frame that reads the V.
+            _keysPressedWithControlNext[(int)key] = _keysHeldNext[(int)Key.LeftControl] || _keysHeldNext[(int)Key.RightControl];
+        }
         _keysHeldNext[(int)key] = true;
         _lastDeviceNext = InputDevice.KeyboardAndMouse;
     }
@@ -227,7 +237,8 @@ public sealed class InputState
             _keysPressed[i] = _keysPressedNext[i];
             _keysReleased[i] = _keysReleasedNext[i];
             _keysHeld[i] = _keysHeldNext[i];
-            _keysPressedNext[i] = _keysReleasedNext[i] = false;
+            _keysPressedWithControl[i] = _keysPressedWithControlNext[i];
+            _keysPressedNext[i] = _keysReleasedNext[i] = _keysPressedWithControlNext[i] = false;
             _keysUsed[i] = false;
         }
         for (int i = 0; i < _padHeld.Length; i++)
@@ -280,6 +291,8 @@ public static class Input
     public static bool GetKey(Key key) => Open && State.GetKey(key);
 
     public static bool GetKeyDown(Key key) => Open && State.GetKeyDown(key);
+
+    public static bool GetKeyDownWithControl(Key key) => Open && State.GetKeyDownWithControl(key);
 
     /// <summary>Marks this frame's press of the key as handled, so nothing after acts on it again.</summary>
     public static void UseKey(Key key) => State.Use(key);

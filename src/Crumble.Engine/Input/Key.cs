@@ -30,4 +30,5 @@ public enum Key
     End,
     R,
     H,
+    V,
 }

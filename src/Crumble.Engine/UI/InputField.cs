@@ -117,19 +117,36 @@ public sealed class InputField : Component
     protected internal override void Update()
     {
         if (!IsFocused) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Escape) || PressedElsewhere())
+        // A gamepad cannot type: its A and B must not leave the player stuck in the field.
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab) || Input.GetActionDown(InputAction.Back)
+            || Input.GetButtonDown(GamepadButton.A) || PressedElsewhere())
         {
             Blur();
             return;
         }
         string typed = Input.TypedText;
         if (typed.Length > 0) Insert(typed);
+        if (Input.GetKeyDownWithControl(Key.V)) Paste();
         Edit(Key.Backspace);
         Edit(Key.Delete);
         Edit(Key.Left);
         Edit(Key.Right);
         if (Input.GetKeyDown(Key.Home)) MoveCaret(0);
         if (Input.GetKeyDown(Key.End)) MoveCaret(_text.Length);
+    }
+
+    /// <summary>
+    /// Puts the clipboard's text in at the caret, as typing it would (the digits filter and the
+    /// limit apply); line breaks, tabs and other control characters are left out.
+    /// </summary>
+    public void Paste()
+    {
+        if (!Interactable) return;
+        string clip = Application.ReadClipboard();
+        var kept = new StringBuilder(clip.Length);
+        for (int i = 0; i < clip.Length; i++)
+            if (!char.IsControl(clip[i])) kept.Append(clip[i]);
+        if (kept.Length > 0) Insert(kept.ToString());
     }
 
     private bool PressedElsewhere()

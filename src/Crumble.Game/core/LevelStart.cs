@@ -1,5 +1,7 @@
 using System.Globalization;
 using Crumble.Engine;
+using Crumble.Rules.Codes;
+using Crumble.Rules.Generation;
 
 namespace Crumble.Core;
 
@@ -23,6 +25,79 @@ public static class LevelStart
 
     /// <summary>Shows the stored solution of <paramref name="level"/> in "Solution"; stores "levelIndex" only, and leaves the packs' progress as it was.</summary>
     public static LevelRefusal? WatchSolution(int level) => Start(level, SceneNames.Solution, openInPack: false);
+
+    /// <summary>
+    /// Plays the level a typed or pasted code describes, with the solver's walk as its solution. A
+    /// refused code changes nothing: the result says why. The packs' keys, "levelPlayed" and
+    /// "levelIndex" are never touched (see <see cref="CodedLevel"/>).
+    /// </summary>
+    public static LevelCodeResult PlayCode(string? text)
+    {
+        var read = LevelCode.Decode(text);
+        if (!read.Accepted)
+        {
+            Log.Info("Level code refused: " + Log.Escape(read.Message));
+            return read;
+        }
+        Log.Info("Playing the level of code " + read.Code);
+        PlayCoded(read.Level!, read.Code!, null);
+        return read;
+    }
+
+    private static LevelMaker? _maker;
+
+    /// <summary>
+    /// Makes a fresh level of <paramref name="step"/> from a fresh seed (checked by the solver before
+    /// it is shown) and plays it; <paramref name="freshRun"/> starts the streak again, as the endless
+    /// page does, where NEXT goes on with it. The packs' keys are never touched.
+    /// </summary>
+    public static MadeLevel PlayEndless(DifficultyStep step, bool freshRun)
+    {
+        var made = Make(step);
+        string code;
+        try
+        {
+            code = LevelCode.Encode(made.Level);
+        }
+        catch (ArgumentException e)
+        {
+            // Played all the same; it only cannot be shared.
+            Log.Warning("Endless: the level has no code: " + Log.Escape(e.Message));
+            code = "";
+        }
+        EndlessRun.Began(freshRun);
+        PlayCoded(made.Level, code, step);
+        return made;
+    }
+
+    /// <summary>A level from a fresh seed; a seed that yields none (the maker gives up after many walks) is passed over for the next.</summary>
+    private static MadeLevel Make(DifficultyStep step)
+    {
+        var maker = _maker ??= new LevelMaker();
+        for (int attempt = 1; ; attempt++)
+        {
+            ulong seed = (ulong)Random.Shared.NextInt64();
+            try
+            {
+                var made = maker.Make(step, seed);
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Endless: a {step} level made from seed {seed}"));
+                return made;
+            }
+            catch (InvalidOperationException e) when (attempt < 5)
+            {
+                Log.Warning(Log.Escape(e.Message));
+            }
+        }
+    }
+
+    private static void PlayCoded(LevelData level, string code, DifficultyStep? endless)
+    {
+        SaveData.levelData = level;
+        LevelDataLoaded.levelData = level;
+        CodedLevel.Set(level, code, endless);
+        NoteOrigin();
+        Runtime.Current.LoadSceneNow(SceneNames.Gameplay);
+    }
 
     // Where the level being played was started from, for the run that started it.
     private static Runtime? _originRun;
@@ -54,6 +129,7 @@ public static class LevelStart
             Log.Error(Log.Escape(string.Create(CultureInfo.InvariantCulture, $"Level {level} cannot be played: {e.Message}")));
             return LevelRefusal.Of(level, e);
         }
+        CodedLevel.Clear();
         if (scene == SceneNames.Solution)
         {
             Settings.SetInt(ProgressKeys.LevelIndex, level);

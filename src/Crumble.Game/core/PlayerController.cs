@@ -337,6 +337,7 @@ public sealed class PlayerController : Component
             {
                 Loss = tag == Tags.Enemy ? LossCause.Hazard : tag == Tags.Margins ? LossCause.OffTheBoard : LossCause.Hole;
                 gm.SetState(State.characterDieing);
+                EndlessRun.Lost();
             }
         }
         else if (tag == Tags.EndTile)
@@ -352,6 +353,7 @@ public sealed class PlayerController : Component
             {
                 Loss = LossCause.TooEarly;
                 gm.SetState(State.characterDieing);
+                EndlessRun.Lost();
             }
         }
     }
@@ -375,13 +377,15 @@ public sealed class PlayerController : Component
         for (int i = 0; i < packs.Count; i++)
             if (Settings.GetInt(packs[i].key) == packs[i].lastLevel) GPGSManager.Instance?.UnlockAchievement(packs[i].achievementId);
         int played = Settings.GetInt(ProgressKeys.LevelPlayed);
-        var pack = ProgressKeys.PackOf(played);
+        var pack = CodedLevel.Active ? null : ProgressKeys.PackOf(played);
         int openBefore = pack != null ? Settings.GetInt(pack.key) : 0;
         Progress.AdvanceAfterWin();
         int openAfter = pack != null ? Settings.GetInt(pack.key) : 0;
-        bool firstWin = WonLevels.Current.MarkWon(played);
+        // A level from a code or the endless mode is no pack level: it marks none won and opens none.
+        bool firstWin = pack != null && WonLevels.Current.MarkWon(played);
         gm.LastWin = new WinReport(played, movesTaken, openAfter > openBefore ? openAfter : 0,
-            firstWin && pack != null && played == pack.lastLevel ? pack : null);
+            firstWin && played == pack!.lastLevel ? pack : null);
+        EndlessRun.Won();
         Log.Info("GAME WON!");
         Crumble.Ads.AdsManager.Instance?.UpdateAds();
     }

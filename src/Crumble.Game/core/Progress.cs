@@ -23,10 +23,13 @@ public static class Progress
 
     /// <summary>
     /// After a win: when the level played is the pack's highest open one and the pack has more,
-    /// opens the next one and points the solution viewer at it. Replays of older levels change nothing.
+    /// opens the next one and points the solution viewer at it. Replays of older levels change nothing,
+    /// and so does a level from a code or an endless run, which belongs to no pack ("levelPlayed"
+    /// still names the pack level played before it).
     /// </summary>
     public static void AdvanceAfterWin()
     {
+        if (CodedLevel.Active) return;
         int played = Settings.GetInt(ProgressKeys.LevelPlayed);
         var pack = ProgressKeys.PackOf(played);
         if (pack == null) return;

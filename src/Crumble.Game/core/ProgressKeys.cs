@@ -64,6 +64,11 @@ public static class ProgressKeys
     /// <summary>The language the player chose in the game: a <c>DeviceLanguage</c> value; absent, the desktop's locale decides.</summary>
     public const string LanguageChoice = "languageChoice";
 
+    /// <summary>The longest endless streak won at the easy, the hard and the bonus step.</summary>
+    public const string EndlessBestEasy = "endlessBestEasy";
+    public const string EndlessBestHard = "endlessBestHard";
+    public const string EndlessBestBonus = "endlessBestBonus";
+
     /// <summary>The number of the tutorial level's record.</summary>
     public const int TutorialLevel = -1;
 

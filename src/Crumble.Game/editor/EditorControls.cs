@@ -1,6 +1,8 @@
 using System.Globalization;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Platform;
+using Crumble.Rules.Codes;
 using Localization;
 
 namespace Crumble.Editor;
@@ -9,7 +11,8 @@ namespace Crumble.Editor;
 /// The designer's controls around a save: the line that says how the save went (or what to do
 /// next), "play" once a level is saved, which starts it in "Gameplay" the way a level button
 /// does, "save again" after a failed or cancelled save, once the designer has fixed what it
-/// named, and a fresh start. A save that would stand in for a shipped level opens the question
+/// named, "copy code" once a level is saved, which puts its level code on the clipboard to share,
+/// and a fresh start. A save that would stand in for a shipped level opens the question
 /// first. Enter plays the saved level when no field or question has the keyboard: the focus goes
 /// to PLAY once a level is saved, and to SAVE AGAIN when a save can be tried again.
 /// </summary>
@@ -32,6 +35,7 @@ public sealed class EditorControls : Component
     public UIText? statusText;
     public GameObject? playButton;
     public GameObject? retryButton;
+    public GameObject? copyButton;
     public Color hintColor = Color.White;
     public Color savedColor = Color.White;
     public Color failedColor = Color.White;
@@ -42,6 +46,7 @@ public sealed class EditorControls : Component
     {
         playButton?.SetActive(false);
         retryButton?.SetActive(false);
+        copyButton?.SetActive(false);
         Show(LanguageManager.Get(HintKey), hintColor);
     }
 
@@ -57,6 +62,7 @@ public sealed class EditorControls : Component
             {
                 ShowSaveLine();
                 playButton?.SetActive(save.Saved);
+                copyButton?.SetActive(save.Saved);
                 retryButton?.SetActive(save.CanRetry);
                 if (save.Problem == SaveProblem.AwaitingAnswer) question?.AskBeforeSave(save.Level);
                 else FocusOn(save.Saved ? playButton : save.CanRetry ? retryButton : null);
@@ -75,6 +81,24 @@ public sealed class EditorControls : Component
         var refused = LevelStart.PlayLeavingProgress(save.Level);
         // The log has the reader's own words; the designer gets what happened to the file.
         if (refused != null) Show(Format(PlayFailedKey, LanguageManager.Get(File.Exists(save.File) ? FileRefusedKey : FileGoneKey)), failedColor);
+    }
+
+    /// <summary>Puts the saved level's code on the clipboard, with the window's note; a level no code can hold says so on the save line.</summary>
+    public void CopyCode()
+    {
+        if (Editor?.lastSave is not { Saved: true, Record: { } record }) return;
+        string code;
+        try
+        {
+            code = LevelCode.Encode(record);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warning("Level editor: no code for the level: " + Log.Escape(e.Message));
+            Show(GameTexts.Get(Menus.CodeKeys.EditorNoCode, "This level has too many hazards for a level code."), failedColor);
+            return;
+        }
+        CodeNote.Copy(code);
     }
 
     /// <summary>Tries the save again with the walk already recorded, reading the fields and toggles as they are now.</summary>

@@ -1,3 +1,5 @@
+using Crumble.Core;
+
 namespace Crumble.Editor;
 
 /// <summary>Why a save of the edited level wrote nothing (yet).</summary>
@@ -32,6 +34,9 @@ public enum SaveProblem
 /// </summary>
 public sealed record LevelSaveResult(bool Saved, int Level, string File, bool Replaced, SaveProblem Problem, string Detail)
 {
+    /// <summary>The level written, for a save that was made.</summary>
+    public LevelData? Record { get; init; }
+
     /// <summary>A save the designer can try again once the cause is fixed (a new number, a writable folder).</summary>
     public bool CanRetry => Problem is SaveProblem.BadNumber or SaveProblem.NotWritten or SaveProblem.ShippedFolder or SaveProblem.Cancelled;
 }

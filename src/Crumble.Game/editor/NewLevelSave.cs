@@ -97,7 +97,7 @@ public static class NewLevelSave
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         SaveData.Save(record, path);
         return new LevelSaveResult(true, record.levelID, path, replaced, SaveProblem.None,
-            Path.GetRelativePath(Application.DataPath, path));
+            Path.GetRelativePath(Application.DataPath, path)) { Record = record };
     }
 
     /// <summary>

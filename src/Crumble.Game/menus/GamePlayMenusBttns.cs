@@ -40,10 +40,23 @@ public sealed class GamePlayMenusBttns : Component
     /// <summary>
     /// Goes on to the level after the one just played, across pack boundaries; after the last level,
     /// back to the menu. A designer's level played from the editor, or a level with no level file
-    /// after it, has no next level: the player goes back where the level was started from.
+    /// after it, has no next level: the player goes back where the level was started from. After a
+    /// level from a code comes the pack choice; after an endless level, a fresh one.
     /// </summary>
     public void LoadNextLevel()
     {
+        // A level from a code has no next one: back to the pack choice it was played from. An endless run makes the next.
+        if (CodedLevel.EndlessStep is Rules.Generation.DifficultyStep step)
+        {
+            LevelStart.PlayEndless(step, freshRun: false);
+            return;
+        }
+        if (CodedLevel.Active)
+        {
+            MainMenuManager.OpenOnPackChoiceNext();
+            Leave(SceneNames.MainMenu);
+            return;
+        }
         int played = Settings.GetInt(ProgressKeys.LevelPlayed);
         int next = played + 1;
         if (LevelStart.FromEditor || (played != LastLevel && !LevelStart.HasLevelFile(next)))

@@ -1,4 +1,6 @@
+using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules.Generation;
 using Localization;
 
 namespace Crumble.Menus;
@@ -14,6 +16,25 @@ public static class LevelCaption
     {
         ArgumentNullException.ThrowIfNull(label);
         if (LanguageManager.Instance != null) label.Font = LanguageManager.GetFont();
-        label.Text = GameTexts.Format(Key, English, number);
+        label.Text = CodedLevel.Active ? Coded() : GameTexts.Format(Key, English, number);
     }
+
+    public const string CodeEnglish = "CODE LEVEL", EndlessEnglish = "ENDLESS · {0}";
+
+    /// <summary>A level from a code has no number: the caption says where it came from, and for an endless run at which step.</summary>
+    private static string Coded()
+    {
+        if (CodedLevel.EndlessStep is not DifficultyStep step) return GameTexts.Get(CodeKeys.CodeCaption, CodeEnglish);
+        string name = GameTexts.Get(StepKey(step), step.ToString());
+        if (LetterCase.TryApply(TextFormatting.UpperCase, name, DeviceLocale.Culture, out var upper)) name = upper;
+        return GameTexts.Format(EndlessKeys.Caption, EndlessEnglish, name);
+    }
+
+    /// <summary>The pack name a step takes its name from.</summary>
+    public static string StepKey(DifficultyStep step) => step switch
+    {
+        DifficultyStep.Easy => "pack.easy",
+        DifficultyStep.Hard => "pack.hard",
+        _ => "pack.bonus",
+    };
 }

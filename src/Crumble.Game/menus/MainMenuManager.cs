@@ -1,12 +1,14 @@
+using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Sound;
 
 namespace Crumble.Menus;
 
 /// <summary>
-/// Switches the main menu's five pages (initial, pack choice, easy, hard, bonus) by their active
-/// flags. The page state is nothing but those flags, so every load of the scene starts on the
-/// initial page.
+/// Switches the main menu's pages (initial, pack choice, easy, hard, bonus, and the PLAY A CODE
+/// and endless pages of the pack choice) by their active flags. The page state is nothing but
+/// those flags, so every load of the scene starts on the initial page, except the load that
+/// follows a level played from a code, which opens on the pack choice it was started from.
 /// </summary>
 public sealed class MainMenuManager : Component
 {
@@ -24,14 +26,43 @@ public sealed class MainMenuManager : Component
     public Button? HardButton;
     public Button? BonusButton;
 
+    /// <summary>The pack choice's PLAY A CODE and ENDLESS pages, and the buttons that open them.</summary>
+    public GameObject? CodePage;
+    public GameObject? EndlessPage;
+    public Button? CodeButton;
+    public Button? EndlessButton;
+
+    // Set by a level played from a code on its way back, for the next load of the menu in the same run.
+    private static Runtime? _backFromCodeRun;
+
+    /// <summary>The next load of the menu opens on the pack choice, the focus on PLAY A CODE: where a code's level was started.</summary>
+    public static void OpenOnPackChoiceNext() => _backFromCodeRun = Runtime.Current;
+
+    private bool _focusCodeButton;
+
     protected override void Awake()
     {
-        InitialMenu?.SetActive(true);
-        SelectPackMenu?.SetActive(false);
+        // Back in the menu nothing is played: a level from a code is over.
+        CodedLevel.Clear();
+        bool back = ReferenceEquals(_backFromCodeRun, Runtime.Current);
+        _backFromCodeRun = null;
+        InitialMenu?.SetActive(!back);
+        SelectPackMenu?.SetActive(back);
         EasyPacks?.SetActive(false);
+        CodePage?.SetActive(false);
+        EndlessPage?.SetActive(false);
+        _focusCodeButton = back;
     }
 
-    protected override void Start() => SoundManager.Instance?.playBackgroundSound();
+    protected override void Start()
+    {
+        SoundManager.Instance?.playBackgroundSound();
+        if (_focusCodeButton) Runtime.Current.UI.Focus.Focus(CodeButton);
+    }
+
+    public void CodePressed() => Swap(SelectPackMenu, CodePage);
+
+    public void EndlessPressed() => Swap(SelectPackMenu, EndlessPage);
 
     public void PlayButtonPressed() => Swap(InitialMenu, SelectPackMenu);
 
@@ -52,6 +83,8 @@ public sealed class MainMenuManager : Component
         if (Shown(EasyPacks)) BackToPackChoice(EasyPacks, EasyButton);
         else if (Shown(HardPacks)) BackToPackChoice(HardPacks, HardButton);
         else if (Shown(BonusPacks)) BackToPackChoice(BonusPacks, BonusButton);
+        else if (Shown(CodePage)) BackToPackChoice(CodePage, CodeButton);
+        else if (Shown(EndlessPage)) BackToPackChoice(EndlessPage, EndlessButton);
     }
 
     private void BackToPackChoice(GameObject? pack, Button? opener)

@@ -37,7 +37,7 @@ public sealed class SolutionUI : Component
     {
         Rewards.OnAdCompleted -= loadSolution;
         AdsManager.solutionsCount++;
-        if (LoadRecord()) SceneManager.LoadScene(SceneNames.Solution);
+        if (LoadRecord()) ShowSolutionScene();
     }
 
     /// <summary>A video closed (also after a completed one): play runs on; the counter stays.</summary>
@@ -57,7 +57,13 @@ public sealed class SolutionUI : Component
     /// <summary>Shows the solution again, without counting the view.</summary>
     public void reLoadSolution()
     {
-        if (LoadRecord()) SceneManager.LoadScene(SceneNames.Solution);
+        if (LoadRecord()) ShowSolutionScene();
+    }
+
+    private static void ShowSolutionScene()
+    {
+        EndlessRun.SolutionShown();
+        SceneManager.LoadScene(SceneNames.Solution);
     }
 
     /// <summary>Back to playing the level whose solution was shown.</summary>
@@ -68,9 +74,18 @@ public sealed class SolutionUI : Component
         gameManager?.SetState(State.running);
     }
 
-    /// <summary>Puts the record of "levelIndex" into the holder; a level that cannot be read is told and changes no scene.</summary>
+    /// <summary>
+    /// Puts the record of "levelIndex" into the holder, or that of the level from a code being
+    /// played (its solution is the solver's walk); a level that cannot be read is told and changes no scene.
+    /// </summary>
     private static bool LoadRecord()
     {
+        if (CodedLevel.Record is { } coded)
+        {
+            SaveData.levelData = coded;
+            LevelDataLoaded.levelData = coded;
+            return true;
+        }
         int level = Settings.GetInt(ProgressKeys.LevelIndex);
         try
         {

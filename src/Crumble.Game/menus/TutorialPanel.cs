@@ -76,7 +76,8 @@ public sealed class TutorialPanel : Component
             _hintAfter = true;
             return;
         }
-        if (Settings.GetInt(ProgressKeys.LevelPlayed, 1) != 1 || Settings.GetInt(ProgressKeys.TutorialStatus, 0) != 0) return;
+        // A level from a code leaves "levelPlayed" at the pack level before it, 1 on a fresh install: it is not level 1.
+        if (Settings.GetInt(ProgressKeys.LevelPlayed, 1) != 1 || Settings.GetInt(ProgressKeys.TutorialStatus, 0) != 0 || CodedLevel.Active) return;
         // The tutorial counts as shown from its first panel on, even if the game is closed on it.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.Commit();

@@ -161,7 +161,7 @@ public static class GameplayScene
         var winToMenu = UiBuilder.LabelButton(winPanel, "MainMenu", TextKey.Upper("button.menu"), new Vector2(0, -400 - winCardRaise), menuButtons.MainMenuButtonPressed, false, Art.IconHome);
         // Back from a finished run leads where MENU does.
         Keys(winMenu, next, winToMenu);
-        menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -660), new Vector2(960, 120));
+        menuButtons.notice = UiBuilder.Notice(winMenu.Transform, new Vector2(0, -870), new Vector2(960, 120));
         var summary = winMenu.AddComponent<WinSummary>();
         summary.gameManager = gm;
         summary.title = winPanel.Find("Title")!.GameObject.GetComponent<TranslatedText>();
@@ -169,6 +169,7 @@ public static class GameplayScene
         summary.unlocked = opened;
         summary.star = winStar.GameObject;
         summary.trophy = trophy.GameObject;
+        CodeStrip(winPanel);
 
         var loseMenu = UiBuilder.Menu(ui, "LoseMenu", TextKey.Upper("menu.lose"), 820);
         var losePanel = loseMenu.Transform.Find("Panel")!;
@@ -236,6 +237,20 @@ public static class GameplayScene
         note.gameManager = gm;
         note.panel = hazardNote;
         UiBuilder.LabelButton(notePanel, "Close", TextKey.Upper("button.got_it"), new Vector2(0, -390), note.Close, true, Art.IconPlay);
+    }
+
+    /// <summary>Under the win panel of a level from a code or an endless run: its code to copy, and the streak.</summary>
+    private static void CodeStrip(Transform winPanel)
+    {
+        // Under the card, which the win panel raises: clear of its buttons and of the notice below.
+        var card = UiBuilder.Image(winPanel, "CodeStrip", null, new Vector2(0, -790), new Vector2(960, 220), Art.PanelColor);
+        card.CornerRadius = 48;
+        var shows = card.GameObject.AddComponent<WinCodeStrip>();
+        shows.strip = card.GameObject;
+        shows.streakText = UiBuilder.Text(card.Transform, "Streak", "", new Vector2(-200, 45), 46, Art.Accent, 460);
+        shows.codeText = UiBuilder.Text(card.Transform, "Code", "", new Vector2(-200, -35), 50, Art.Ink, 460);
+        var copy = UiBuilder.LabelButton(card.Transform, "Copy", TextKey.Upper(CodeKeys.Copy), new Vector2(255, 0), shows.Copy, false);
+        copy.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
     }
 
     /// <summary>The menu's keyboard: the focus starts on its main action; Escape presses the close one, if any.</summary>

@@ -109,8 +109,8 @@ public static class LevelEditorScene
 
         // The status takes the left of the bottom row and the play and save-again buttons its right,
         // so a long reason wraps onto lines of its own rather than shrinking.
-        controls.statusText = UiBuilder.Text(ui, "Status", "", new Vector2(-215, -858), 46, Art.InkSoft, 610);
-        controls.statusText.Transform.Size = new Vector2(610, 175);
+        controls.statusText = UiBuilder.Text(ui, "Status", "", new Vector2(-280, -858), 46, Art.InkSoft, 480);
+        controls.statusText.Transform.Size = new Vector2(480, 175);
         controls.hintColor = Art.InkSoft;
         controls.savedColor = Art.Goal;
         controls.failedColor = Art.Alarm;
@@ -119,6 +119,9 @@ public static class LevelEditorScene
         controls.playButton = play.GameObject;
         var retry = UiBuilder.LabelButton(ui, "SaveAgain", TextKey.Upper("button.save_again"), new Vector2(300, -858), controls.SaveAgain, false, Art.IconRestart);
         retry.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        // A round control beside PLAY IT: the bottom row has no room for a third worded button.
+        var copy = UiBuilder.IconButton(ui, "CopyCode", ParvolanSocial.SocialArt.Share, new Vector2(25, -858), controls.CopyCode, 120);
+        controls.copyButton = copy.GameObject;
         controls.retryButton = retry.GameObject;
 
         legend = Legend(ui);

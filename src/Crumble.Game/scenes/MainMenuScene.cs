@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
+using Crumble.Rules.Generation;
 using Crumble.Sound;
 using Localization;
 
@@ -44,6 +45,10 @@ public static class MainMenuScene
         manager.EasyButton = packs.Transform.Find("Easy")!.GameObject.GetComponent<Button>();
         manager.HardButton = packs.Transform.Find("Hard")!.GameObject.GetComponent<Button>();
         manager.BonusButton = packs.Transform.Find("Bonus")!.GameObject.GetComponent<Button>();
+        manager.CodeButton = packs.Transform.Find("PlayCode")!.GameObject.GetComponent<Button>();
+        manager.EndlessButton = packs.Transform.Find("Endless")!.GameObject.GetComponent<Button>();
+        manager.CodePage = CodePage(ui, buttons);
+        manager.EndlessPage = EndlessPage(ui, buttons);
         var levelTemplate = LevelButtonTemplate(AdPanelTemplate(), NoAdPanelTemplate());
         var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "pack.easy");
         var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard, "pack.hard");
@@ -128,15 +133,70 @@ public static class MainMenuScene
         var page = Page(ui, "SelectPackMenu");
         var t = page.Transform;
         var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", TextKey.Upper("menu.choose_pack"), new Vector2(0, 640), 96, Art.Ink, 1000);
-        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 300), true, nameof(MainMenuManager.EasyPackPressed));
-        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, -30), false, nameof(MainMenuManager.HardPackPressed));
-        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -360), false, nameof(MainMenuManager.BonusPackPressed));
+        UiBuilder.Text(t, "Title", TextKey.Upper("menu.choose_pack"), new Vector2(0, 690), 96, Art.Ink, 1000);
+        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 450), true, nameof(MainMenuManager.EasyPackPressed));
+        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, 170), false, nameof(MainMenuManager.HardPackPressed));
+        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -110), false, nameof(MainMenuManager.BonusPackPressed));
+        // Beyond the 300: levels made on the spot, and levels other players share by their codes.
+        Send(UiBuilder.LabelButton(t, "Endless", TextKey.Upper(EndlessKeys.Button), new Vector2(0, -420), null, false), buttons, nameof(MainMenuManager.EndlessPressed));
+        Send(UiBuilder.LabelButton(t, "PlayCode", TextKey.Upper(CodeKeys.Button), new Vector2(0, -640), null, false), buttons, nameof(MainMenuManager.CodePressed));
         var scope = page.GetComponent<FocusScope>()!;
         scope.Primary = easy;
         scope.Cancel = back;
         page.SetActive(false);
         return page;
+    }
+
+    /// <summary>PLAY A CODE: a field for the code, PASTE and PLAY, and why a code was refused.</summary>
+    private static GameObject CodePage(Transform ui, MainMenuBttns buttons)
+    {
+        var page = Page(ui, "CodePage");
+        var t = page.Transform;
+        var back = BackButton(t, buttons);
+        UiBuilder.Text(t, "Title", TextKey.Upper(CodeKeys.Title), new Vector2(0, 690), 96, Art.Ink, 780);
+        UiBuilder.Text(t, "Help", new TextKey(CodeKeys.Help), new Vector2(0, 440), 50, Art.InkSoft, 900).Transform.Size = new Vector2(900, 240);
+        var field = UiBuilder.TextField(t, "Code", new Vector2(0, 170), new Vector2(960, 150), 56);
+        field.placeholder!.Text = CodeEntry.PlaceholderText;
+        field.characterLimit = 64;
+        var reason = UiBuilder.Text(t, "Reason", "", new Vector2(0, 0), 44, Art.Alarm, 940);
+        reason.Transform.Size = new Vector2(940, 130);
+        var entry = page.AddComponent<CodeEntry>();
+        entry.field = field;
+        entry.reason = reason;
+        UiBuilder.LabelButton(t, "Paste", TextKey.Upper(CodeKeys.Paste), new Vector2(0, -200), entry.Paste, false);
+        UiBuilder.LabelButton(t, "Play", TextKey.Upper("button.play"), new Vector2(0, -420), entry.Play, true, Art.IconPlay);
+        var scope = page.GetComponent<FocusScope>()!;
+        // Enter gives the field the keyboard: Enter, Ctrl+V, Enter plays a copied code.
+        scope.Primary = field.GetComponent<Button>();
+        scope.Cancel = back;
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>Endless: one button per step, each with its best streak; a press makes a fresh level and plays it.</summary>
+    private static GameObject EndlessPage(Transform ui, MainMenuBttns buttons)
+    {
+        var page = Page(ui, "EndlessPage");
+        var t = page.Transform;
+        var back = BackButton(t, buttons);
+        UiBuilder.Text(t, "Title", TextKey.Upper(EndlessKeys.Title), new Vector2(0, 690), 96, Art.Ink, 780);
+        UiBuilder.Text(t, "Help", new TextKey(EndlessKeys.Help), new Vector2(0, 470), 50, Art.InkSoft, 900).Transform.Size = new Vector2(900, 240);
+        var easy = EndlessStepButton(t, "EndlessEasy", "pack.easy", DifficultyStep.Easy, new Vector2(0, 200), true);
+        EndlessStepButton(t, "EndlessHard", "pack.hard", DifficultyStep.Hard, new Vector2(0, -100), false);
+        EndlessStepButton(t, "EndlessBonus", "pack.bonus", DifficultyStep.Bonus, new Vector2(0, -400), false);
+        var scope = page.GetComponent<FocusScope>()!;
+        scope.Primary = easy;
+        scope.Cancel = back;
+        page.SetActive(false);
+        return page;
+    }
+
+    private static Button EndlessStepButton(Transform t, string name, string label, DifficultyStep step, Vector2 at, bool primary)
+    {
+        var button = UiBuilder.LabelButton(t, name, TextKey.Upper(label), at, () => LevelStart.PlayEndless(step, freshRun: true), primary, Art.IconPlay);
+        var best = UiBuilder.Text(t, name + "Best", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
+        best.GameObject.AddComponent<EndlessBestText>().step = step;
+        return button;
     }
 
     private static Button PackButton(Transform t, MainMenuBttns buttons, string name, string label, LevelPack pack, Vector2 at, bool primary, string operation)

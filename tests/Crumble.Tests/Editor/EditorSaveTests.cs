@@ -282,6 +282,26 @@ public sealed class EditorSaveTests : IDisposable
     }
 
     [Fact]
+    public void Copy_code_appears_once_the_level_is_saved_and_puts_a_code_of_its_board_and_hazards_on_the_clipboard()
+    {
+        Assert.False(_editor.Controls.copyButton!.ActiveSelf);
+        BuildAndWalk("250", ["", "", "", "2", "", ""], middleSnake: true);
+        _editor.Click("Confirm");
+        Assert.True(_editor.Controls.copyButton.ActiveSelf);
+
+        _editor.Click("CopyCode");
+
+        var read = Crumble.Rules.Codes.LevelCode.Decode(Application.Clipboard);
+        Assert.True(read.Accepted, read.Message);
+        var saved = _editor.Editor.lastSave!.Record!;
+        Assert.Equal(Board.FromLevel(saved).Picture(), Board.FromLevel(read.Level!).Picture());
+        Assert.Equal(saved.snakes, read.Level!.snakes);
+        Assert.Equal([3], read.Level.obstacles.Select(o => o.posY));
+        Assert.Equal(Application.Clipboard, Crumble.Platform.WindowBanner.Instance!.ShownText);
+        Assert.Equal(read.Code, Application.Clipboard);
+    }
+
+    [Fact]
     public void A_saved_level_plays_to_a_win_from_its_file_in_the_real_gameplay_scene()
     {
         BuildAndWalk("250", ["0", "0", "0", "0", "0", "0"], middleSnake: false);

@@ -2,6 +2,7 @@ using Crumble.Core;
 using Crumble.Editor;
 using Crumble.Engine;
 using Crumble.Menus;
+using Crumble.Platform;
 using Crumble.Scenes;
 using Crumble.Tests.Support;
 using GDPR.Localization;
@@ -74,6 +75,9 @@ public sealed class ShippedLanguageFileTests
         var asked = new List<(string Key, Dictionary<string, Dictionary<string, string>> Files)>();
         foreach (LossCause cause in Enum.GetValues<LossCause>()) asked.Add((LoseReasonText.KeyOf(cause), labels));
         foreach (var key in EditorControls.Keys.Concat(BoardReport.Keys).Concat(NewLevelSave.Keys).Concat(ReplacedLevels.Keys).Concat(ReplaceQuestion.Keys).Concat(LeaveQuestion.Keys))
+            asked.Add((key, labels));
+        foreach (var (key, _) in CodeRefusal.Texts()) asked.Add((key, labels));
+        foreach (var key in new[] { CodeKeys.CodeCaption, CodeKeys.EditorNoCode, CodeNote.TitleKey, EndlessKeys.Caption, EndlessKeys.Streak, EndlessBestText.Key })
             asked.Add((key, labels));
 
         using var game = new TestGame(shippedResources: true);

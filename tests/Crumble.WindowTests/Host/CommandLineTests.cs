@@ -76,6 +76,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--ad-latency", "601" }, "--ad-latency expects seconds from 0 to 600, got '601'")]
     [InlineData(new[] { "--ad-latency", "NaN" }, "--ad-latency expects seconds from 0 to 600, got 'NaN'")]
     [InlineData(new[] { "--ad-preview", "banner" }, "--ad-preview expects interstitial or video, got 'banner'")]
+    [InlineData(new[] { "--code" }, "--code needs a value (CODE)")]
+    [InlineData(new[] { "--code", "CRB-10M4-6100-0RP", "--level", "3" }, "--code cannot be used with --level, --solution or --editor")]
+    [InlineData(new[] { "--editor", "--code", "CRB-10M4-6100-0RP" }, "--code cannot be used with --level, --solution or --editor")]
     public void AWrongArgumentIsNamedInTheError(string[] args, string error)
     {
         var result = CommandLine.Parse(args);

@@ -56,6 +56,33 @@ public sealed class FirstSceneTests : IDisposable
         Assert.Equal("", SceneManager.ActiveSceneName);
     }
 
+    [Fact]
+    public void A_level_code_plays_its_level_and_leaves_every_stored_key_as_it_was()
+    {
+        Assert.Null(FirstScene.Load(new LaunchOptions { Code = "crb 10m4 6100 0rp" }));
+        _runtime.Step(1f / 60f);
+
+        Assert.Equal(SceneNames.Gameplay, SceneManager.ActiveSceneName);
+        Assert.True(CodedLevel.Active);
+        Assert.Equal("CRB-10M4-6100-0RP", CodedLevel.Code);
+        var names = new[] { ProgressKeys.CurrentLevel, ProgressKeys.CurrentLevelPack2, ProgressKeys.CurrentLevelPackBonus, ProgressKeys.LevelPlayed, ProgressKeys.LevelIndex };
+        Assert.Equal("1,101,201,1,0", string.Join(",", names.Select(n => _runtime.Settings.GetInt(n))));
+    }
+
+    [SkippableFact]
+    public void The_game_started_on_a_refused_level_code_exits_with_code_2_and_says_why()
+    {
+        var xvfbRun = GameProcess.FindXvfbRun();
+        Skip.If(xvfbRun == null, "xvfb-run is not installed; the game needs a display to start (apt-get install xvfb xauth).");
+        using var data = new TempFolder();
+
+        var run = GameProcess.Run(xvfbRun, data.Path, "--code", "CRB-10M4-61", "--frames", "5");
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("Level code refused: The code is cut short: 5 of its characters are missing.", run.Errors);
+        Assert.DoesNotContain("Scene loaded", run.Errors);
+    }
+
     [SkippableFact]
     public void The_game_started_on_a_level_that_cannot_be_played_exits_with_code_2_and_says_why()
     {

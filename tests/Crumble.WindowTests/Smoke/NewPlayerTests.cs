@@ -12,7 +12,7 @@ public sealed class NewPlayerTests : IDisposable
 {
     // The default 540 x 960 window shows the 1080 x 1920 canvas at half size: a canvas point (x, y) is at (270 + x / 2, 480 - y / 2).
     private const int PlayX = 270, PlayY = 575;
-    private const int EasyX = 270, EasyY = 330;
+    private const int EasyX = 270, EasyY = 255;
     private const int Level1X = 74, Level2X = 172, FirstRowY = 209;
     private const int TutorialNextX = 270, TutorialNextY = 730;
     private const int WinMenuX = 270, WinMenuY = 680;
