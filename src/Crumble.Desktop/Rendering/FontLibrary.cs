@@ -58,7 +58,8 @@ internal sealed class FontLibrary : IDisposable
         {
             // A page about the size one screen's glyphs fill; FontStashSharp adds pages when one is full.
             // On software GL a page is system memory from the start: a 1024 one cost the title 3 MiB more.
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = PageSize, TextureHeight = PageSize });
+            // 513 pixels a side: a power of two would make a texture of another kind (see TextureSides).
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = TextureSides.For(PageSize), TextureHeight = TextureSides.For(PageSize) });
             // Kept once read: a change of the fallbacks' order builds the system again from memory.
             if (!_files.TryGetValue(font, out var file)) file = File.ReadAllBytes(_resources.FontFile(font));
             system.AddFont(file);

@@ -41,11 +41,15 @@ internal sealed class PictureCache : IDisposable
         _device = device;
         _disk = disk;
         _atlas = new PictureAtlas(device);
-        Pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        Pixel.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        // All white, so any part of it stretched is the same; three pixels, so it is a texture of the same kind as the others.
+        int side = TextureSides.For(1);
+        Pixel = new Texture2D(device, side, side, false, SurfaceFormat.Color);
+        var white = new Microsoft.Xna.Framework.Color[side * side];
+        Array.Fill(white, Microsoft.Xna.Framework.Color.White);
+        Pixel.SetData(white);
     }
 
-    /// <summary>A white pixel, stretched for plain rectangles.</summary>
+    /// <summary>A white texture, stretched for plain rectangles.</summary>
     public Texture2D Pixel { get; }
 
     public int Count => _textures.Count;
@@ -289,7 +293,7 @@ internal sealed class PictureCache : IDisposable
 
     private void Free(CachedTexture entry)
     {
-        if (entry.Source != null) _atlas.Release(entry.Texture);
+        if (entry.InAtlas) _atlas.Release(entry.Texture);
         else entry.Texture.Dispose();
     }
 
@@ -305,21 +309,20 @@ internal sealed class PictureCache : IDisposable
         CachedTexture entry;
         if (_atlas.TryPlace(image, out var page, out var source))
         {
-            entry = new CachedTexture(page, source) { LastUsed = _frame };
+            entry = new CachedTexture(page, source, inAtlas: true) { LastUsed = _frame };
         }
         else
         {
-            var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-            texture.SetData(image.Rgba);
+            var texture = TextureSides.Upload(_device, image, out var within);
             if (image.Width * image.Height >= OpaqueCheckPixels && IsOpaque(image.Rgba)) texture.Tag = Opaque;
-            entry = new CachedTexture(texture) { LastUsed = _frame };
+            entry = new CachedTexture(texture, within, inAtlas: false) { LastUsed = _frame };
         }
         if (_textures.Remove(key, out var replaced)) Free(replaced);
         _textures[key] = entry;
         return RegionOf(entry);
     }
 
-    /// <summary>Marks (as its <see cref="GraphicsResource.Tag"/>) a large texture with no transparent pixel: one that hides whatever lies under it.</summary>
+    /// <summary>Marks (as its <see cref="GraphicsResource.Tag"/>) a large texture whose picture has no transparent pixel: one that hides whatever lies under it.</summary>
     public static readonly object Opaque = new();
 
     // Only a large picture can hide enough to be worth knowing about (a background).
@@ -359,7 +362,7 @@ internal sealed class PictureCache : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var entry in _textures.Values)
-            if (entry.Source == null) entry.Texture.Dispose();
+            if (!entry.InAtlas) entry.Texture.Dispose();
         _textures.Clear();
         _atlas.Dispose();
         // A worker may still be drawing one of these; the pictures are small and go with the process.
@@ -379,16 +382,20 @@ internal sealed class PictureCache : IDisposable
 
     private sealed class CachedTexture
     {
-        public CachedTexture(Texture2D texture, XnaRectangle? source = null)
+        public CachedTexture(Texture2D texture, XnaRectangle source, bool inAtlas)
         {
             Texture = texture;
             Source = source;
+            InAtlas = inAtlas;
         }
 
-        /// <summary>A texture of its own, or the atlas page holding it at <see cref="Source"/>.</summary>
+        /// <summary>A texture of its own or the atlas page holding the picture, at <see cref="Source"/>.</summary>
         public Texture2D Texture { get; }
 
-        public XnaRectangle? Source { get; }
+        public XnaRectangle Source { get; }
+
+        /// <summary>Whether <see cref="Texture"/> is an atlas page, shared with other pictures.</summary>
+        public bool InAtlas { get; }
 
         public int LastUsed { get; set; }
     }

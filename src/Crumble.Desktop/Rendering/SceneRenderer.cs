@@ -146,9 +146,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether the sprite is an opaque picture, drawn unturned and untinted by alpha, that covers the whole view.</summary>
     private static bool HidesView(in DrawCommand command, XnaRectangle view)
     {
-        if (command.Texture?.Tag != PictureCache.Opaque || command.Colour.A != 255 || command.Rotation != 0 || command.Source != null) return false;
+        if (command.Texture?.Tag != PictureCache.Opaque || command.Colour.A != 255 || command.Rotation != 0) return false;
+        // An opaque picture's texture may be larger than the picture: only the part drawn counts.
+        int width = command.Source?.Width ?? command.Texture.Width, height = command.Source?.Height ?? command.Texture.Height;
         float left = command.Position.X - command.Origin.X * command.Scale.X, top = command.Position.Y - command.Origin.Y * command.Scale.Y;
-        float right = left + command.Texture.Width * command.Scale.X, bottom = top + command.Texture.Height * command.Scale.Y;
+        float right = left + width * command.Scale.X, bottom = top + height * command.Scale.Y;
         // Half a pixel of give: an edge that close is still covered by the pixel centres it samples.
         return left <= view.Left + 0.5f && top <= view.Top + 0.5f && right >= view.Right - 0.5f && bottom >= view.Bottom - 0.5f;
     }
@@ -159,7 +161,9 @@ internal sealed class SceneRenderer : IDisposable
         var full = _device.Viewport.Bounds;
         if (view.Contains(full)) return;
         _device.ScissorRectangle = full;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, ClipToView);
+        // Sampled like everything else (a white texture looks the same either way): another sampler is
+        // another drawing routine for software GL to compile.
+        BeginBatch(BlendState.Opaque);
         if (view.X > full.X) _batch.Draw(_pictures.Pixel, new XnaRectangle(full.X, full.Y, view.X - full.X, full.Height), BarColour);
         if (view.Right < full.Right) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.Right, full.Y, full.Right - view.Right, full.Height), BarColour);
         if (view.Y > full.Y) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, full.Y, view.Width, view.Y - full.Y), BarColour);
