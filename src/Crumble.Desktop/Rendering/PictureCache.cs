@@ -10,7 +10,11 @@ namespace Crumble.Desktop;
 /// A vector picture is rasterised again when it is drawn at another step (the window was resized,
 /// or it grows in an animation): on a worker thread, while the size it already has is drawn
 /// scaled in its place, and the size it stood in for is let go as soon as the new one is there.
-/// Only a picture's first size is rasterised on the spot (or read from the disk cache). Blurred
+/// A picture's first size is read from the disk cache on the spot; one that must be rasterised is
+/// started on a worker of its own, side by side with the others the frame shows for the first time,
+/// and the frame waits for them all (see <see cref="WaitForFirstSizes"/>), so no frame is shown
+/// with a picture missing. They are taken in the order they were asked for, so two runs that
+/// rasterise the same pictures lay out the atlas alike. Blurred
 /// art is rasterised at most <see cref="BlurredMaxPixels"/> on its longer side and drawn scaled:
 /// blur costs with the area and a soft picture loses nothing by it. A bitmap picture has one
 /// texture at its own size. Textures not drawn for a while are let go.
@@ -29,6 +33,7 @@ internal sealed class PictureCache : IDisposable
     private readonly HashSet<Sprite> _broken = new();
     private readonly HashSet<PictureKey> _pending = new();
     private readonly ConcurrentQueue<Rasterized> _finished = new();
+    private readonly List<FirstSize> _firstSizes = new();
     private readonly List<PictureKey> _stale = new();
     private readonly Dictionary<PictureKey, PictureKey> _shapeStandIns = new();
     private static readonly object RoundedRectangleSource = new();
@@ -82,6 +87,13 @@ internal sealed class PictureCache : IDisposable
             return standIn;
         }
         if (_pending.Contains(key)) return null;
+        if (RasterizeInBackground)
+        {
+            // A kept raster is quicker read here than handed over, and only one is in memory at a time.
+            if (_disk?.TryRead(picture.ContentKey, key.Width, key.Height) is { } kept) return Store(key, kept);
+            StartFirstSize(key, picture);
+            return null;
+        }
         try
         {
             return StoreFirstSize(key, picture);
@@ -121,6 +133,7 @@ internal sealed class PictureCache : IDisposable
     /// <summary>Called before a frame is drawn: turns the rasters finished on worker threads into textures.</summary>
     public void BeginFrame()
     {
+        TakeFirstSizes();
         while (_finished.TryDequeue(out var done))
         {
             _pending.Remove(done.Key);
@@ -140,6 +153,54 @@ internal sealed class PictureCache : IDisposable
             BeginFrame();
             if (_pending.Count > 0) Thread.Sleep(1);
         }
+    }
+
+    /// <summary>How many pictures seen for the first time are being rasterised on workers.</summary>
+    public int FirstSizesPending => _firstSizes.Count;
+
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, until every picture seen for the first time is
+    /// rasterised (or failed), and turns them into textures; any later are taken when they come.
+    /// </summary>
+    public void WaitForFirstSizes(TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        foreach (var first in _firstSizes)
+        {
+            long left = Math.Max(0, until - Environment.TickCount64);
+            try
+            {
+                if (!first.Raster.Wait(TimeSpan.FromMilliseconds(left))) break;
+            }
+            catch (AggregateException)
+            {
+                // A picture that failed is reported as it is taken.
+            }
+        }
+        TakeFirstSizes();
+    }
+
+    /// <summary>Stores the first sizes that are ready, in the order they were asked for.</summary>
+    private void TakeFirstSizes()
+    {
+        int taken = 0;
+        while (taken < _firstSizes.Count && _firstSizes[taken].Raster.IsCompleted)
+        {
+            var first = _firstSizes[taken++];
+            _pending.Remove(first.Key);
+            if (first.Raster.IsCompletedSuccessfully)
+            {
+                Store(first.Key, first.Raster.Result);
+                KeepOnDisk(first.ContentKey, first.Raster.Result);
+            }
+            else
+            {
+                // With no other size to stand in for it, a picture that cannot be rasterised cannot be drawn.
+                var error = first.Raster.Exception?.InnerException ?? new InvalidOperationException("The rasterising was cancelled.");
+                Broken((Sprite)first.Key.Source, error);
+            }
+        }
+        if (taken > 0) _firstSizes.RemoveRange(0, taken);
     }
 
     /// <summary>Called once per drawn frame: lets go of textures that have not been drawn for a while.</summary>
@@ -197,6 +258,13 @@ internal sealed class PictureCache : IDisposable
 
     private void StartRasterizingShape(PictureKey key, ShapeKind kind) =>
         RasterizeOnWorker(key, ShapeContentKey(kind, key.Detail), () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail), $"a {kind}");
+
+    /// <summary>Rasterises a picture's first size on a worker; the frame that asked for it waits for it.</summary>
+    private void StartFirstSize(PictureKey key, VectorPicture picture)
+    {
+        _pending.Add(key);
+        _firstSizes.Add(new FirstSize(key, picture.ContentKey, Task.Run(() => SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height))));
+    }
 
     /// <summary>Makes a raster on a worker; <see cref="BeginFrame"/> turns it into a texture.</summary>
     private void RasterizeOnWorker(PictureKey key, string contentKey, Func<PixelImage> rasterize, string what)
@@ -379,6 +447,8 @@ internal sealed class PictureCache : IDisposable
     private static TextureRegion RegionOf(CachedTexture entry) => new(entry.Texture, entry.Source);
 
     private readonly record struct Rasterized(PictureKey Key, PixelImage? Image);
+
+    private sealed record FirstSize(PictureKey Key, string ContentKey, Task<PixelImage> Raster);
 
     private sealed class CachedTexture
     {

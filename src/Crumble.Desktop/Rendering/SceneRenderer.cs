@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private DrawList _list;
     private DrawList _submitted;
     private bool _hasSubmitted;
+    private bool _warmedUp;
     private readonly PictureCache _pictures;
     private readonly ShapedLines _shapedLines;
     private readonly FontLibrary _fonts;
@@ -83,16 +84,53 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Prepare(Runtime runtime, in ViewMapping mapping)
     {
-        var view = mapping.View;
         // Before any text: a language shown since the last frame may want its own face's character forms.
         _fonts.UseFirstFallback(runtime.FirstFallbackFont);
         _pictures.BeginFrame();
+        WorkOut(runtime, mapping);
+        // Pictures seen for the first time were started side by side on workers, and the frame is
+        // worked out again once they are there: the player never sees a screen without them.
+        if (_pictures.FirstSizesPending > 0)
+        {
+            if (!_warmedUp) WarmUp();
+            _pictures.WaitForFirstSizes(FirstSizesWait);
+            WorkOut(runtime, mapping);
+        }
+        _pictures.EndFrame();
+        return !_hasSubmitted || !_list.SameAs(_submitted);
+    }
+
+    /// <summary>The longest a frame waits for its new pictures; any later show when they come.</summary>
+    private static readonly TimeSpan FirstSizesWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Software GL compiles a drawing routine for each blend it draws with (and each kind of texture,
+    /// which <see cref="TextureSides"/> keeps to one) at its first draw: with no shader cache,
+    /// on a first run, that is the longest part of the first frame. Done while the workers rasterise,
+    /// it is off the frame's path: a transparent pixel drawn in each blend the frames use, in a corner
+    /// the frame's own drawing covers before anything is shown.
+    /// </summary>
+    private void WarmUp()
+    {
+        _warmedUp = true;
+        var corner = new XnaRectangle(_device.Viewport.Bounds.X, _device.Viewport.Bounds.Y, 1, 1);
+        _device.ScissorRectangle = corner;
+        BeginBatch(BlendState.Opaque);
+        _batch.Draw(_pictures.Pixel, corner, XnaColor.Transparent);
+        _batch.End();
+        BeginBatch(BlendState.AlphaBlend);
+        _batch.Draw(_pictures.Pixel, corner, XnaColor.Transparent);
+        _batch.End();
+    }
+
+    /// <summary>Writes the frame's draw list from the scene.</summary>
+    private void WorkOut(Runtime runtime, in ViewMapping mapping)
+    {
+        var view = mapping.View;
         var camera = Camera.Main;
         _list.Start(Premultiplied(camera?.Background ?? Engine.Color.Black), new XnaRectangle(view.X, view.Y, view.Width, view.Height), _device.Viewport.Bounds);
         if (camera != null) DrawWorld(runtime.Renderers.InDrawOrder(), camera, mapping);
         DrawCanvases(runtime.UI.InDrawOrder(), mapping);
-        _pictures.EndFrame();
-        return !_hasSubmitted || !_list.SameAs(_submitted);
     }
 
     /// <summary>

@@ -32,6 +32,27 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheFirstFrameOfAFirstRunShowsEveryPictureALaterRunShows()
+    {
+        // The first run rasterises every picture (the cache folder is new); the second reads them all back.
+        var first = _folder.File("first.png");
+        var later = _folder.File("later.png");
+        var firstRun = RunWindowed("--screenshot", first, "--frames", "1");
+        var laterRun = RunWindowed("--screenshot", later, "--frames", "1");
+
+        Assert.True(firstRun.ExitCode == 0 && laterRun.ExitCode == 0, firstRun.Describe() + laterRun.Describe());
+        using var firstFrame = SKBitmap.Decode(first);
+        using var laterFrame = SKBitmap.Decode(later);
+        Assert.Equal((laterFrame.Width, laterFrame.Height), (firstFrame.Width, firstFrame.Height));
+        // Pictures may lie elsewhere in the atlas, which moves a filtered edge pixel by a shade; a missing one changes whole areas.
+        int differing = 0;
+        for (int y = 0; y < firstFrame.Height; y++)
+            for (int x = 0; x < firstFrame.Width; x++)
+                if (!Alike(firstFrame.GetPixel(x, y), laterFrame.GetPixel(x, y))) differing++;
+        Assert.True(differing == 0, $"{differing} pixels of the first run's first frame differ from a later run's: a picture was missing.");
+    }
+
+    [SkippableFact]
     public void AWindowWiderThanThePortraitViewHasDarkBarsOnBothSides()
     {
         var shot = _folder.File("wide.png");
@@ -116,6 +137,9 @@ public sealed class GameWindowTests : IDisposable
         _output.WriteLine(run.Describe());
         return run;
     }
+
+    private static bool Alike(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) <= 2 && Math.Abs(a.Green - b.Green) <= 2 && Math.Abs(a.Blue - b.Blue) <= 2 && Math.Abs(a.Alpha - b.Alpha) <= 2;
 
     private static int DistinctColours(SKBitmap picture)
     {
