@@ -10,7 +10,7 @@ namespace Crumble.Desktop;
 /// A vector picture is rasterised again when it is drawn at another step (the window was resized,
 /// or it grows in an animation): on a worker thread, while the size it already has is drawn
 /// scaled in its place, and the size it stood in for is let go as soon as the new one is there.
-/// A picture's first size is read from the disk cache on the spot; one that must be rasterised is
+/// A picture's (or shape's) first size is read from the disk cache on the spot; one that must be rasterised is
 /// started on a worker of its own, side by side with the others the frame shows for the first time,
 /// and the frame waits for them all (see <see cref="WaitForFirstSizes"/>), so no frame is shown
 /// with a picture missing. They are taken in the order they were asked for, so two runs that
@@ -31,6 +31,7 @@ internal sealed class PictureCache : IDisposable
     private readonly Dictionary<PictureKey, CachedTexture> _textures = new();
     private readonly Dictionary<Sprite, VectorPicture> _vectors = new();
     private readonly HashSet<Sprite> _broken = new();
+    private readonly HashSet<PictureKey> _brokenShapes = new();
     private readonly HashSet<PictureKey> _pending = new();
     private readonly ConcurrentQueue<Rasterized> _finished = new();
     private readonly List<FirstSize> _firstSizes = new();
@@ -106,8 +107,11 @@ internal sealed class PictureCache : IDisposable
         }
     }
 
-    /// <summary>A white rounded rectangle or ellipse for drawing at about the given size; plain rectangles use <see cref="Pixel"/>.</summary>
-    public TextureRegion Shape(ShapeKind kind, float width, float height, float cornerRadius)
+    /// <summary>
+    /// A white rounded rectangle or ellipse for drawing at about the given size (plain rectangles use
+    /// <see cref="Pixel"/>); null while its first size is being rasterised, or when it cannot be.
+    /// </summary>
+    public TextureRegion? Shape(ShapeKind kind, float width, float height, float cornerRadius)
     {
         if (kind == ShapeKind.Rectangle || kind == ShapeKind.RoundedRectangle && cornerRadius < 0.5f) return new TextureRegion(Pixel, null);
         int w = SizeBuckets.Picture(width), h = SizeBuckets.Picture(height);
@@ -126,8 +130,13 @@ internal sealed class PictureCache : IDisposable
             }
             return RegionOf(_textures[standIn]);
         }
+        if (_pending.Contains(key) || _brokenShapes.Contains(key)) return null;
         // Through the disk cache too, so a start whose rasters are all kept never loads Skia.
-        return StoreFirstSize(key, kind);
+        if (!RasterizeInBackground) return StoreFirstSize(key, kind);
+        string contentKey = ShapeContentKey(kind, key.Detail);
+        if (_disk?.TryRead(contentKey, key.Width, key.Height) is { } kept) return Store(key, kept);
+        StartFirstSize(key, contentKey, () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail));
+        return null;
     }
 
     /// <summary>Called before a frame is drawn: turns the rasters finished on worker threads into textures.</summary>
@@ -197,7 +206,8 @@ internal sealed class PictureCache : IDisposable
             {
                 // With no other size to stand in for it, a picture that cannot be rasterised cannot be drawn.
                 var error = first.Raster.Exception?.InnerException ?? new InvalidOperationException("The rasterising was cancelled.");
-                Broken((Sprite)first.Key.Source, error);
+                if (first.Key.Source is Sprite sprite) Broken(sprite, error);
+                else BrokenShape(first.Key, error);
             }
         }
         if (taken > 0) _firstSizes.RemoveRange(0, taken);
@@ -259,11 +269,14 @@ internal sealed class PictureCache : IDisposable
     private void StartRasterizingShape(PictureKey key, ShapeKind kind) =>
         RasterizeOnWorker(key, ShapeContentKey(kind, key.Detail), () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail), $"a {kind}");
 
-    /// <summary>Rasterises a picture's first size on a worker; the frame that asked for it waits for it.</summary>
-    private void StartFirstSize(PictureKey key, VectorPicture picture)
+    private void StartFirstSize(PictureKey key, VectorPicture picture) =>
+        StartFirstSize(key, picture.ContentKey, () => SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height));
+
+    /// <summary>Rasterises a first size on a worker; the frame that asked for it waits for it.</summary>
+    private void StartFirstSize(PictureKey key, string contentKey, Func<PixelImage> rasterize)
     {
         _pending.Add(key);
-        _firstSizes.Add(new FirstSize(key, picture.ContentKey, Task.Run(() => SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height))));
+        _firstSizes.Add(new FirstSize(key, contentKey, Task.Run(rasterize)));
     }
 
     /// <summary>Makes a raster on a worker; <see cref="BeginFrame"/> turns it into a texture.</summary>
@@ -417,6 +430,12 @@ internal sealed class PictureCache : IDisposable
         }
         _vectors[sprite] = picture;
         return picture;
+    }
+
+    private void BrokenShape(PictureKey key, Exception e)
+    {
+        _brokenShapes.Add(key);
+        Log.Error($"Pictures: cannot rasterise a shape at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
     }
 
     private void Broken(Sprite sprite, Exception e)

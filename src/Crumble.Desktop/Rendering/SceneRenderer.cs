@@ -263,7 +263,7 @@ internal sealed class SceneRenderer : IDisposable
         float height = renderer.Size.Y * MathF.Abs(placement.ScaleY) * pixelsPerUnit;
         if (width < 0.5f || height < 0.5f) return;
         float radius = renderer.CornerRadius * Math.Min(placement.ScaleX, MathF.Abs(placement.ScaleY)) * pixelsPerUnit;
-        var texture = _pictures.Shape(renderer.Kind, width, height, radius);
+        if (_pictures.Shape(renderer.Kind, width, height, radius) is not { } texture) return;
         DrawTexture(texture, centre, width, height, -placement.Rotation, SpriteEffects.None, Premultiplied(renderer.Color));
     }
 
@@ -349,8 +349,8 @@ internal sealed class SceneRenderer : IDisposable
         float grow = ButtonLook.FocusRingWidth * canvasScale;
         float width = rectSize.X * canvasScale + grow, height = rectSize.Y * canvasScale + grow;
         float radius = ButtonLook.FocusRingRadius(face, width, height, canvasScale);
-        DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, 0f, SpriteEffects.None,
-            Premultiplied(ringColour));
+        if (_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius) is { } ring)
+            DrawTexture(ring, centre, width, height, 0f, SpriteEffects.None, Premultiplied(ringColour));
     }
 
     private void DrawImage(UIImage image, in Placement placement, Vector2 centre, float width, float height, float canvasScale, XnaColor colour)
@@ -360,7 +360,8 @@ internal sealed class SceneRenderer : IDisposable
         if (image.Sprite == null)
         {
             float radius = image.CornerRadius * Math.Min(placement.ScaleX, MathF.Abs(placement.ScaleY)) * canvasScale;
-            DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, -placement.Rotation, effects, colour);
+            if (_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius) is { } shape)
+                DrawTexture(shape, centre, width, height, -placement.Rotation, effects, colour);
             return;
         }
         if (image.PreserveAspect)
