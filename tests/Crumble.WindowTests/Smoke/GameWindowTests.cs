@@ -44,11 +44,11 @@ public sealed class GameWindowTests : IDisposable
         using var firstFrame = SKBitmap.Decode(first);
         using var laterFrame = SKBitmap.Decode(later);
         Assert.Equal((laterFrame.Width, laterFrame.Height), (firstFrame.Width, firstFrame.Height));
-        // Pictures may lie elsewhere in the atlas, which moves a filtered edge pixel by a shade; a missing one changes whole areas.
+        // The pictures are placed in the atlas in the order they are asked for, so even filtered edges match.
         int differing = 0;
         for (int y = 0; y < firstFrame.Height; y++)
             for (int x = 0; x < firstFrame.Width; x++)
-                if (!Alike(firstFrame.GetPixel(x, y), laterFrame.GetPixel(x, y))) differing++;
+                if (firstFrame.GetPixel(x, y) != laterFrame.GetPixel(x, y)) differing++;
         Assert.True(differing == 0, $"{differing} pixels of the first run's first frame differ from a later run's: a picture was missing.");
     }
 
@@ -137,9 +137,6 @@ public sealed class GameWindowTests : IDisposable
         _output.WriteLine(run.Describe());
         return run;
     }
-
-    private static bool Alike(SKColor a, SKColor b) =>
-        Math.Abs(a.Red - b.Red) <= 2 && Math.Abs(a.Green - b.Green) <= 2 && Math.Abs(a.Blue - b.Blue) <= 2 && Math.Abs(a.Alpha - b.Alpha) <= 2;
 
     private static int DistinctColours(SKBitmap picture)
     {
