@@ -24,6 +24,9 @@ internal sealed class FontLibrary : IDisposable
 
     private Task? _loading;
 
+    /// <summary>The side of a glyph atlas page.</summary>
+    public const int PageSize = 512;
+
     public FontLibrary(ResourceLibrary resources) => _resources = resources;
 
     /// <summary>
@@ -53,8 +56,10 @@ internal sealed class FontLibrary : IDisposable
     {
         try
         {
-            // A page the size the screens fill; FontStashSharp adds pages when one is full.
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+            // A page about the size one screen's glyphs fill; FontStashSharp adds pages when one is full.
+            // On software GL a page is system memory from the start: a 1024 one cost the title 3 MiB more.
+            // 513 pixels a side: a power of two would make a texture of another kind (see TextureSides).
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = TextureSides.For(PageSize), TextureHeight = TextureSides.For(PageSize) });
             // Kept once read: a change of the fallbacks' order builds the system again from memory.
             if (!_files.TryGetValue(font, out var file)) file = File.ReadAllBytes(_resources.FontFile(font));
             system.AddFont(file);

@@ -40,7 +40,7 @@ internal sealed class PictureAtlas : IDisposable
                 emptied.Texture.Dispose();
                 _pages.Remove(emptied);
             }
-            _open = new Page(new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color));
+            _open = new Page(new Texture2D(_device, TextureSides.For(PageSize), TextureSides.For(PageSize), false, SurfaceFormat.Color));
             _pages.Add(_open);
             if (!_open.TryReserve(w, h, out x, out y)) throw new InvalidOperationException("A raster within the size limit did not fit an empty page.");
         }

@@ -10,7 +10,11 @@ namespace Crumble.Desktop;
 /// A vector picture is rasterised again when it is drawn at another step (the window was resized,
 /// or it grows in an animation): on a worker thread, while the size it already has is drawn
 /// scaled in its place, and the size it stood in for is let go as soon as the new one is there.
-/// Only a picture's first size is rasterised on the spot (or read from the disk cache). Blurred
+/// A picture's (or shape's) first size is read from the disk cache on the spot; one that must be rasterised is
+/// started on a worker of its own, side by side with the others the frame shows for the first time,
+/// and the frame waits for them all (see <see cref="WaitForFirstSizes"/>), so no frame is shown
+/// with a picture missing. They are taken in the order they were asked for, so two runs that
+/// rasterise the same pictures lay out the atlas alike. Blurred
 /// art is rasterised at most <see cref="BlurredMaxPixels"/> on its longer side and drawn scaled:
 /// blur costs with the area and a soft picture loses nothing by it. A bitmap picture has one
 /// texture at its own size. Textures not drawn for a while are let go.
@@ -27,8 +31,10 @@ internal sealed class PictureCache : IDisposable
     private readonly Dictionary<PictureKey, CachedTexture> _textures = new();
     private readonly Dictionary<Sprite, VectorPicture> _vectors = new();
     private readonly HashSet<Sprite> _broken = new();
+    private readonly HashSet<PictureKey> _brokenShapes = new();
     private readonly HashSet<PictureKey> _pending = new();
     private readonly ConcurrentQueue<Rasterized> _finished = new();
+    private readonly List<FirstSize> _firstSizes = new();
     private readonly List<PictureKey> _stale = new();
     private readonly Dictionary<PictureKey, PictureKey> _shapeStandIns = new();
     private static readonly object RoundedRectangleSource = new();
@@ -41,11 +47,15 @@ internal sealed class PictureCache : IDisposable
         _device = device;
         _disk = disk;
         _atlas = new PictureAtlas(device);
-        Pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        Pixel.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        // All white, so any part of it stretched is the same; three pixels, so it is a texture of the same kind as the others.
+        int side = TextureSides.For(1);
+        Pixel = new Texture2D(device, side, side, false, SurfaceFormat.Color);
+        var white = new Microsoft.Xna.Framework.Color[side * side];
+        Array.Fill(white, Microsoft.Xna.Framework.Color.White);
+        Pixel.SetData(white);
     }
 
-    /// <summary>A white pixel, stretched for plain rectangles.</summary>
+    /// <summary>A white texture, stretched for plain rectangles.</summary>
     public Texture2D Pixel { get; }
 
     public int Count => _textures.Count;
@@ -78,6 +88,13 @@ internal sealed class PictureCache : IDisposable
             return standIn;
         }
         if (_pending.Contains(key)) return null;
+        if (RasterizeInBackground)
+        {
+            // A kept raster is quicker read here than handed over, and only one is in memory at a time.
+            if (_disk?.TryRead(picture.ContentKey, key.Width, key.Height) is { } kept) return Store(key, kept);
+            StartFirstSize(key, picture);
+            return null;
+        }
         try
         {
             return StoreFirstSize(key, picture);
@@ -90,8 +107,11 @@ internal sealed class PictureCache : IDisposable
         }
     }
 
-    /// <summary>A white rounded rectangle or ellipse for drawing at about the given size; plain rectangles use <see cref="Pixel"/>.</summary>
-    public TextureRegion Shape(ShapeKind kind, float width, float height, float cornerRadius)
+    /// <summary>
+    /// A white rounded rectangle or ellipse for drawing at about the given size (plain rectangles use
+    /// <see cref="Pixel"/>); null while its first size is being rasterised, or when it cannot be.
+    /// </summary>
+    public TextureRegion? Shape(ShapeKind kind, float width, float height, float cornerRadius)
     {
         if (kind == ShapeKind.Rectangle || kind == ShapeKind.RoundedRectangle && cornerRadius < 0.5f) return new TextureRegion(Pixel, null);
         int w = SizeBuckets.Picture(width), h = SizeBuckets.Picture(height);
@@ -110,13 +130,19 @@ internal sealed class PictureCache : IDisposable
             }
             return RegionOf(_textures[standIn]);
         }
+        if (_pending.Contains(key) || _brokenShapes.Contains(key)) return null;
         // Through the disk cache too, so a start whose rasters are all kept never loads Skia.
-        return StoreFirstSize(key, kind);
+        if (!RasterizeInBackground) return StoreFirstSize(key, kind);
+        string contentKey = ShapeContentKey(kind, key.Detail);
+        if (_disk?.TryRead(contentKey, key.Width, key.Height) is { } kept) return Store(key, kept);
+        StartFirstSize(key, contentKey, () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail));
+        return null;
     }
 
     /// <summary>Called before a frame is drawn: turns the rasters finished on worker threads into textures.</summary>
     public void BeginFrame()
     {
+        TakeFirstSizes();
         while (_finished.TryDequeue(out var done))
         {
             _pending.Remove(done.Key);
@@ -136,6 +162,55 @@ internal sealed class PictureCache : IDisposable
             BeginFrame();
             if (_pending.Count > 0) Thread.Sleep(1);
         }
+    }
+
+    /// <summary>How many pictures seen for the first time are being rasterised on workers.</summary>
+    public int FirstSizesPending => _firstSizes.Count;
+
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, until every picture seen for the first time is
+    /// rasterised (or failed), and turns them into textures; any later are taken when they come.
+    /// </summary>
+    public void WaitForFirstSizes(TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        foreach (var first in _firstSizes)
+        {
+            long left = Math.Max(0, until - Environment.TickCount64);
+            try
+            {
+                if (!first.Raster.Wait(TimeSpan.FromMilliseconds(left))) break;
+            }
+            catch (AggregateException)
+            {
+                // A picture that failed is reported as it is taken.
+            }
+        }
+        TakeFirstSizes();
+    }
+
+    /// <summary>Stores the first sizes that are ready, in the order they were asked for.</summary>
+    private void TakeFirstSizes()
+    {
+        int taken = 0;
+        while (taken < _firstSizes.Count && _firstSizes[taken].Raster.IsCompleted)
+        {
+            var first = _firstSizes[taken++];
+            _pending.Remove(first.Key);
+            if (first.Raster.IsCompletedSuccessfully)
+            {
+                Store(first.Key, first.Raster.Result);
+                KeepOnDisk(first.ContentKey, first.Raster.Result);
+            }
+            else
+            {
+                // With no other size to stand in for it, a picture that cannot be rasterised cannot be drawn.
+                var error = first.Raster.Exception?.InnerException ?? new InvalidOperationException("The rasterising was cancelled.");
+                if (first.Key.Source is Sprite sprite) Broken(sprite, error);
+                else BrokenShape(first.Key, error);
+            }
+        }
+        if (taken > 0) _firstSizes.RemoveRange(0, taken);
     }
 
     /// <summary>Called once per drawn frame: lets go of textures that have not been drawn for a while.</summary>
@@ -193,6 +268,16 @@ internal sealed class PictureCache : IDisposable
 
     private void StartRasterizingShape(PictureKey key, ShapeKind kind) =>
         RasterizeOnWorker(key, ShapeContentKey(kind, key.Detail), () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail), $"a {kind}");
+
+    private void StartFirstSize(PictureKey key, VectorPicture picture) =>
+        StartFirstSize(key, picture.ContentKey, () => SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height));
+
+    /// <summary>Rasterises a first size on a worker; the frame that asked for it waits for it.</summary>
+    private void StartFirstSize(PictureKey key, string contentKey, Func<PixelImage> rasterize)
+    {
+        _pending.Add(key);
+        _firstSizes.Add(new FirstSize(key, contentKey, Task.Run(rasterize)));
+    }
 
     /// <summary>Makes a raster on a worker; <see cref="BeginFrame"/> turns it into a texture.</summary>
     private void RasterizeOnWorker(PictureKey key, string contentKey, Func<PixelImage> rasterize, string what)
@@ -289,7 +374,7 @@ internal sealed class PictureCache : IDisposable
 
     private void Free(CachedTexture entry)
     {
-        if (entry.Source != null) _atlas.Release(entry.Texture);
+        if (entry.InAtlas) _atlas.Release(entry.Texture);
         else entry.Texture.Dispose();
     }
 
@@ -305,21 +390,20 @@ internal sealed class PictureCache : IDisposable
         CachedTexture entry;
         if (_atlas.TryPlace(image, out var page, out var source))
         {
-            entry = new CachedTexture(page, source) { LastUsed = _frame };
+            entry = new CachedTexture(page, source, inAtlas: true) { LastUsed = _frame };
         }
         else
         {
-            var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-            texture.SetData(image.Rgba);
+            var texture = TextureSides.Upload(_device, image, out var within);
             if (image.Width * image.Height >= OpaqueCheckPixels && IsOpaque(image.Rgba)) texture.Tag = Opaque;
-            entry = new CachedTexture(texture) { LastUsed = _frame };
+            entry = new CachedTexture(texture, within, inAtlas: false) { LastUsed = _frame };
         }
         if (_textures.Remove(key, out var replaced)) Free(replaced);
         _textures[key] = entry;
         return RegionOf(entry);
     }
 
-    /// <summary>Marks (as its <see cref="GraphicsResource.Tag"/>) a large texture with no transparent pixel: one that hides whatever lies under it.</summary>
+    /// <summary>Marks (as its <see cref="GraphicsResource.Tag"/>) a large texture whose picture has no transparent pixel: one that hides whatever lies under it.</summary>
     public static readonly object Opaque = new();
 
     // Only a large picture can hide enough to be worth knowing about (a background).
@@ -348,6 +432,12 @@ internal sealed class PictureCache : IDisposable
         return picture;
     }
 
+    private void BrokenShape(PictureKey key, Exception e)
+    {
+        _brokenShapes.Add(key);
+        Log.Error($"Pictures: cannot rasterise a shape at {key.Width} x {key.Height} ({e.GetType().Name}: {Log.Escape(e.Message)}).");
+    }
+
     private void Broken(Sprite sprite, Exception e)
     {
         _broken.Add(sprite);
@@ -359,7 +449,7 @@ internal sealed class PictureCache : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var entry in _textures.Values)
-            if (entry.Source == null) entry.Texture.Dispose();
+            if (!entry.InAtlas) entry.Texture.Dispose();
         _textures.Clear();
         _atlas.Dispose();
         // A worker may still be drawing one of these; the pictures are small and go with the process.
@@ -377,18 +467,24 @@ internal sealed class PictureCache : IDisposable
 
     private readonly record struct Rasterized(PictureKey Key, PixelImage? Image);
 
+    private sealed record FirstSize(PictureKey Key, string ContentKey, Task<PixelImage> Raster);
+
     private sealed class CachedTexture
     {
-        public CachedTexture(Texture2D texture, XnaRectangle? source = null)
+        public CachedTexture(Texture2D texture, XnaRectangle source, bool inAtlas)
         {
             Texture = texture;
             Source = source;
+            InAtlas = inAtlas;
         }
 
-        /// <summary>A texture of its own, or the atlas page holding it at <see cref="Source"/>.</summary>
+        /// <summary>A texture of its own or the atlas page holding the picture, at <see cref="Source"/>.</summary>
         public Texture2D Texture { get; }
 
-        public XnaRectangle? Source { get; }
+        public XnaRectangle Source { get; }
+
+        /// <summary>Whether <see cref="Texture"/> is an atlas page, shared with other pictures.</summary>
+        public bool InAtlas { get; }
 
         public int LastUsed { get; set; }
     }

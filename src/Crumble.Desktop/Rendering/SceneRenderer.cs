@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private DrawList _list;
     private DrawList _submitted;
     private bool _hasSubmitted;
+    private bool _warmedUp;
     private readonly PictureCache _pictures;
     private readonly ShapedLines _shapedLines;
     private readonly FontLibrary _fonts;
@@ -83,17 +84,54 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Prepare(Runtime runtime, in ViewMapping mapping)
     {
-        var view = mapping.View;
         // Before any text: a language shown since the last frame may want its own face's character forms.
         _fonts.UseFirstFallback(runtime.FirstFallbackFont);
         _pictures.BeginFrame();
+        WorkOut(runtime, mapping);
+        // Pictures seen for the first time were started side by side on workers, and the frame is
+        // worked out again once they are there: the player never sees a screen without them.
+        if (_pictures.FirstSizesPending > 0)
+        {
+            if (!_warmedUp) WarmUp();
+            _pictures.WaitForFirstSizes(FirstSizesWait);
+            WorkOut(runtime, mapping);
+        }
+        _pictures.EndFrame();
+        return !_hasSubmitted || !_list.SameAs(_submitted);
+    }
+
+    /// <summary>The longest a frame waits for its new pictures; any later show when they come.</summary>
+    private static readonly TimeSpan FirstSizesWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Software GL compiles a drawing routine for each blend it draws with (and each kind of texture,
+    /// which <see cref="TextureSides"/> keeps to one) at its first draw: with no shader cache,
+    /// on a first run, that is the longest part of the first frame. Done while the workers rasterise,
+    /// it is off the frame's path: a transparent pixel drawn in each blend the frames use, in a corner
+    /// the frame's own drawing covers before anything is shown.
+    /// </summary>
+    private void WarmUp()
+    {
+        _warmedUp = true;
+        var corner = new XnaRectangle(_device.Viewport.Bounds.X, _device.Viewport.Bounds.Y, 1, 1);
+        _device.ScissorRectangle = corner;
+        BeginBatch(BlendState.Opaque);
+        _batch.Draw(_pictures.Pixel, corner, XnaColor.Transparent);
+        _batch.End();
+        BeginBatch(BlendState.AlphaBlend);
+        _batch.Draw(_pictures.Pixel, corner, XnaColor.Transparent);
+        _batch.End();
+    }
+
+    /// <summary>Writes the frame's draw list from the scene.</summary>
+    private void WorkOut(Runtime runtime, in ViewMapping mapping)
+    {
+        var view = mapping.View;
         var camera = Camera.Main;
         _list.Start(Premultiplied(camera?.Background ?? Engine.Color.Black), new XnaRectangle(view.X, view.Y, view.Width, view.Height), _device.Viewport.Bounds);
         if (camera?.WindowBackdrop is { } backdrop) PrepareBackdrop(backdrop, view);
         if (camera != null) DrawWorld(runtime.Renderers.InDrawOrder(), camera, mapping);
         DrawCanvases(runtime.UI.InDrawOrder(), mapping);
-        _pictures.EndFrame();
-        return !_hasSubmitted || !_list.SameAs(_submitted);
     }
 
     /// <summary>
@@ -147,9 +185,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether the sprite is an opaque picture, drawn unturned and untinted by alpha, that covers the whole view.</summary>
     private static bool HidesView(in DrawCommand command, XnaRectangle view)
     {
-        if (command.Texture?.Tag != PictureCache.Opaque || command.Colour.A != 255 || command.Rotation != 0 || command.Source != null) return false;
+        if (command.Texture?.Tag != PictureCache.Opaque || command.Colour.A != 255 || command.Rotation != 0) return false;
+        // An opaque picture's texture may be larger than the picture: only the part drawn counts.
+        int width = command.Source?.Width ?? command.Texture.Width, height = command.Source?.Height ?? command.Texture.Height;
         float left = command.Position.X - command.Origin.X * command.Scale.X, top = command.Position.Y - command.Origin.Y * command.Scale.Y;
-        float right = left + command.Texture.Width * command.Scale.X, bottom = top + command.Texture.Height * command.Scale.Y;
+        float right = left + width * command.Scale.X, bottom = top + height * command.Scale.Y;
         // Half a pixel of give: an edge that close is still covered by the pixel centres it samples.
         return left <= view.Left + 0.5f && top <= view.Top + 0.5f && right >= view.Right - 0.5f && bottom >= view.Bottom - 0.5f;
     }
@@ -193,14 +233,15 @@ internal sealed class SceneRenderer : IDisposable
         var full = _device.Viewport.Bounds;
         if (view.Contains(full)) return;
         _device.ScissorRectangle = full;
+        // Sampled like everything else (a white texture looks the same either way): another sampler is
+        // another drawing routine for software GL to compile.
+        BeginBatch(BlendState.Opaque);
         if (_list.Backdrop is { } backdrop)
         {
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, ClipToView);
             _batch.Draw(backdrop.Texture, _list.BackdropRect, backdrop.Source, _list.BackdropTint);
             _batch.End();
             return;
         }
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, ClipToView);
         if (view.X > full.X) _batch.Draw(_pictures.Pixel, new XnaRectangle(full.X, full.Y, view.X - full.X, full.Height), BarColour);
         if (view.Right < full.Right) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.Right, full.Y, full.Right - view.Right, full.Height), BarColour);
         if (view.Y > full.Y) _batch.Draw(_pictures.Pixel, new XnaRectangle(view.X, full.Y, view.Width, view.Y - full.Y), BarColour);
@@ -262,7 +303,7 @@ internal sealed class SceneRenderer : IDisposable
         float height = renderer.Size.Y * MathF.Abs(placement.ScaleY) * pixelsPerUnit;
         if (width < 0.5f || height < 0.5f) return;
         float radius = renderer.CornerRadius * Math.Min(placement.ScaleX, MathF.Abs(placement.ScaleY)) * pixelsPerUnit;
-        var texture = _pictures.Shape(renderer.Kind, width, height, radius);
+        if (_pictures.Shape(renderer.Kind, width, height, radius) is not { } texture) return;
         DrawTexture(texture, centre, width, height, -placement.Rotation, SpriteEffects.None, Premultiplied(renderer.Color));
     }
 
@@ -348,8 +389,8 @@ internal sealed class SceneRenderer : IDisposable
         float grow = ButtonLook.FocusRingWidth * canvasScale;
         float width = rectSize.X * canvasScale + grow, height = rectSize.Y * canvasScale + grow;
         float radius = ButtonLook.FocusRingRadius(face, width, height, canvasScale);
-        DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, 0f, SpriteEffects.None,
-            Premultiplied(ringColour));
+        if (_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius) is { } ring)
+            DrawTexture(ring, centre, width, height, 0f, SpriteEffects.None, Premultiplied(ringColour));
     }
 
     private void DrawImage(UIImage image, in Placement placement, Vector2 centre, float width, float height, float canvasScale, XnaColor colour)
@@ -359,7 +400,8 @@ internal sealed class SceneRenderer : IDisposable
         if (image.Sprite == null)
         {
             float radius = image.CornerRadius * Math.Min(placement.ScaleX, MathF.Abs(placement.ScaleY)) * canvasScale;
-            DrawTexture(_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius), centre, width, height, -placement.Rotation, effects, colour);
+            if (_pictures.Shape(ShapeKind.RoundedRectangle, width, height, radius) is { } shape)
+                DrawTexture(shape, centre, width, height, -placement.Rotation, effects, colour);
             return;
         }
         if (image.PreserveAspect)

@@ -31,6 +31,27 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder.Path, "crumble.log")), "The log file was not written to the player's folder.");
     }
 
+    [SkippableFact]
+    public void TheFirstFrameOfAFirstRunShowsEveryPictureALaterRunShows()
+    {
+        // The first run rasterises every picture (the cache folder is new); the second reads them all back.
+        var first = _folder.File("first.png");
+        var later = _folder.File("later.png");
+        var firstRun = RunWindowed("--screenshot", first, "--frames", "1");
+        var laterRun = RunWindowed("--screenshot", later, "--frames", "1");
+
+        Assert.True(firstRun.ExitCode == 0 && laterRun.ExitCode == 0, firstRun.Describe() + laterRun.Describe());
+        using var firstFrame = SKBitmap.Decode(first);
+        using var laterFrame = SKBitmap.Decode(later);
+        Assert.Equal((laterFrame.Width, laterFrame.Height), (firstFrame.Width, firstFrame.Height));
+        // The pictures are placed in the atlas in the order they are asked for, so even filtered edges match.
+        int differing = 0;
+        for (int y = 0; y < firstFrame.Height; y++)
+            for (int x = 0; x < firstFrame.Width; x++)
+                if (firstFrame.GetPixel(x, y) != laterFrame.GetPixel(x, y)) differing++;
+        Assert.True(differing == 0, $"{differing} pixels of the first run's first frame differ from a later run's: a picture was missing.");
+    }
+
     [SkippableTheory]
     [InlineData(1600, 900)]
     [InlineData(960, 540)]
