@@ -248,29 +248,13 @@ public sealed class SettingsStore
     private void MoveAside(string path, string reason)
     {
         LoadProblem = reason;
-        string aside = AsideName(path);
         string outcome = SalvagedCount > 0
             ? $"kept the {SalvagedCount} values that could still be read"
             : "started from defaults";
-        try
-        {
-            if (System.IO.Directory.Exists(path)) System.IO.Directory.Move(path, aside);
-            else File.Move(path, aside, overwrite: false);
+        if (DamagedFile.MoveAside(path, out var failure) is { } aside)
             Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}); moved it to {Log.Escape(aside)} and {outcome}.");
-        }
-        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(moveError.Message)}); {outcome}.");
-        }
-    }
-
-    /// <summary>A name beside the store that no earlier unreadable file holds, so none is ever overwritten.</summary>
-    private static string AsideName(string path)
-    {
-        string stem = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        string name = stem;
-        for (int n = 2; File.Exists(name) || System.IO.Directory.Exists(name); n++) name = $"{stem}-{n}";
-        return name;
+        else
+            Log.Error($"Settings: could not read {Log.Escape(path)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(failure)}); {outcome}.");
     }
 }
 

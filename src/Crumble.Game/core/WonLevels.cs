@@ -175,18 +175,9 @@ public sealed class WonLevels
 
     private void MoveAside(string reason)
     {
-        string stem = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        string aside = stem;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
-        try
-        {
-            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
-            else File.Move(FilePath, aside);
+        if (DamagedFile.MoveAside(FilePath, out var failure) is { } aside)
             Log.Error($"Won levels: could not read {Log.Escape(FilePath)} ({Log.Escape(reason)}); moved it to {Log.Escape(aside)} and rebuilt it from the pack progress.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Won levels: could not read {Log.Escape(FilePath)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(e.Message)}); rebuilt it from the pack progress.");
-        }
+        else
+            Log.Error($"Won levels: could not read {Log.Escape(FilePath)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(failure)}); rebuilt it from the pack progress.");
     }
 }

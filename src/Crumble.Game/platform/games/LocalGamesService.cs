@@ -261,19 +261,10 @@ public sealed class LocalGamesService
 
     private void MoveAside(string reason)
     {
-        string stem = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        string aside = stem;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
-        try
-        {
-            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
-            else File.Move(FilePath, aside);
+        if (DamagedFile.MoveAside(FilePath, out var failure) is { } aside)
             Log.Error($"Games service: could not read {Log.Escape(FilePath)} ({Log.Escape(reason)}); moved it to {Log.Escape(aside)} and started with no achievements.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Games service: could not read {Log.Escape(FilePath)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(e.Message)}); started with no achievements.");
-        }
+        else
+            Log.Error($"Games service: could not read {Log.Escape(FilePath)} ({Log.Escape(reason)}) nor move it aside ({Log.Escape(failure)}); started with no achievements.");
     }
 
     private static string LocalPlayerName()
