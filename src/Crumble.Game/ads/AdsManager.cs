@@ -35,13 +35,8 @@ public sealed class AdsManager : ConsentFollower
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false })
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtOnce)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start() => StartCoroutine(StartUp());

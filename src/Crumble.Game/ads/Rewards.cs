@@ -34,13 +34,8 @@ public sealed class Rewards : ConsentFollower
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false })
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtOnce, surviveSceneLoads: dontDestroyOnLoad)) return;
         Instance = this;
-        if (dontDestroyOnLoad) DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start() => StartCoroutine(StartUp());

@@ -17,13 +17,8 @@ public sealed class LanguageManager : LanguageTable<FontCategory>
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtEndOfFrame)) return;
         _instance = this;
-        DontDestroyOnLoad(GameObject);
         StartUp(debugLoadsDebugFile: true);
     }
 

@@ -100,13 +100,8 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtOnce)) return;
         Instance = this;
-        DontDestroyOnLoad(GameObject);
         _panelAlpha = panel?.Color.A ?? 1f;
     }
 

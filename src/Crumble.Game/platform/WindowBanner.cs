@@ -75,13 +75,8 @@ public sealed class WindowBanner : Component
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtEndOfFrame)) return;
         _instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()

@@ -31,13 +31,8 @@ public sealed class LanguageManagerSocial : Component
 
     protected override void Awake()
     {
-        if (instance != null)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, instance, CopyRemoval.AtEndOfFrame)) return;
         _instance = this;
-        DontDestroyOnLoad(GameObject);
 
         languageTags = new Dictionary<string, string>
         {

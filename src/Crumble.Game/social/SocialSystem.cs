@@ -43,13 +43,8 @@ public sealed class SocialSystem : Component
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtEndOfFrame)) return;
         _instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

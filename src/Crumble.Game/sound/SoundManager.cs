@@ -56,16 +56,8 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (Instance == null || Instance.IsDestroyed)
-        {
-            Instance = this;
-            DontDestroyOnLoad(GameObject);
-        }
-        else
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtOnce)) return;
+        Instance = this;
         soundOn = ReadStoredChoice();
         musicVolume = ReadVolume(ProgressKeys.MusicVolume);
         effectsVolume = ReadVolume(ProgressKeys.EffectsVolume);

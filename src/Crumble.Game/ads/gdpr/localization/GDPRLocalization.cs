@@ -1,3 +1,4 @@
+using Crumble.Engine;
 using GDPR.Localization.Exceptions;
 using Localization;
 
@@ -18,13 +19,8 @@ public sealed class GDPRLocalization : LanguageTable<FontCategory>
 
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!RunWide.Claim(this, Instance, CopyRemoval.AtEndOfFrame)) return;
         _instance = this;
-        DontDestroyOnLoad(GameObject);
         // Unlike the game's manager, debug mode never swaps the file here.
         StartUp(debugLoadsDebugFile: false);
     }
