@@ -11,7 +11,8 @@ namespace Crumble.Menus;
 /// </summary>
 public sealed class CodeEntry : Component
 {
-    public const string PlaceholderText = "CRB-XXXX-XXXX-XXXX";
+    /// <summary>The shape of a code, shown in the empty field as a hint of what goes there.</summary>
+    public const string CodeShape = "CRB-XXXX-XXXX-XXXX";
 
     public InputField? field;
 

@@ -294,21 +294,9 @@ public static class LevelEditorScene
     /// <summary>A digits field; its placeholder is the key's text, or "0" (a number, the same in every language) without one.</summary>
     private static InputField Field(Transform ui, string name, Vector2 at, Vector2 size, TextKey? placeholderKey, float fontSize)
     {
-        var frame = UiBuilder.Image(ui, name, null, at, size, Art.InkSoft.WithAlpha(0.35f));
-        frame.CornerRadius = 30;
-        var inner = UiBuilder.Image(frame.Transform, "Inner", null, Vector2.Zero, size - new Vector2(10, 10), Art.NightDeep);
-        inner.CornerRadius = 26;
-        inner.RaycastTarget = false;
-        var text = UiBuilder.Text(frame.Transform, "Text", "", Vector2.Zero, fontSize, Art.Ink, size.X - 20);
-        var placeholder = UiBuilder.Text(frame.Transform, "Placeholder", "0", Vector2.Zero, fontSize * 0.8f, Art.InkSoft.WithAlpha(0.45f), size.X - 20);
-        if (placeholderKey is TextKey key) UiBuilder.Translate(placeholder, key);
-        frame.GameObject.AddComponent<Button>();
-        var field = frame.GameObject.AddComponent<InputField>();
-        field.textComponent = text;
-        field.placeholder = placeholder;
-        field.frame = frame;
-        field.normalColor = Art.InkSoft.WithAlpha(0.35f);
-        field.focusColor = Art.Accent;
+        var field = UiBuilder.TextField(ui, name, at, size, fontSize, textInset: 20);
+        field.placeholder!.Text = "0";
+        if (placeholderKey is TextKey key) UiBuilder.Translate(field.placeholder, key);
         field.characterLimit = FieldLimit;
         field.digitsOnly = true;
         return field;

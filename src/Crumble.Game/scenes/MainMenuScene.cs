@@ -156,7 +156,7 @@ public static class MainMenuScene
         UiBuilder.Text(t, "Title", TextKey.Upper(CodeKeys.Title), new Vector2(0, 690), 96, Art.Ink, 780);
         UiBuilder.Text(t, "Help", new TextKey(CodeKeys.Help), new Vector2(0, 440), 50, Art.InkSoft, 900).Transform.Size = new Vector2(900, 240);
         var field = UiBuilder.TextField(t, "Code", new Vector2(0, 170), new Vector2(960, 150), 56);
-        field.placeholder!.Text = CodeEntry.PlaceholderText;
+        field.placeholder!.Text = CodeEntry.CodeShape;
         field.characterLimit = 64;
         var reason = UiBuilder.Text(t, "Reason", "", new Vector2(0, 0), 44, Art.Alarm, 940);
         reason.Transform.Size = new Vector2(940, 130);

@@ -99,15 +99,15 @@ public static class UiBuilder
     }
 
     /// <summary>A one-line text field in a framed box; the frame turns the accent colour while it has the keyboard. Its placeholder starts empty.</summary>
-    public static InputField TextField(Transform parent, string name, Vector2 at, Vector2 size, float fontSize)
+    public static InputField TextField(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, float textInset = 40f)
     {
         var frame = Image(parent, name, null, at, size, Art.InkSoft.WithAlpha(0.35f));
         frame.CornerRadius = 30;
         var inner = Image(frame.Transform, "Inner", null, Vector2.Zero, size - new Vector2(10, 10), Art.NightDeep);
         inner.CornerRadius = 26;
         inner.RaycastTarget = false;
-        var text = Text(frame.Transform, "Text", "", Vector2.Zero, fontSize, Art.Ink, size.X - 40);
-        var placeholder = Text(frame.Transform, "Placeholder", "", Vector2.Zero, fontSize * 0.8f, Art.InkSoft.WithAlpha(0.45f), size.X - 40);
+        var text = Text(frame.Transform, "Text", "", Vector2.Zero, fontSize, Art.Ink, size.X - textInset);
+        var placeholder = Text(frame.Transform, "Placeholder", "", Vector2.Zero, fontSize * 0.8f, Art.InkSoft.WithAlpha(0.45f), size.X - textInset);
         frame.GameObject.AddComponent<Button>();
         var field = frame.GameObject.AddComponent<InputField>();
         field.textComponent = text;

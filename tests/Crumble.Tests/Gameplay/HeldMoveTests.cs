@@ -8,14 +8,6 @@ namespace Crumble.Tests.Gameplay;
 /// <summary>Presses made while the character hops are kept, in order, for the moments the hops end.</summary>
 public class HeldMoveTests
 {
-    private static Key KeyOf(MoveType move) => move switch
-    {
-        MoveType.up => Key.Up,
-        MoveType.right => Key.Right,
-        MoveType.down => Key.Down,
-        _ => Key.Left,
-    };
-
     // Level 5: Right, Up, Right, Down, Down. A hop takes 0.3 s, so at these spacings most presses
     // land while the character is still in the air, several of them within one hop.
     [Theory]
@@ -76,7 +68,7 @@ public class HeldMoveTests
         {
             if (clock >= next - 1e-6)
             {
-                play.Runtime.Input.TapKey(KeyOf(moves[pressed]));
+                play.Runtime.Input.TapKey(PlayHarness.KeyFor(moves[pressed]));
                 pressed++;
                 next += spacing;
             }

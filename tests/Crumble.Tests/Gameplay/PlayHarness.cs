@@ -1,3 +1,4 @@
+using Crumble.Rules;
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
@@ -68,6 +69,25 @@ public sealed class PlayHarness : IDisposable
         for (int i = 0; i < 3 && Player.movementDone; i++) Step();
         for (int i = 0; i < 120 && !Player.movementDone; i++) Step();
         Step();
+    }
+
+    /// <summary>The arrow key that makes a move.</summary>
+    public static Key KeyFor(MoveType move) => move switch
+    {
+        MoveType.up => Key.Up,
+        MoveType.right => Key.Right,
+        MoveType.down => Key.Down,
+        _ => Key.Left,
+    };
+
+    /// <summary>A shipped level with its hazards taken out, where they would only cost lives and the walk is the whole story.</summary>
+    public static PlayHarness ShippedWithoutHazards(int number)
+    {
+        var record = Levels.ShippedLevels.Levels.First(l => l.Number == number).Record;
+        var calm = JsonUtility.FromJson<LevelData>(JsonUtility.ToJson(record));
+        calm.obstacles.Clear();
+        calm.snakes.Clear();
+        return new PlayHarness(calm, played: number);
     }
 
     /// <summary>Asserts two world positions agree to well under a pixel (cells are placed through parent transforms).</summary>

@@ -44,23 +44,9 @@ public class StuckPromptTests
         return data;
     }
 
-    private static PlayHarness Play(int number)
-    {
-        var record = ShippedLevels.Levels.First(l => l.Number == number).Record;
-        // Hazards would only cost lives here; without them the walk is the whole story.
-        var calm = JsonUtility.FromJson<LevelData>(JsonUtility.ToJson(record));
-        calm.obstacles.Clear();
-        calm.snakes.Clear();
-        return new PlayHarness(calm, played: number);
-    }
+    private static PlayHarness Play(int number) => PlayHarness.ShippedWithoutHazards(number);
 
-    private static Key KeyFor(MoveType move) => move switch
-    {
-        MoveType.up => Key.Up,
-        MoveType.right => Key.Right,
-        MoveType.down => Key.Down,
-        _ => Key.Left,
-    };
+    private static Key KeyFor(MoveType move) => PlayHarness.KeyFor(move);
 
     [Theory]
     [MemberData(nameof(Positions))]

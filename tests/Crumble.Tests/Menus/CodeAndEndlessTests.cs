@@ -82,7 +82,7 @@ public sealed class CodeAndEndlessTests : IDisposable
     {
         foreach (var move in moves)
         {
-            _menu.Runtime.Input.TapKey(move switch { MoveType.up => Key.Up, MoveType.right => Key.Right, MoveType.down => Key.Down, _ => Key.Left });
+            _menu.Runtime.Input.TapKey(Gameplay.PlayHarness.KeyFor(move));
             _menu.Step(24);
         }
         // The run-end panel comes up after its hold.
