@@ -12,7 +12,7 @@ namespace Crumble.Core;
 /// </summary>
 public sealed class GridManager : Component
 {
-    public const float CellSpacing = 3.0f;
+    public const float CellSpacing = Crumble.Rules.Generation.HazardGeometry.CellSpacing;
 
     public int height = 6;
     public int width = 3;

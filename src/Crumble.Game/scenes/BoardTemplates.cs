@@ -1,3 +1,4 @@
+using Crumble.Rules.Generation;
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
@@ -12,16 +13,17 @@ namespace Crumble.Scenes;
 /// </summary>
 public static class BoardTemplates
 {
-    public const float CellArea = 2.6f;
-    public const float PlayerArea = 1.0f;
+    // The sizes the level generator's hazard simulation moves by too: one source for both.
+    public const float CellArea = HazardGeometry.CellArea;
+    public const float PlayerArea = HazardGeometry.PlayerArea;
     public const float TileSize = 2.8f;
 
     /// <summary>Hazard speed in units per second: a crossing of the 16-unit path takes about 5 s.</summary>
-    public const float HazardSpeed = 3.2f;
+    public const float HazardSpeed = HazardGeometry.HazardSpeed;
 
     /// <summary>Hazards start this far either side of their release point, so their paths cross the whole board and its margins.</summary>
-    public const float ObstacleReach = 8f;
-    public const float SnakeReach = 11f;
+    public const float ObstacleReach = HazardGeometry.ObstacleReach;
+    public const float SnakeReach = HazardGeometry.SnakeReach;
 
     public const int CellOrder = 0;
     public const int TileOrder = 10;

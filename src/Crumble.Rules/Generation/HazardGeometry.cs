@@ -5,8 +5,8 @@ namespace Crumble.Rules.Generation;
 /// <summary>
 /// The sizes and speeds of the "Gameplay" scene that the quick hazard simulation moves by: where
 /// the cells lie, how big the character's and the tiles' trigger areas are, and how far and how
-/// fast the hazards run. The scenes keep their own copies; a test holds the two equal, so change
-/// both together.
+/// fast the hazards run. The game's board builder and grid take their values from here, so the
+/// simulation and the scene cannot drift apart.
 /// </summary>
 public static class HazardGeometry
 {
