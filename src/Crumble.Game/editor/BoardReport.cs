@@ -116,7 +116,7 @@ public sealed class BoardReport : Component
 
     private static string Count(long n, bool capped) => n.ToString(CultureInfo.InvariantCulture) + (capped ? "+" : "");
 
-    private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(key), values);
+    private static string Format(string key, params object[] values) => EditorTexts.Format(key, values);
 
     private static int HazardCount(LevelEditor e)
     {

@@ -164,7 +164,7 @@ public sealed class EditorControls : Component
         _ => Format(save.Replaced ? SavedOverKey : SavedKey, save.Level.ToString(CultureInfo.InvariantCulture), save.Detail),
     };
 
-    private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(key), values);
+    private static string Format(string key, params object[] values) => EditorTexts.Format(key, values);
 
     private void Show(string message, Color color)
     {

@@ -43,7 +43,7 @@ public static class ReplacedLevels
     public static string Restored(int level) =>
         level == ProgressKeys.TutorialLevel ? LanguageManager.Get(RestoredTutorialKey) : Format(RestoredLevelKey, level);
 
-    public static string NotRestored(string reason) => string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(NotRestoredKey), reason);
+    public static string NotRestored(string reason) => EditorTexts.Format(NotRestoredKey, reason);
 
     /// <summary>Deletes the designer's file of shipped level <paramref name="level"/>; the file system's error, if any, reaches the caller.</summary>
     public static void Restore(int level)
@@ -54,6 +54,5 @@ public static class ReplacedLevels
         Log.Info("Level editor: deleted " + Log.Escape(path) + "; the game's own level " + level.ToString(CultureInfo.InvariantCulture) + " is played again.");
     }
 
-    private static string Format(string key, int level) =>
-        string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(key), level.ToString(CultureInfo.InvariantCulture));
+    private static string Format(string key, int level) => EditorTexts.Format(key, level);
 }
