@@ -79,8 +79,8 @@ public sealed class WonLevels
         }
         try
         {
-            if (Directory.Exists(FilePath)) throw new InvalidDataException("a folder stands in its place");
-            Parse(ReadBounded(FilePath), _won);
+            // A folder, a pipe or a device in its place is refused at once, like any damage.
+            Parse(RegularFile.ReadAllBytes(FilePath, MaxFileBytes), _won);
         }
         catch (Exception e)
         {
@@ -103,15 +103,6 @@ public sealed class WonLevels
             int below = Math.Min(key - 1, pack.lastLevel);
             for (int level = pack.firstLevel; level <= below; level++) _won[level] = true;
         }
-    }
-
-    private static byte[] ReadBounded(string path)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (file.Length > MaxFileBytes) throw new InvalidDataException($"the file holds {file.Length} bytes, far more than a list of won levels needs");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return bytes;
     }
 
     /// <summary>Reads <c>{"won":[1,2,...]}</c>; anything else, or a number that names no pack level, is a damaged file.</summary>
