@@ -61,7 +61,11 @@ public static class DeviceLocale
         {
             // As gettext does, an entry that names nothing usable gives way to the next.
             foreach (var entry in list.Split(':'))
-                if (entry.Length > 0 && ProcessCulture.CanTake(TagOf(entry))) return TagOf(entry);
+            {
+                if (entry.Length == 0) continue;
+                var tag = TagOf(entry);
+                if (ProcessCulture.CanTake(tag)) return tag;
+            }
         }
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
