@@ -135,7 +135,7 @@ internal sealed class PictureCache : IDisposable
         if (!RasterizeInBackground) return StoreFirstSize(key, kind);
         string contentKey = ShapeContentKey(kind, key.Detail);
         if (_disk?.TryRead(contentKey, key.Width, key.Height) is { } kept) return Store(key, kept);
-        StartFirstSize(key, contentKey, () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail));
+        StartFirstSize(key, contentKey, kind);
         return null;
     }
 
@@ -271,6 +271,9 @@ internal sealed class PictureCache : IDisposable
 
     private void StartFirstSize(PictureKey key, VectorPicture picture) =>
         StartFirstSize(key, picture.ContentKey, () => SkiaRasterizer.Rasterize(picture.Picture, key.Width, key.Height));
+
+    private void StartFirstSize(PictureKey key, string contentKey, ShapeKind kind) =>
+        StartFirstSize(key, contentKey, () => SkiaRasterizer.RasterizeShape(kind, key.Width, key.Height, key.Detail));
 
     /// <summary>Rasterises a first size on a worker; the frame that asked for it waits for it.</summary>
     private void StartFirstSize(PictureKey key, string contentKey, Func<PixelImage> rasterize)
