@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Crumble.Core;
 using Crumble.Editor;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Crumble.Sound;
 

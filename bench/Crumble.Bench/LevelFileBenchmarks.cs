@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Bench;
 

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Crumble.Core;
-using Crumble.Rules;
 using Crumble.Rules.Codes;
 using Crumble.Rules.Generation;
+using Crumble.Rules;
 
 namespace Crumble.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Crumble.Core;
-using Crumble.Rules;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Bench;
 

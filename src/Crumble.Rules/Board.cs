@@ -1,5 +1,4 @@
 using System.Globalization;
-using Crumble.Core;
 
 namespace Crumble.Rules;
 

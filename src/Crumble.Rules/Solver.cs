@@ -1,4 +1,3 @@
-using Crumble.Core;
 
 namespace Crumble.Rules;
 

@@ -2,6 +2,7 @@ using System.Text;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Platform.Games;
+using Crumble.Rules;
 
 namespace Crumble.StoreStress;
 

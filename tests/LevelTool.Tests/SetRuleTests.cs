@@ -1,5 +1,6 @@
 using Crumble.Core;
 using Crumble.LevelTool.Checking;
+using Crumble.Rules;
 
 namespace Crumble.LevelTool.Tests;
 

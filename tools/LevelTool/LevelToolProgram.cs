@@ -110,7 +110,7 @@ public static class LevelToolProgram
         ulong seed = options.UnsignedNumber("seed") ?? throw new ArgumentException("generate needs --seed S.");
         string folder = ToolPaths.LevelsFolder(options.Text("levels"));
         var clock = Stopwatch.StartNew();
-        List<Core.LevelData> levels;
+        List<Rules.LevelData> levels;
         using (var judge = new SceneJudge(ToolPaths.GameResources()))
             levels = new LevelGenerator(judge, errors).Generate(seed);
         Directory.CreateDirectory(folder);

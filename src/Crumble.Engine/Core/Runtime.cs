@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crumble.Engine.Threading;
 
 namespace Crumble.Engine;
 

@@ -1,4 +1,4 @@
-namespace Crumble.Engine.Threading;
+namespace Crumble.Engine;
 
 /// <summary>
 /// Work handed to the main thread. Nothing but the main thread touches the game, so a callback

@@ -1,5 +1,6 @@
 using Crumble.Engine;
 using Crumble.Rules.Generation;
+using Crumble.Rules;
 
 namespace Crumble.Core;
 

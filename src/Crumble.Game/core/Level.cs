@@ -1,4 +1,5 @@
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Core;
 

@@ -1,3 +1,5 @@
+using Crumble.Rules;
+
 namespace Crumble.Core;
 
 /// <summary>Carries the level the next game scene plays across the scene change.</summary>

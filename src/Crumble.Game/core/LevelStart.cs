@@ -2,6 +2,7 @@ using System.Globalization;
 using Crumble.Engine;
 using Crumble.Rules.Codes;
 using Crumble.Rules.Generation;
+using Crumble.Rules;
 
 namespace Crumble.Core;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Core;
 

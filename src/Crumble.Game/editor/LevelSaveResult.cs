@@ -1,4 +1,5 @@
 using Crumble.Core;
+using Crumble.Rules;
 
 namespace Crumble.Editor;
 

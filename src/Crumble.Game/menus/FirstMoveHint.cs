@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Menus;
 

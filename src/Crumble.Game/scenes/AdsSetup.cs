@@ -1,9 +1,9 @@
 using System.Numerics;
 using Crumble.Ads;
-using Crumble.Engine;
-using GDPR;
-using GDPR.Localization;
 using Crumble.Core;
+using Crumble.Engine;
+using GDPR.Localization;
+using GDPR;
 
 namespace Crumble.Scenes;
 

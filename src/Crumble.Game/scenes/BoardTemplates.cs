@@ -1,7 +1,7 @@
-using Crumble.Rules.Generation;
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules.Generation;
 
 namespace Crumble.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
 using Localization;
-using Crumble.Core;
 
 namespace Crumble.Scenes;
 

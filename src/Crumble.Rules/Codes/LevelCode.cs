@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Crumble.Core;
 
 namespace Crumble.Rules.Codes;
 

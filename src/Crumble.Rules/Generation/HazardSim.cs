@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crumble.Core;
 
 namespace Crumble.Rules.Generation;
 

@@ -1,4 +1,4 @@
-namespace Crumble.Core;
+namespace Crumble.Rules;
 
 /// <summary>
 /// One level: the placed tiles, the rows and columns that carry hazards, and the solution. Its

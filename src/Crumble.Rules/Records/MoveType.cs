@@ -1,4 +1,4 @@
-namespace Crumble.Core;
+namespace Crumble.Rules;
 
 /// <summary>One step of a solution; `up` goes towards row 0, `left` towards column 0.</summary>
 public enum MoveType

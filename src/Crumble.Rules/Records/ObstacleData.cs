@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Crumble.Core;
+namespace Crumble.Rules;
 
 /// <summary>
 /// One horizontal hazard of a level record. Only <see cref="posY"/> matters in play; the two

@@ -1,4 +1,4 @@
-namespace Crumble.Core;
+namespace Crumble.Rules;
 
 /// <summary>One placed tile of a level record.</summary>
 public sealed class TileData

@@ -1,4 +1,4 @@
-namespace Crumble.Core;
+namespace Crumble.Rules;
 
 /// <summary>What a placed tile is; stored in level files as its integer value.</summary>
 public enum TileType

@@ -3,6 +3,7 @@ using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
 using Crumble.Platform;
+using Crumble.Rules;
 using Crumble.Tests.Gameplay;
 using GDPR;
 using Localization;

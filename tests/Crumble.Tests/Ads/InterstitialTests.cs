@@ -3,9 +3,9 @@ using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
-using Crumble.Tests.Gameplay;
 using Crumble.Platform;
 using Crumble.Scenes;
+using Crumble.Tests.Gameplay;
 using Xunit;
 
 namespace Crumble.Tests.Ads;

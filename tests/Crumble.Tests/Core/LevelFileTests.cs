@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Tests.Support;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Tests.Support;
 using Xunit;
 

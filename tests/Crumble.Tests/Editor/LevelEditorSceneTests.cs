@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumble.Core;
 using Crumble.Editor;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Xunit;
 

@@ -1,7 +1,7 @@
-using Crumble.Rules;
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Crumble.Sound;
 using Crumble.Tests.Support;

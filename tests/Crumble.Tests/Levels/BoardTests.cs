@@ -1,4 +1,3 @@
-using Crumble.Core;
 using Crumble.Rules;
 using Crumble.Tests.Gameplay;
 using Xunit;

@@ -1,8 +1,8 @@
 using Crumble.Core;
-using Crumble.Rules;
 using Crumble.Rules.Codes;
-using Xunit;
+using Crumble.Rules;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace Crumble.Tests.Levels;
 

@@ -1,8 +1,8 @@
 using Crumble.Core;
 using Crumble.Engine;
-using Crumble.Rules;
 using Crumble.Rules.Codes;
 using Crumble.Rules.Generation;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Xunit;
 

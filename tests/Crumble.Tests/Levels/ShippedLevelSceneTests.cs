@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using Crumble.Core;
-using Crumble.Rules;
 using Crumble.Engine;
 using Crumble.Menus;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Crumble.Sound;
 using Crumble.Tests.Gameplay;
 using Crumble.Tests.Support;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace Crumble.Tests.Levels;
 

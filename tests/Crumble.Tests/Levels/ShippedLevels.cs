@@ -1,7 +1,7 @@
 using System.Globalization;
 using Crumble.Core;
-using Crumble.Rules;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.Tests.Levels;
 

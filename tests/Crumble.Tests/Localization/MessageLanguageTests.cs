@@ -2,6 +2,7 @@ using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
 using Crumble.Platform;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Crumble.Sound;
 using Crumble.Tests.Gameplay;

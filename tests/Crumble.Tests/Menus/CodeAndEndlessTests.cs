@@ -2,9 +2,9 @@ using Crumble.Ads;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
-using Crumble.Rules;
 using Crumble.Rules.Codes;
 using Crumble.Rules.Generation;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Menus;
+using Crumble.Rules;
 using Crumble.Sound;
 using Crumble.Tests.Gameplay;
 using GDPR;

@@ -1,6 +1,7 @@
 using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Platform.Games;
+using Crumble.Rules;
 using Crumble.Social.Services;
 using Crumble.Tests.Gameplay;
 using Xunit;

@@ -1,7 +1,8 @@
 using Crumble.Core;
 using Crumble.Rules.Codes;
-using Xunit;
+using Crumble.Rules;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace Crumble.WindowTests;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Crumble.Core;
 using Crumble.Desktop;
 using Crumble.Engine;
+using Crumble.Rules;
 using Crumble.Scenes;
 using Crumble.Sound;
 using Localization;

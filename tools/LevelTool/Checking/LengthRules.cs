@@ -15,8 +15,8 @@ public static class LengthRules
     /// <summary>The median length of levels 1-10, 11-20 ... 291-300; NaN for a ten with a level missing.</summary>
     public static double[] Medians(IReadOnlyList<LevelFigures> levels)
     {
-        var tens = new List<Core.LevelData>[30];
-        for (int t = 0; t < tens.Length; t++) tens[t] = new List<Core.LevelData>();
+        var tens = new List<Rules.LevelData>[30];
+        for (int t = 0; t < tens.Length; t++) tens[t] = new List<Rules.LevelData>();
         foreach (var level in levels)
             if (level.Pack > 0) tens[(level.Level - 1) / 10].Add(level.Record);
         var medians = new double[tens.Length];

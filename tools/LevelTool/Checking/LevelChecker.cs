@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Crumble.Core;
-using Crumble.Rules;
 using Crumble.Engine;
 using Crumble.LevelTool.Fairness;
 using Crumble.Rules.Generation;
+using Crumble.Rules;
 
 namespace Crumble.LevelTool.Checking;
 

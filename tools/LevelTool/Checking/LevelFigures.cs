@@ -1,6 +1,6 @@
 using Crumble.Core;
-using Crumble.Rules;
 using Crumble.Engine;
+using Crumble.Rules;
 
 namespace Crumble.LevelTool.Checking;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Crumble.Core;
 using Crumble.Engine;
-using Crumble.Rules;
 using Crumble.Rules.Generation;
+using Crumble.Rules;
 using Crumble.Scenes;
 
 namespace Crumble.LevelTool.Fairness;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Crumble.Core;
 using Crumble.Engine;
 using Crumble.Scenes;
 using Localization;
-using Crumble.Core;
 
 namespace Crumble.Platform;
 

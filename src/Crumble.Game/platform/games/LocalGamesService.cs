@@ -1,5 +1,4 @@
 using Crumble.Engine;
-using Crumble.Engine.Threading;
 
 namespace Crumble.Platform.Games;
 

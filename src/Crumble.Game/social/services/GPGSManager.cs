@@ -1,5 +1,4 @@
 using Crumble.Engine;
-using Crumble.Engine.Threading;
 using Crumble.Platform.Games;
 
 namespace Crumble.Social.Services;
