@@ -1,6 +1,4 @@
-using Crumble.Engine;
-
-namespace Crumble.Desktop;
+namespace Crumble.Engine;
 
 /// <summary>How a button's graphics (its panel, label and icon) show its state: darker while held down, faded while it cannot be pressed.</summary>
 public static class ButtonLook

@@ -1,14 +1,15 @@
 using System.Numerics;
-using Crumble.Desktop;
-using Crumble.Engine;
+using Crumble.Engine.Tests.Support;
 using Xunit;
 
-namespace Crumble.WindowTests;
+namespace Crumble.Engine.Tests;
+
+/// <summary>How a button's graphics show its state: the renderer only draws the colours these give.</summary>
 
 public sealed class ButtonLookTests : IDisposable
 {
     private static readonly Color Orange = new(1f, 0.6f, 0.2f, 1f);
-    private readonly TestRuntime _test = new();
+    private readonly TestEngine _test = new();
     private readonly UIImage _panel;
     private readonly UIText _label;
     private readonly Button _button;
@@ -72,6 +73,23 @@ public sealed class ButtonLookTests : IDisposable
         title.Color = Orange;
 
         Assert.Equal(Orange, ButtonLook.Of(title));
+    }
+
+    [Fact]
+    public void Only_the_face_of_the_focused_button_gets_the_ring_and_its_corners_follow_the_button()
+    {
+        Assert.Null(ButtonLook.FocusRingOf(_panel));
+        _panel.Transform.Parent!.GameObject.AddComponent<FocusScope>();
+        _test.Runtime.Step(1f / 60f);
+
+        Assert.True(_test.Runtime.UI.Focus.Focus(_button));
+
+        Assert.Equal(ButtonLook.FocusColour, ButtonLook.FocusRingOf(_panel));
+        Assert.Null(ButtonLook.FocusRingOf(_label));
+        // No radius of its own: a pill, half the shorter side; one of its own grows with the ring and the scale.
+        Assert.Equal(75f, ButtonLook.FocusRingRadius(_panel, 400, 150, 1f));
+        _button.FocusCornerRadius = 20;
+        Assert.Equal((20 + ButtonLook.FocusRingWidth / 2) * 0.5f, ButtonLook.FocusRingRadius(_panel, 200, 75, 0.5f));
     }
 
     public void Dispose() => _test.Dispose();
