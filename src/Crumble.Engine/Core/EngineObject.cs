@@ -41,13 +41,13 @@ public abstract class EngineObject
         Runtime.Current.Instantiate(original, parent, null, null);
 
     /// <summary>The first component of type T on an active live object, in creation order.</summary>
-    public static T? FindObjectOfType<T>() where T : class => Runtime.Current.FindObjectOfType<T>();
+    public static T? FindObjectOfType<T>() where T : class => Runtime.Current.Search.FindObjectOfType<T>();
 
     /// <summary>Every component of type T on active live objects, in creation order.</summary>
     public static List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
-        Runtime.Current.FindObjectsOfType(results);
+        Runtime.Current.Search.FindObjectsOfType(results);
         return results;
     }
 
@@ -55,7 +55,7 @@ public abstract class EngineObject
     public static void FindObjectsOfType<T>(List<T> results) where T : class
     {
         results.Clear();
-        Runtime.Current.FindObjectsOfType(results);
+        Runtime.Current.Search.FindObjectsOfType(results);
     }
 
     public override string ToString() => Name;

@@ -76,7 +76,8 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(Clock) { Recording = options.RecordAudio };
         Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
         Resources = new ResourceLibrary(Paths.ResourcesPath);
-        SystemLanguage = options.SystemLanguage ?? DetectLanguage();
+        HostState = new HostState(MainThread, options.SystemLanguage ?? PosixLocale.Read(Environment.GetEnvironmentVariable));
+        Search = new ObjectSearch(_objects, _components);
         _ownsLogFile = options.LogToFile;
         if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath);
         _current = this;
@@ -107,54 +108,14 @@ public sealed class Runtime : IDisposable
     public SettingsStore Settings { get; }
     public ResourceLibrary Resources { get; }
     public IApplicationHost? Host { get; set; }
-    public string SystemLanguage { get; set; }
 
-    /// <summary>The fallback font the drawing tries before the others; see <see cref="Fonts.FirstFallback"/>.</summary>
-    public string FirstFallbackFont { get; set; } = "";
-    /// <summary>
-    /// Whether the network can be reached: what was set (a forced answer, such as the command
-    /// line's offline switch), else what the host's probe answers now, else true.
-    /// </summary>
-    public bool InternetReachable
-    {
-        get => _reachable ?? ReachabilityProbe?.Invoke() ?? true;
-        set => _reachable = value;
-    }
+    /// <summary>What the host knows about the machine and the window, for the facades to read.</summary>
+    public HostState HostState { get; }
 
-    /// <summary>The host's live answer to whether the network can be reached.</summary>
-    public Func<bool>? ReachabilityProbe { get; set; }
+    /// <summary>The searches by type, tag and name over the live objects.</summary>
+    internal ObjectSearch Search { get; }
 
-    private bool? _reachable;
-    public List<string> OpenedUrls { get; } = new();
-
-    /// <summary>Addresses the host reported it could not open, oldest first.</summary>
-    public List<string> UnopenedUrls { get; } = new();
-
-    /// <summary>
-    /// What the game does, on the main thread, with an address the host could not open: the
-    /// player would otherwise press a link and see nothing happen.
-    /// </summary>
-    public Action<string>? UrlNotOpened { get; set; }
-
-    /// <summary>The host's report of an address it could not open; any thread may call it, the game hears it in the next step.</summary>
-    public void ReportUrlNotOpened(string url)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        MainThread.Post(() =>
-        {
-            UnopenedUrls.Add(url);
-            UrlNotOpened?.Invoke(url);
-        });
-    }
-    public string Clipboard { get; set; } = "";
-    public int ScreenWidth { get; private set; } = Screen.ReferenceWidth;
-    public int ScreenHeight { get; private set; } = Screen.ReferenceHeight;
     public string ActiveSceneName { get; private set; } = "";
-
-    /// <summary>The whole window in pixels, bars included (the view inside it is always 9:16).</summary>
-    public int WindowWidth { get; private set; } = Screen.ReferenceWidth;
-
-    public int WindowHeight { get; private set; } = Screen.ReferenceHeight;
 
     /// <summary>The scene asked for and not yet loaded, or null.</summary>
     public string? PendingScene => _requestedScene;
@@ -162,41 +123,6 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public int ComponentCount => _components.Count;
-
-    public void SetScreenSize(int width, int height)
-    {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
-    }
-
-    public void SetWindowSize(int width, int height)
-    {
-        WindowWidth = Math.Max(1, width);
-        WindowHeight = Math.Max(1, height);
-    }
-
-    /// <summary>Whether the window covers the whole display; the host says what it is, the game may ask for a change.</summary>
-    public bool FullScreen { get; private set; }
-
-    private bool? _fullScreenAsked;
-
-    /// <summary>The game asks for full screen on or off: it reads as asked at once, and the host makes it so at its next frame.</summary>
-    public void AskFullScreen(bool on)
-    {
-        FullScreen = on;
-        _fullScreenAsked = on;
-    }
-
-    /// <summary>What the game asked for since the host last looked, or null.</summary>
-    public bool? TakeFullScreenRequest()
-    {
-        var asked = _fullScreenAsked;
-        _fullScreenAsked = null;
-        return asked;
-    }
-
-    /// <summary>The host tells what the window is (after F11, or once it has made a change asked for).</summary>
-    public void SetFullScreen(bool on) => FullScreen = on;
 
     // ---------------------------------------------------------------- frame
 
@@ -568,56 +494,6 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < go.Transform.ChildCount; i++) RegisterTree(go.Transform.GetChild(i).GameObject);
     }
 
-    // ---------------------------------------------------------------- searches
-
-    internal T? FindObjectOfType<T>() where T : class
-    {
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c is T match && !c.Destroyed && c.GameObject.ActiveInHierarchy) return match;
-        }
-        return null;
-    }
-
-    internal void FindObjectsOfType<T>(List<T> results) where T : class
-    {
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c is T match && !c.Destroyed && c.GameObject.ActiveInHierarchy) results.Add(match);
-        }
-    }
-
-    internal GameObject? FindWithTag(string tag)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
-        return null;
-    }
-
-    internal void FindAllWithTag(string tag, List<GameObject> results)
-    {
-        results.Clear();
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) results.Add(_objects[i]);
-    }
-
-    internal GameObject[] FindAllWithTag(string tag)
-    {
-        var found = new List<GameObject>();
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) found.Add(_objects[i]);
-        return found.ToArray();
-    }
-
-    internal GameObject? FindByName(string name)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy) return _objects[i];
-        return null;
-    }
-
     // ---------------------------------------------------------------- calls
 
     private void Call(Component c, GameCallback which)
@@ -638,18 +514,6 @@ public sealed class Runtime : IDisposable
         {
             Errors.Report(c, which, e);
         }
-    }
-
-    private static string DetectLanguage()
-    {
-        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-        {
-            var v = Environment.GetEnvironmentVariable(name);
-            if (string.IsNullOrEmpty(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
-            var tag = v.Split('.', '@')[0].Replace('_', '-');
-            if (tag.Length > 0) return ProcessCulture.CanTake(tag) ? tag : "en";
-        }
-        return "en";
     }
 
     public void Dispose()
