@@ -45,8 +45,6 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _frameBuffer = new();
-    private readonly PendingList<GameObject> _pendingDestroy = new();
-    private readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
     private readonly Dictionary<string, Action> _scenes = new(StringComparer.Ordinal);
     private long _nextCreationIndex = 1;
     private int _deferActivation;
@@ -78,6 +76,7 @@ public sealed class Runtime : IDisposable
         Resources = new ResourceLibrary(Paths.ResourcesPath);
         HostState = new HostState(MainThread, options.SystemLanguage ?? PosixLocale.Read(Environment.GetEnvironmentVariable));
         Search = new ObjectSearch(_objects, _components);
+        Destroys = new Destroyer(_objects, _components, Clock, Coroutines, Errors);
         _ownsLogFile = options.LogToFile;
         if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath);
         _current = this;
@@ -114,6 +113,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The searches by type, tag and name over the live objects.</summary>
     internal ObjectSearch Search { get; }
+
+    /// <summary>The destroys asked for, at once, at the end of the frame or after a delay.</summary>
+    internal Destroyer Destroys { get; }
 
     public string ActiveSceneName { get; private set; } = "";
 
@@ -152,7 +154,7 @@ public sealed class Runtime : IDisposable
             }
 
             Coroutines.Step();
-            RunDelayedDestroys();
+            Destroys.RunDelayed();
             EndOfFrame();
             for (int round = 0; _startsPending && round < MaxStartRounds; round++) RunStarts();
             Errors.Tick();
@@ -194,33 +196,12 @@ public sealed class Runtime : IDisposable
         _frameBuffer.AddRange(_components);
     }
 
-    private void RunDelayedDestroys()
-    {
-        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
-        {
-            var (target, at) = _delayedDestroy[i];
-            if (Clock.GameTime + Clock.Tolerance < at) continue;
-            _delayedDestroy.RemoveAt(i);
-            Destroy(target, 0);
-        }
-    }
-
     private void EndOfFrame()
     {
-        DestroyPending();
-        RemoveDestroyedComponents();
+        Destroys.DestroyPending();
+        Destroys.RemoveDestroyedComponents();
         Settings.CommitIfChanged();
         if (_requestedScene != null) LoadSceneCore(_requestedScene);
-    }
-
-    private void DestroyPending()
-    {
-        // A destroy callback may destroy more objects; keep going until none is left.
-        while (_pendingDestroy.TakeBatch() is { } batch)
-        {
-            for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
-            _pendingDestroy.Recycle(batch);
-        }
     }
 
     // ---------------------------------------------------------------- scenes
@@ -265,14 +246,13 @@ public sealed class Runtime : IDisposable
         // This load answers every request made before it; one made from here on waits a frame.
         _requestedScene = null;
         // Destroys asked for before the load still happen, also to objects the load would keep.
-        DestroyPending();
+        Destroys.DestroyPending();
         var roots = new List<GameObject>();
         foreach (var go in _objects)
             if (go.Transform.Parent == null && !go.PersistsAcrossScenes && !go.IsDestroyed) roots.Add(go);
-        foreach (var go in roots) DestroyNow(go);
-        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
-            if (_delayedDestroy[i].Target.IsDestroyed) _delayedDestroy.RemoveAt(i);
-        RemoveDestroyedComponents();
+        foreach (var go in roots) Destroys.DestroyNow(go);
+        Destroys.ForgetDelayedOfDestroyed();
+        Destroys.RemoveDestroyedComponents();
         Pointer.Clear();
         Errors.ForgetDestroyed();
 
@@ -349,115 +329,6 @@ public sealed class Runtime : IDisposable
         Call(c, on ? GameCallback.OnEnable : GameCallback.OnDisable);
     }
 
-    // ---------------------------------------------------------------- destroy
-
-    internal void Destroy(EngineObject? target, float delay)
-    {
-        if (target == null || target.IsDestroyed) return;
-        // Refused now, not when the delay runs out in the middle of some later frame.
-        if (target is GameObject { IsTemplate: true } template)
-            throw new InvalidOperationException($"'{template.Name}' is a template; templates are never destroyed.");
-        if (delay > 0)
-        {
-            _delayedDestroy.Add((target, Clock.GameTime + delay));
-            return;
-        }
-        switch (target)
-        {
-            case GameObject go:
-                if (go.PendingDestroy) return;
-                go.PendingDestroy = true;
-                _pendingDestroy.Add(go);
-                break;
-            case Component c:
-                if (c.PendingDestroy) return;
-                c.PendingDestroy = true;
-                DestroyComponentAtEnd(c);
-                break;
-        }
-    }
-
-    private void DestroyComponentAtEnd(Component c) => _pendingComponents.Add(c);
-
-    private readonly PendingList<Component> _pendingComponents = new();
-
-    internal void DestroyImmediate(EngineObject? target)
-    {
-        switch (target)
-        {
-            case null:
-                return;
-            case GameObject go when !go.IsDestroyed:
-                if (go.IsTemplate) throw new InvalidOperationException($"'{go.Name}' is a template; templates are never destroyed.");
-                DestroyNow(go);
-                break;
-            case Component c when !c.Destroyed:
-                DestroyComponentNow(c);
-                break;
-        }
-    }
-
-    private void DestroyNow(GameObject go)
-    {
-        if (go.IsDestroyed) return;
-        // Children first, so a parent's OnDestroy still finds a consistent (empty) hierarchy.
-        var t = go.Transform;
-        while (t.ChildCount > 0)
-        {
-            var child = t.GetChild(t.ChildCount - 1).GameObject;
-            DestroyNow(child);
-        }
-        go.MarkDestroyed();
-        Coroutines.StopAllOn(go);
-        // Every component is switched off before any is destroyed, so trigger areas end their
-        // contacts while the object's other components can still hear it.
-        var list = go.ComponentList;
-        for (int i = 0; i < list.Count; i++) SwitchOffForDestroy(list[i]);
-        for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
-        t.DetachFromParent();
-        _objects.Remove(go);
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.Destroyed) return;
-        SwitchOffForDestroy(c);
-        FinishComponent(c);
-        c.GameObject.ComponentList.Remove(c);
-    }
-
-    private void SwitchOffForDestroy(Component c)
-    {
-        if (c.Destroyed || !c.IsOn) return;
-        c.IsOn = false;
-        Call(c, GameCallback.OnDisable);
-    }
-
-    private void FinishComponent(Component c)
-    {
-        if (c.Destroyed) return;
-        SwitchOffForDestroy(c); // added by another component's OnDisable
-        c.Destroyed = true;
-        Coroutines.StopAll(c);
-        if (c.Awoken) Call(c, GameCallback.OnDestroy);
-    }
-
-    private void RemoveDestroyedComponents()
-    {
-        while (_pendingComponents.TakeBatch() is { } batch)
-        {
-            for (int i = 0; i < batch.Count; i++) DestroyComponentNow(batch[i]);
-            _pendingComponents.Recycle(batch);
-        }
-        int w = 0;
-        for (int r = 0; r < _components.Count; r++)
-        {
-            var c = _components[r];
-            if (!c.Destroyed) _components[w++] = c;
-        }
-        if (w < _components.Count) _components.RemoveRange(w, _components.Count - w);
-    }
-
     // ---------------------------------------------------------------- copies
 
     internal GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -496,32 +367,14 @@ public sealed class Runtime : IDisposable
 
     // ---------------------------------------------------------------- calls
 
-    private void Call(Component c, GameCallback which)
-    {
-        try
-        {
-            switch (which)
-            {
-                case GameCallback.Awake: c.Awake(); break;
-                case GameCallback.OnEnable: c.OnEnable(); break;
-                case GameCallback.OnDisable: c.OnDisable(); break;
-                case GameCallback.Start: c.Start(); break;
-                case GameCallback.Update: c.Update(); break;
-                case GameCallback.OnDestroy: c.OnDestroy(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            Errors.Report(c, which, e);
-        }
-    }
+    private void Call(Component c, GameCallback which) => ComponentCall.Run(c, which, Errors);
 
     public void Dispose()
     {
         // Nothing a closing OnDestroy asks for loads any more.
         _frameInProgress = true;
         foreach (var go in _objects.ToArray())
-            if (go.Transform.Parent == null) DestroyNow(go);
+            if (go.Transform.Parent == null) Destroys.DestroyNow(go);
         // After the destroys, so what an OnDestroy stores is kept too.
         Settings.Commit();
         Errors.Flush();
