@@ -51,7 +51,7 @@ public class DrawFrameBenchmarks
             Settings.SetInt(ProgressKeys.LevelPlayed, 250);
         }
         var view = Letterbox.Fit(540, 960, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        _runtime.SetScreenSize(view.Width, view.Height);
+        _runtime.HostState.SetScreenSize(view.Width, view.Height);
         _mapping = new ViewMapping(view, 1f, 1f);
         _runtime.LoadSceneNow(Scene);
         // Hazards out, every picture and glyph rasterised at its size.

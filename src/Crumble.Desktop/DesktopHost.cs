@@ -74,7 +74,7 @@ public sealed class DesktopHost : Game
 
         _input = new InputBridge(runtime.Input);
         _gamepad = new GamepadBridge(runtime.Input);
-        runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles, runtime.ReportUrlNotOpened);
+        runtime.Host = new DesktopApplicationHost(RequestStop, options.OpenableFiles, runtime.HostState.ReportUrlNotOpened);
         _audio = new AudioDeviceOpener();
         // Started before the window's device is made, which keeps the main thread busy meanwhile.
         _fonts = new FontLibrary(runtime.Resources);
@@ -82,8 +82,8 @@ public sealed class DesktopHost : Game
         runtime.Audio.Backend = _audio;
         // The first scene is built before the first frame; let it see the view it will be drawn in.
         var view = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        runtime.SetScreenSize(view.Width, view.Height);
-        runtime.SetWindowSize(options.WindowWidth, options.WindowHeight);
+        runtime.HostState.SetScreenSize(view.Width, view.Height);
+        runtime.HostState.SetWindowSize(options.WindowWidth, options.WindowHeight);
     }
 
     /// <summary>0 after a normal run, 1 when an automated run could not save its screenshot.</summary>
@@ -121,7 +121,7 @@ public sealed class DesktopHost : Game
         // F11 here, or the game's settings asking for one or the other.
         bool toggle = _toggleFullScreen;
         _toggleFullScreen = false;
-        if (_runtime.TakeFullScreenRequest() is bool wanted) toggle = wanted != _fullScreen;
+        if (_runtime.HostState.TakeFullScreenRequest() is bool wanted) toggle = wanted != _fullScreen;
         if (toggle) ToggleFullScreen();
         // Paced here, once per loop, drawn or not: a loop that skips its draw must still wait.
         Pace();
@@ -129,8 +129,8 @@ public sealed class DesktopHost : Game
         UpdateMapping();
         _input.PollMouse(_mapping);
         _gamepad.Poll();
-        _runtime.SetScreenSize(_mapping.View.Width, _mapping.View.Height);
-        _runtime.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _runtime.HostState.SetScreenSize(_mapping.View.Width, _mapping.View.Height);
+        _runtime.HostState.SetWindowSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         float elapsed = _options.IsAutomated ? AutomatedFrameTime : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Step(elapsed);
         base.Update(gameTime);
@@ -344,7 +344,7 @@ public sealed class DesktopHost : Game
             Window.Position = Point.Zero;
         }
         _redrawAsked = true;
-        _runtime.SetFullScreen(_fullScreen);
+        _runtime.HostState.SetFullScreen(_fullScreen);
         Log.Info(_fullScreen ? "Window: full screen" : "Window: windowed");
         ReportPlacement();
     }

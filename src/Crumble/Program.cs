@@ -38,13 +38,13 @@ public static class Program
         Log.OpenFile(paths.LogFilePath);
         try
         {
-            string locale = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable);
+            string locale = PosixLocale.Read(Environment.GetEnvironmentVariable);
             using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = locale });
             DeviceLocale.Forced = parsed.Options.Language;
             Log.Info($"Language: {DeviceLocale.Language} (the desktop's locale reads as {Log.Escape(locale)})");
             LetterCase.PrepareInBackground(DeviceLocale.Culture);
-            runtime.ReachabilityProbe = NetworkReachability.IsAvailable;
-            if (parsed.Options.Offline) runtime.InternetReachable = false;
+            runtime.HostState.ReachabilityProbe = NetworkReachability.IsAvailable;
+            if (parsed.Options.Offline) runtime.HostState.InternetReachable = false;
             GamesPlatform.Options = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails };
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             var window = parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)], WindowSettings.Read(runtime.Settings),

@@ -121,7 +121,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(540, 960, 0f, 0f, 5f, 0f, 5f, 270f, 960f)]
     public void WorldAndScreenPointsConvertBothWays(int width, int height, float camX, float camY, float size, float wx, float wy, float sx, float sy)
     {
-        _engine.Runtime.SetScreenSize(width, height);
+        _engine.Runtime.HostState.SetScreenSize(width, height);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(camX, camY, -10);
         camera.OrthographicSize = size;

@@ -40,7 +40,7 @@ public sealed class UITests : IDisposable
     [InlineData(2160, 1920, 0f, -960f, 1080f, 0f)] // wide window: height decides the scale
     public void TheCanvasIsTheReferenceSpaceScaledToTheView(int width, int height, float cx, float cy, float sx, float sy)
     {
-        _engine.Runtime.SetScreenSize(width, height);
+        _engine.Runtime.HostState.SetScreenSize(width, height);
         var screen = Canvas.CanvasToScreen(new Vector2(cx, cy));
         Assert.Equal(new Vector2(sx, sy), screen);
         Assert.Equal(new Vector2(cx, cy), Canvas.ScreenToCanvas(screen));

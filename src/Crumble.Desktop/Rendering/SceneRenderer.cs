@@ -85,7 +85,7 @@ internal sealed class SceneRenderer : IDisposable
     public bool Prepare(Runtime runtime, in ViewMapping mapping)
     {
         // Before any text: a language shown since the last frame may want its own face's character forms.
-        _fonts.UseFirstFallback(runtime.FirstFallbackFont);
+        _fonts.UseFirstFallback(runtime.HostState.FirstFallbackFont);
         _pictures.BeginFrame();
         WorkOut(runtime, mapping);
         // Pictures seen for the first time were started side by side on workers, and the frame is

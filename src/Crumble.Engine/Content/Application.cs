@@ -6,7 +6,7 @@ public interface IApplicationHost
     /// <summary>
     /// Opens an address with the desktop's opener; the address is passed as one argument, never
     /// through a shell. An address that cannot be opened (refused, no opener, the opener failed)
-    /// is reported with <see cref="Runtime.ReportUrlNotOpened"/>, from whichever thread learns it.
+    /// is reported with <see cref="HostState.ReportUrlNotOpened"/>, from whichever thread learns it.
     /// </summary>
     void OpenUrl(string url);
 
@@ -32,37 +32,30 @@ public static class Application
     public static string Platform => OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Desktop";
 
     /// <summary>The system's language tag, such as "en" or "pt-BR" (from the locale the game was started in).</summary>
-    public static string SystemLanguage => Runtime.Current.SystemLanguage;
+    public static string SystemLanguage => Runtime.Current.HostState.SystemLanguage;
 
-    public static bool InternetReachable => Runtime.Current.InternetReachable;
-
-    /// <summary>Addresses opened so far (tests read them; the host opens them for real).</summary>
-    public static IReadOnlyList<string> OpenedUrls => Runtime.Current.OpenedUrls;
+    public static bool InternetReachable => Runtime.Current.HostState.InternetReachable;
 
     public static void OpenURL(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        Runtime.Current.OpenedUrls.Add(url);
         Log.Info($"Opening {Log.Escape(url)}");
         Runtime.Current.Host?.OpenUrl(url);
     }
 
-    /// <summary>Addresses the host could not open so far, oldest first (tests read them).</summary>
-    public static IReadOnlyList<string> UnopenedUrls => Runtime.Current.UnopenedUrls;
-
     public static void SetClipboard(string text)
     {
-        Runtime.Current.Clipboard = text;
+        Runtime.Current.HostState.Clipboard = text;
         Runtime.Current.Host?.SetClipboard(text);
     }
 
-    public static string Clipboard => Runtime.Current.Clipboard;
+    public static string Clipboard => Runtime.Current.HostState.Clipboard;
 
     /// <summary>
     /// What a paste takes: the desktop's clipboard, which other programs may have filled, else the
     /// last text the game copied itself (all there is without a window).
     /// </summary>
-    public static string ReadClipboard() => Runtime.Current.Host?.GetClipboard() ?? Runtime.Current.Clipboard;
+    public static string ReadClipboard() => Runtime.Current.Host?.GetClipboard() ?? Runtime.Current.HostState.Clipboard;
 
     public static void Quit() => Runtime.Current.Host?.Quit();
 }

@@ -17,10 +17,10 @@ public abstract class EngineObject
     /// Destroys at the end of this frame (the object still runs until then), or once
     /// <paramref name="delay"/> seconds of game time have passed, so a delay freezes with the game.
     /// </summary>
-    public static void Destroy(EngineObject? target, float delay = 0f) => Runtime.Current.Destroy(target, delay);
+    public static void Destroy(EngineObject? target, float delay = 0f) => Runtime.Current.Destroys.Destroy(target, delay);
 
     /// <summary>Destroys at once, running the disable and destroy callbacks inside this call.</summary>
-    public static void DestroyImmediate(EngineObject? target) => Runtime.Current.DestroyImmediate(target);
+    public static void DestroyImmediate(EngineObject? target) => Runtime.Current.Destroys.DestroyImmediate(target);
 
     /// <summary>Keeps the object's whole hierarchy, from its root down, alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject target) => target.Transform.Root.GameObject.PersistsAcrossScenes = true;
@@ -41,13 +41,13 @@ public abstract class EngineObject
         Runtime.Current.Instantiate(original, parent, null, null);
 
     /// <summary>The first component of type T on an active live object, in creation order.</summary>
-    public static T? FindObjectOfType<T>() where T : class => Runtime.Current.FindObjectOfType<T>();
+    public static T? FindObjectOfType<T>() where T : class => Runtime.Current.Search.FindObjectOfType<T>();
 
     /// <summary>Every component of type T on active live objects, in creation order.</summary>
     public static List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
-        Runtime.Current.FindObjectsOfType(results);
+        Runtime.Current.Search.FindObjectsOfType(results);
         return results;
     }
 
@@ -55,7 +55,7 @@ public abstract class EngineObject
     public static void FindObjectsOfType<T>(List<T> results) where T : class
     {
         results.Clear();
-        Runtime.Current.FindObjectsOfType(results);
+        Runtime.Current.Search.FindObjectsOfType(results);
     }
 
     public override string ToString() => Name;

@@ -185,15 +185,15 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active live object with the tag, in creation order.</summary>
-    public static GameObject? FindWithTag(string tag) => Runtime.Current.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => Runtime.Current.Search.FindWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.Search.FindAllWithTag(tag);
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the active live objects with the tag, without allocating.</summary>
-    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => Runtime.Current.FindAllWithTag(tag, results);
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => Runtime.Current.Search.FindAllWithTag(tag, results);
 
     /// <summary>The first active live object with the name, in creation order.</summary>
-    public static GameObject? Find(string name) => Runtime.Current.FindByName(name);
+    public static GameObject? Find(string name) => Runtime.Current.Search.FindByName(name);
 
     internal void MarkDestroyed() => _destroyed = true;
 

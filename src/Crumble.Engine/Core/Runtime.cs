@@ -45,8 +45,6 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _frameBuffer = new();
-    private readonly PendingList<GameObject> _pendingDestroy = new();
-    private readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
     private readonly Dictionary<string, Action> _scenes = new(StringComparer.Ordinal);
     private long _nextCreationIndex = 1;
     private int _deferActivation;
@@ -76,7 +74,9 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(Clock) { Recording = options.RecordAudio };
         Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
         Resources = new ResourceLibrary(Paths.ResourcesPath);
-        SystemLanguage = options.SystemLanguage ?? DetectLanguage();
+        HostState = new HostState(MainThread, options.SystemLanguage ?? PosixLocale.Read(Environment.GetEnvironmentVariable));
+        Search = new ObjectSearch(_objects, _components);
+        Destroys = new Destroyer(_objects, _components, Clock, Coroutines, Errors);
         _ownsLogFile = options.LogToFile;
         if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath);
         _current = this;
@@ -107,54 +107,17 @@ public sealed class Runtime : IDisposable
     public SettingsStore Settings { get; }
     public ResourceLibrary Resources { get; }
     public IApplicationHost? Host { get; set; }
-    public string SystemLanguage { get; set; }
 
-    /// <summary>The fallback font the drawing tries before the others; see <see cref="Fonts.FirstFallback"/>.</summary>
-    public string FirstFallbackFont { get; set; } = "";
-    /// <summary>
-    /// Whether the network can be reached: what was set (a forced answer, such as the command
-    /// line's offline switch), else what the host's probe answers now, else true.
-    /// </summary>
-    public bool InternetReachable
-    {
-        get => _reachable ?? ReachabilityProbe?.Invoke() ?? true;
-        set => _reachable = value;
-    }
+    /// <summary>What the host knows about the machine and the window, for the facades to read.</summary>
+    public HostState HostState { get; }
 
-    /// <summary>The host's live answer to whether the network can be reached.</summary>
-    public Func<bool>? ReachabilityProbe { get; set; }
+    /// <summary>The searches by type, tag and name over the live objects.</summary>
+    internal ObjectSearch Search { get; }
 
-    private bool? _reachable;
-    public List<string> OpenedUrls { get; } = new();
+    /// <summary>The destroys asked for, at once, at the end of the frame or after a delay.</summary>
+    internal Destroyer Destroys { get; }
 
-    /// <summary>Addresses the host reported it could not open, oldest first.</summary>
-    public List<string> UnopenedUrls { get; } = new();
-
-    /// <summary>
-    /// What the game does, on the main thread, with an address the host could not open: the
-    /// player would otherwise press a link and see nothing happen.
-    /// </summary>
-    public Action<string>? UrlNotOpened { get; set; }
-
-    /// <summary>The host's report of an address it could not open; any thread may call it, the game hears it in the next step.</summary>
-    public void ReportUrlNotOpened(string url)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        MainThread.Post(() =>
-        {
-            UnopenedUrls.Add(url);
-            UrlNotOpened?.Invoke(url);
-        });
-    }
-    public string Clipboard { get; set; } = "";
-    public int ScreenWidth { get; private set; } = Screen.ReferenceWidth;
-    public int ScreenHeight { get; private set; } = Screen.ReferenceHeight;
     public string ActiveSceneName { get; private set; } = "";
-
-    /// <summary>The whole window in pixels, bars included (the view inside it is always 9:16).</summary>
-    public int WindowWidth { get; private set; } = Screen.ReferenceWidth;
-
-    public int WindowHeight { get; private set; } = Screen.ReferenceHeight;
 
     /// <summary>The scene asked for and not yet loaded, or null.</summary>
     public string? PendingScene => _requestedScene;
@@ -162,41 +125,6 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public int ComponentCount => _components.Count;
-
-    public void SetScreenSize(int width, int height)
-    {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
-    }
-
-    public void SetWindowSize(int width, int height)
-    {
-        WindowWidth = Math.Max(1, width);
-        WindowHeight = Math.Max(1, height);
-    }
-
-    /// <summary>Whether the window covers the whole display; the host says what it is, the game may ask for a change.</summary>
-    public bool FullScreen { get; private set; }
-
-    private bool? _fullScreenAsked;
-
-    /// <summary>The game asks for full screen on or off: it reads as asked at once, and the host makes it so at its next frame.</summary>
-    public void AskFullScreen(bool on)
-    {
-        FullScreen = on;
-        _fullScreenAsked = on;
-    }
-
-    /// <summary>What the game asked for since the host last looked, or null.</summary>
-    public bool? TakeFullScreenRequest()
-    {
-        var asked = _fullScreenAsked;
-        _fullScreenAsked = null;
-        return asked;
-    }
-
-    /// <summary>The host tells what the window is (after F11, or once it has made a change asked for).</summary>
-    public void SetFullScreen(bool on) => FullScreen = on;
 
     // ---------------------------------------------------------------- frame
 
@@ -226,7 +154,7 @@ public sealed class Runtime : IDisposable
             }
 
             Coroutines.Step();
-            RunDelayedDestroys();
+            Destroys.RunDelayed();
             EndOfFrame();
             for (int round = 0; _startsPending && round < MaxStartRounds; round++) RunStarts();
             Errors.Tick();
@@ -268,33 +196,12 @@ public sealed class Runtime : IDisposable
         _frameBuffer.AddRange(_components);
     }
 
-    private void RunDelayedDestroys()
-    {
-        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
-        {
-            var (target, at) = _delayedDestroy[i];
-            if (Clock.GameTime + Clock.Tolerance < at) continue;
-            _delayedDestroy.RemoveAt(i);
-            Destroy(target, 0);
-        }
-    }
-
     private void EndOfFrame()
     {
-        DestroyPending();
-        RemoveDestroyedComponents();
+        Destroys.DestroyPending();
+        Destroys.RemoveDestroyedComponents();
         Settings.CommitIfChanged();
         if (_requestedScene != null) LoadSceneCore(_requestedScene);
-    }
-
-    private void DestroyPending()
-    {
-        // A destroy callback may destroy more objects; keep going until none is left.
-        while (_pendingDestroy.TakeBatch() is { } batch)
-        {
-            for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
-            _pendingDestroy.Recycle(batch);
-        }
     }
 
     // ---------------------------------------------------------------- scenes
@@ -339,14 +246,13 @@ public sealed class Runtime : IDisposable
         // This load answers every request made before it; one made from here on waits a frame.
         _requestedScene = null;
         // Destroys asked for before the load still happen, also to objects the load would keep.
-        DestroyPending();
+        Destroys.DestroyPending();
         var roots = new List<GameObject>();
         foreach (var go in _objects)
             if (go.Transform.Parent == null && !go.PersistsAcrossScenes && !go.IsDestroyed) roots.Add(go);
-        foreach (var go in roots) DestroyNow(go);
-        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
-            if (_delayedDestroy[i].Target.IsDestroyed) _delayedDestroy.RemoveAt(i);
-        RemoveDestroyedComponents();
+        foreach (var go in roots) Destroys.DestroyNow(go);
+        Destroys.ForgetDelayedOfDestroyed();
+        Destroys.RemoveDestroyedComponents();
         Pointer.Clear();
         Errors.ForgetDestroyed();
 
@@ -423,115 +329,6 @@ public sealed class Runtime : IDisposable
         Call(c, on ? GameCallback.OnEnable : GameCallback.OnDisable);
     }
 
-    // ---------------------------------------------------------------- destroy
-
-    internal void Destroy(EngineObject? target, float delay)
-    {
-        if (target == null || target.IsDestroyed) return;
-        // Refused now, not when the delay runs out in the middle of some later frame.
-        if (target is GameObject { IsTemplate: true } template)
-            throw new InvalidOperationException($"'{template.Name}' is a template; templates are never destroyed.");
-        if (delay > 0)
-        {
-            _delayedDestroy.Add((target, Clock.GameTime + delay));
-            return;
-        }
-        switch (target)
-        {
-            case GameObject go:
-                if (go.PendingDestroy) return;
-                go.PendingDestroy = true;
-                _pendingDestroy.Add(go);
-                break;
-            case Component c:
-                if (c.PendingDestroy) return;
-                c.PendingDestroy = true;
-                DestroyComponentAtEnd(c);
-                break;
-        }
-    }
-
-    private void DestroyComponentAtEnd(Component c) => _pendingComponents.Add(c);
-
-    private readonly PendingList<Component> _pendingComponents = new();
-
-    internal void DestroyImmediate(EngineObject? target)
-    {
-        switch (target)
-        {
-            case null:
-                return;
-            case GameObject go when !go.IsDestroyed:
-                if (go.IsTemplate) throw new InvalidOperationException($"'{go.Name}' is a template; templates are never destroyed.");
-                DestroyNow(go);
-                break;
-            case Component c when !c.Destroyed:
-                DestroyComponentNow(c);
-                break;
-        }
-    }
-
-    private void DestroyNow(GameObject go)
-    {
-        if (go.IsDestroyed) return;
-        // Children first, so a parent's OnDestroy still finds a consistent (empty) hierarchy.
-        var t = go.Transform;
-        while (t.ChildCount > 0)
-        {
-            var child = t.GetChild(t.ChildCount - 1).GameObject;
-            DestroyNow(child);
-        }
-        go.MarkDestroyed();
-        Coroutines.StopAllOn(go);
-        // Every component is switched off before any is destroyed, so trigger areas end their
-        // contacts while the object's other components can still hear it.
-        var list = go.ComponentList;
-        for (int i = 0; i < list.Count; i++) SwitchOffForDestroy(list[i]);
-        for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
-        t.DetachFromParent();
-        _objects.Remove(go);
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.Destroyed) return;
-        SwitchOffForDestroy(c);
-        FinishComponent(c);
-        c.GameObject.ComponentList.Remove(c);
-    }
-
-    private void SwitchOffForDestroy(Component c)
-    {
-        if (c.Destroyed || !c.IsOn) return;
-        c.IsOn = false;
-        Call(c, GameCallback.OnDisable);
-    }
-
-    private void FinishComponent(Component c)
-    {
-        if (c.Destroyed) return;
-        SwitchOffForDestroy(c); // added by another component's OnDisable
-        c.Destroyed = true;
-        Coroutines.StopAll(c);
-        if (c.Awoken) Call(c, GameCallback.OnDestroy);
-    }
-
-    private void RemoveDestroyedComponents()
-    {
-        while (_pendingComponents.TakeBatch() is { } batch)
-        {
-            for (int i = 0; i < batch.Count; i++) DestroyComponentNow(batch[i]);
-            _pendingComponents.Recycle(batch);
-        }
-        int w = 0;
-        for (int r = 0; r < _components.Count; r++)
-        {
-            var c = _components[r];
-            if (!c.Destroyed) _components[w++] = c;
-        }
-        if (w < _components.Count) _components.RemoveRange(w, _components.Count - w);
-    }
-
     // ---------------------------------------------------------------- copies
 
     internal GameObject Instantiate(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -568,96 +365,16 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < go.Transform.ChildCount; i++) RegisterTree(go.Transform.GetChild(i).GameObject);
     }
 
-    // ---------------------------------------------------------------- searches
-
-    internal T? FindObjectOfType<T>() where T : class
-    {
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c is T match && !c.Destroyed && c.GameObject.ActiveInHierarchy) return match;
-        }
-        return null;
-    }
-
-    internal void FindObjectsOfType<T>(List<T> results) where T : class
-    {
-        for (int i = 0; i < _components.Count; i++)
-        {
-            var c = _components[i];
-            if (c is T match && !c.Destroyed && c.GameObject.ActiveInHierarchy) results.Add(match);
-        }
-    }
-
-    internal GameObject? FindWithTag(string tag)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) return _objects[i];
-        return null;
-    }
-
-    internal void FindAllWithTag(string tag, List<GameObject> results)
-    {
-        results.Clear();
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) results.Add(_objects[i]);
-    }
-
-    internal GameObject[] FindAllWithTag(string tag)
-    {
-        var found = new List<GameObject>();
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Tag == tag && _objects[i].ActiveInHierarchy) found.Add(_objects[i]);
-        return found.ToArray();
-    }
-
-    internal GameObject? FindByName(string name)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i].Name == name && _objects[i].ActiveInHierarchy) return _objects[i];
-        return null;
-    }
-
     // ---------------------------------------------------------------- calls
 
-    private void Call(Component c, GameCallback which)
-    {
-        try
-        {
-            switch (which)
-            {
-                case GameCallback.Awake: c.Awake(); break;
-                case GameCallback.OnEnable: c.OnEnable(); break;
-                case GameCallback.OnDisable: c.OnDisable(); break;
-                case GameCallback.Start: c.Start(); break;
-                case GameCallback.Update: c.Update(); break;
-                case GameCallback.OnDestroy: c.OnDestroy(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            Errors.Report(c, which, e);
-        }
-    }
-
-    private static string DetectLanguage()
-    {
-        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-        {
-            var v = Environment.GetEnvironmentVariable(name);
-            if (string.IsNullOrEmpty(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
-            var tag = v.Split('.', '@')[0].Replace('_', '-');
-            if (tag.Length > 0) return ProcessCulture.CanTake(tag) ? tag : "en";
-        }
-        return "en";
-    }
+    private void Call(Component c, GameCallback which) => ComponentCall.Run(c, which, Errors);
 
     public void Dispose()
     {
         // Nothing a closing OnDestroy asks for loads any more.
         _frameInProgress = true;
         foreach (var go in _objects.ToArray())
-            if (go.Transform.Parent == null) DestroyNow(go);
+            if (go.Transform.Parent == null) Destroys.DestroyNow(go);
         // After the destroys, so what an OnDestroy stores is kept too.
         Settings.Commit();
         Errors.Flush();

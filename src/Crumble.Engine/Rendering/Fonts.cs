@@ -17,7 +17,7 @@ public static class Fonts
     /// </summary>
     public static string FirstFallback
     {
-        get => Runtime.Current.FirstFallbackFont;
-        set => Runtime.Current.FirstFallbackFont = value ?? "";
+        get => Runtime.Current.HostState.FirstFallbackFont;
+        set => Runtime.Current.HostState.FirstFallbackFont = value ?? "";
     }
 }

@@ -9,19 +9,19 @@ public static class Screen
     public const int ReferenceWidth = 1080;
     public const int ReferenceHeight = 1920;
 
-    public static int Width => Runtime.Current.ScreenWidth;
+    public static int Width => Runtime.Current.HostState.ScreenWidth;
 
-    public static int Height => Runtime.Current.ScreenHeight;
+    public static int Height => Runtime.Current.HostState.ScreenHeight;
 
     /// <summary>The window around the view: its shape tells a landscape window from a portrait one.</summary>
-    public static int WindowWidth => Runtime.Current.WindowWidth;
+    public static int WindowWidth => Runtime.Current.HostState.WindowWidth;
 
-    public static int WindowHeight => Runtime.Current.WindowHeight;
+    public static int WindowHeight => Runtime.Current.HostState.WindowHeight;
 
     /// <summary>Whether the window covers the whole display; setting it asks the host to switch.</summary>
     public static bool FullScreen
     {
-        get => Runtime.Current.FullScreen;
-        set => Runtime.Current.AskFullScreen(value);
+        get => Runtime.Current.HostState.FullScreen;
+        set => Runtime.Current.HostState.AskFullScreen(value);
     }
 }

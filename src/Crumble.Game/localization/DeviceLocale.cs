@@ -7,7 +7,8 @@ namespace Localization;
 /// <summary>
 /// The language the game treats as the device's own, for every language manager: a language forced
 /// on the command line, else the one the player chose in the game, else the desktop's locale.
-/// The culture whose casing rules translated texts follow comes from the same place.
+/// The culture whose casing rules translated texts follow comes from the same place. The desktop's
+/// locale itself is read by the engine (<see cref="PosixLocale"/>) into <see cref="Application.SystemLanguage"/>.
 /// </summary>
 public static class DeviceLocale
 {
@@ -49,43 +50,6 @@ public static class DeviceLocale
     public static void StoreChoice(DeviceLanguage language) => Settings.SetInt(ProgressKeys.LanguageChoice, (int)language);
 
     /// <summary>
-    /// The language tag of the POSIX locale the desktop runs in ("de-DE" for "de_DE.UTF-8"): the
-    /// first entry of LANGUAGE's list, else LC_ALL, else LC_MESSAGES, else LANG; "en" for the C
-    /// locale or none, and for a locale the runtime cannot take as a culture ("de FAKE", "a/b"),
-    /// whose language could not be trusted either (in LANGUAGE's list such an entry is passed over).
-    /// </summary>
-    public static string ReadPosixLocale(Func<string, string?> environment)
-    {
-        var list = environment("LANGUAGE");
-        if (!string.IsNullOrEmpty(list))
-        {
-            // As gettext does, an entry that names nothing usable gives way to the next.
-            foreach (var entry in list.Split(':'))
-            {
-                if (entry.Length == 0) continue;
-                var tag = TagOf(entry);
-                if (ProcessCulture.CanTake(tag)) return tag;
-            }
-        }
-        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-        {
-            var value = environment(name);
-            if (!string.IsNullOrEmpty(value)) return Usable(TagOf(value));
-        }
-        return "en";
-    }
-
-    private static string Usable(string tag) => ProcessCulture.CanTake(tag) ? tag : "en";
-
-    /// <summary>"pt_BR.UTF-8@euro" as "pt-BR"; the C and POSIX locales as "en".</summary>
-    private static string TagOf(string posix)
-    {
-        int cut = posix.IndexOfAny(['.', '@']);
-        string name = (cut < 0 ? posix : posix[..cut]).Replace('_', '-');
-        return name is "C" or "POSIX" or "" ? "en" : name;
-    }
-
-    /// <summary>
     /// The language of a locale name, POSIX ("pt_BR.UTF-8@euro") or BCP 47 ("zh-Hant-TW"). "C" and
     /// "POSIX" are English; a language the game cannot name is <see cref="DeviceLanguage.Unknown"/>.
     /// </summary>
@@ -119,7 +83,7 @@ public static class DeviceLocale
 
     private static CultureInfo CultureOf(string locale)
     {
-        string name = TagOf(locale);
+        string name = PosixLocale.TagOf(locale);
         if (name == "und") return CultureInfo.InvariantCulture;
         try
         {

@@ -11,7 +11,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         // A link that cannot be opened is told in the window, whichever scene is up.
-        Runtime.Current.UrlNotOpened = LinkNote.Show;
+        Runtime.Current.HostState.UrlNotOpened = LinkNote.Show;
         SceneManager.Register(SceneNames.MainMenu, WithNotices(MainMenuScene.Build));
         SceneManager.Register(SceneNames.Gameplay, WithNotices(GameplayScene.Build));
         SceneManager.Register(SceneNames.Solution, WithNotices(SolutionScene.Build));

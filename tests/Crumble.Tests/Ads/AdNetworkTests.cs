@@ -69,7 +69,7 @@ public class AdNetworkTests
     public void Without_a_network_every_load_fails_with_a_network_error()
     {
         using var game = new TestGame();
-        game.Runtime.InternetReachable = false;
+        game.Runtime.HostState.InternetReachable = false;
         Assert.All(Loads(game, 1.0), a => Assert.Equal(AdNetwork.NetworkErrorMessage, a));
     }
 

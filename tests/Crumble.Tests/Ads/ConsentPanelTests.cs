@@ -27,7 +27,7 @@ public class ConsentPanelTests
             stored?.Invoke();
             _listener = () => Raised++;
             GDPRConsentPanel.OnConsentChange += _listener;
-            Game.Runtime.SetWindowSize(width, height);
+            Game.Runtime.HostState.SetWindowSize(width, height);
             Game.Runtime.LoadSceneNow(SceneNames.MainMenu);
             Settle();
         }
@@ -198,7 +198,7 @@ public class ConsentPanelTests
         Assert.All(menu.Panel.policyDisplay, label => Assert.Equal("", label.Text));
 
         menu.Press("Policy");
-        Assert.Equal([link], Application.OpenedUrls);
+        Assert.Equal([link], menu.Game.Host.OpenedUrls);
         // Opening the page is not an answer.
         Assert.True(menu.Panel.popUp!.ActiveSelf);
         Assert.Equal(0, menu.Raised);

@@ -31,27 +31,6 @@ public sealed class DeviceLocaleTests
         Assert.Equal(expected, DeviceLocale.FromLocale(locale));
     }
 
-    [Theory]
-    [InlineData("fr_FR.UTF-8:en", "de_DE.UTF-8", "ru_RU", "ja_JP", "fr-FR")]
-    [InlineData(":it", null, null, null, "it")]
-    [InlineData("", "de_DE.UTF-8", "ru_RU", "ja_JP", "de-DE")]
-    [InlineData(null, null, "ru_RU.UTF-8", "ja_JP", "ru-RU")]
-    [InlineData(null, null, null, "ja_JP.UTF-8", "ja-JP")]
-    [InlineData(null, "C", null, "ja_JP", "en")]
-    [InlineData(null, null, null, null, "en")]
-    [InlineData(null, null, null, "a/b", "en")]
-    [InlineData(null, null, null, "de FAKE", "en")]
-    [InlineData(null, null, null, "de\tx", "en")]
-    [InlineData(null, null, null, "de_DE/x", "en")]
-    [InlineData("de FAKE:fr", null, null, "ja_JP", "fr")]
-    [InlineData("a/b", null, null, "ja_JP", "ja-JP")]
-    public void The_desktop_locale_is_read_in_the_order_gettext_reads_it(string? language, string? all, string? messages, string? lang, string expected)
-    {
-        var environment = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-
-        Assert.Equal(expected, DeviceLocale.ReadPosixLocale(name => environment.GetValueOrDefault(name)));
-    }
-
     [Fact]
     public void Every_language_written_back_as_a_locale_reads_as_itself()
     {

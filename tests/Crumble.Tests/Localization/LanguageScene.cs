@@ -10,7 +10,7 @@ internal sealed class LanguageScene : IDisposable
     public LanguageScene(string locale = "en-US")
     {
         Game = new TestGame();
-        Game.Runtime.SystemLanguage = locale;
+        Game.Runtime.HostState.SystemLanguage = locale;
         Log = new LogCapture();
         DeviceLocale.Forced = null;
     }

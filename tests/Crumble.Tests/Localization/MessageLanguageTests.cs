@@ -136,7 +136,7 @@ public sealed class MessageLanguageTests : IDisposable
     {
         using var menu = new MenuHarness(() => DeviceLocale.Forced = DeviceLanguage.Korean);
 
-        menu.Runtime.ReportUrlNotOpened("https://example.org/");
+        menu.Runtime.HostState.ReportUrlNotOpened("https://example.org/");
         menu.Step();
 
         Assert.Equal("링크를 열 수 없어요", WindowBanner.Instance!.ShownTitle);

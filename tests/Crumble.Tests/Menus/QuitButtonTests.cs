@@ -1,4 +1,5 @@
 using Crumble.Engine;
+using Crumble.Tests.Support;
 using Xunit;
 
 namespace Crumble.Tests.Menus;
@@ -6,21 +7,9 @@ namespace Crumble.Tests.Menus;
 /// <summary>The title's QUIT: last in the focus order, and it asks the desktop to close the game.</summary>
 public sealed class QuitButtonTests : IDisposable
 {
-    private sealed class QuitCountingHost : IApplicationHost
-    {
-        public int Quits { get; private set; }
-
-        public void OpenUrl(string url) { }
-
-        public void SetClipboard(string text) { }
-
-        public void Quit() => Quits++;
-    }
-
     private readonly MenuHarness _menu = new();
-    private readonly QuitCountingHost _host = new();
 
-    public QuitButtonTests() => _menu.Runtime.Host = _host;
+    private RecordingHost Host => _menu.Game.Host;
 
     public void Dispose() => _menu.Dispose();
 
@@ -45,18 +34,18 @@ public sealed class QuitButtonTests : IDisposable
         _menu.Press(Key.Tab);
         _menu.Runtime.Input.KeyUp(Key.LeftShift);
         Assert.Equal("Quit", Focused?.Name);
-        Assert.Equal(0, _host.Quits);
+        Assert.Equal(0, Host.Quits);
     }
 
     [Fact]
     public void Pressing_quit_by_pointer_or_key_asks_the_desktop_to_close()
     {
         _menu.Click(GameObject.Find("Quit")!);
-        Assert.Equal(1, _host.Quits);
+        Assert.Equal(1, Host.Quits);
 
         _menu.Runtime.UI.Focus.Focus(GameObject.Find("Quit")!.GetComponent<Button>());
         _menu.Press(Key.Enter);
-        Assert.Equal(2, _host.Quits);
+        Assert.Equal(2, Host.Quits);
         Assert.Contains(_menu.Log.Lines, l => l.Contains("Quit pressed"));
     }
 }

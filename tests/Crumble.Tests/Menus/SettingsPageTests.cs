@@ -189,13 +189,13 @@ public sealed class SettingsPageTests
         FocusRow(menu, "FullScreen");
         menu.Press(Key.Enter);
         Assert.True(Screen.FullScreen);
-        Assert.Equal(true, menu.Runtime.TakeFullScreenRequest());
+        Assert.Equal(true, menu.Runtime.HostState.TakeFullScreenRequest());
         Assert.Equal(1, Settings.GetInt(ProgressKeys.FullScreen));
         var look = Row("FullScreen").GetComponent<SwitchLook>()!;
         Assert.True(look.On);
 
         // F11 in the window: the page shows what the window is.
-        menu.Runtime.SetFullScreen(false);
+        menu.Runtime.HostState.SetFullScreen(false);
         menu.Step();
         Assert.False(look.On);
     }

@@ -116,7 +116,7 @@ public class VideoTests
             if (videos) VideosReady();
             Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         });
-        play.Runtime.InternetReachable = online;
+        play.Runtime.HostState.InternetReachable = online;
         Settle(play.Step);
         return play;
     }

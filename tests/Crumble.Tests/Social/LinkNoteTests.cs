@@ -1,5 +1,6 @@
 using Crumble.Engine;
 using Crumble.Platform;
+using Crumble.Tests.Support;
 using GDPR;
 using Xunit;
 
@@ -11,19 +12,12 @@ namespace Crumble.Tests.Social;
 /// </summary>
 public sealed class LinkNoteTests : IDisposable
 {
-    /// <summary>A desktop whose opener fails each time, and says so from its own thread, as the real one learns it.</summary>
-    private sealed class UnopenableHost(Runtime runtime) : IApplicationHost
-    {
-        public void OpenUrl(string url) => Task.Run(() => runtime.ReportUrlNotOpened(url)).Wait();
-
-        public void SetClipboard(string text) { }
-
-        public void Quit() { }
-    }
-
     private readonly SocialHarness _h = new();
 
-    public LinkNoteTests() => _h.Menu.Runtime.Host = new UnopenableHost(_h.Menu.Runtime);
+    // A desktop whose opener fails each time.
+    public LinkNoteTests() => Host.OpensNothing = true;
+
+    private RecordingHost Host => _h.Menu.Game.Host;
 
     public void Dispose() => _h.Dispose();
 
@@ -55,8 +49,8 @@ public sealed class LinkNoteTests : IDisposable
     {
         Press(link);
 
-        string address = Assert.Single(Application.OpenedUrls);
-        Assert.Equal([address], Application.UnopenedUrls);
+        string address = Assert.Single(Host.OpenedUrls);
+        Assert.Equal([address], Host.UnopenedUrls);
         Assert.Equal(address, Application.Clipboard);
         var banner = WindowBanner.Instance!;
         Assert.Equal("The link could not be opened", banner.ShownTitle);
@@ -72,8 +66,8 @@ public sealed class LinkNoteTests : IDisposable
         Application.SetClipboard("something else");
         Press("MoreApps");
 
-        Assert.Equal(2, Application.UnopenedUrls.Count);
-        Assert.Equal(Application.OpenedUrls[0], Application.Clipboard);
+        Assert.Equal(2, Host.UnopenedUrls.Count);
+        Assert.Equal(Host.OpenedUrls[0], Application.Clipboard);
         _h.Menu.Step((int)((WindowBanner.ShowFor + 2 * WindowBanner.SlideLength) * 60) + 2);
         Assert.False(WindowBanner.Instance!.Showing);
     }
@@ -81,10 +75,10 @@ public sealed class LinkNoteTests : IDisposable
     [Fact]
     public void A_link_the_desktop_opens_shows_no_note()
     {
-        _h.Menu.Runtime.Host = null;
+        Host.OpensNothing = false;
         Press("MoreApps");
 
-        Assert.Empty(Application.UnopenedUrls);
+        Assert.Single(Host.OpenedUrls);
         Assert.Null(WindowBanner.Instance?.ShownTitle);
     }
 }

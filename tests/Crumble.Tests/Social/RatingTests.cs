@@ -37,7 +37,7 @@ public sealed class RatingTests : IDisposable
 
         _h.Menu.Click(Control(control));
 
-        Assert.Equal([address], Application.OpenedUrls);
+        Assert.Equal([address], _h.Menu.Game.Host.OpenedUrls);
         Assert.Equal(1, Settings.GetInt(ProgressKeys.Rated));
         Assert.False(Panel.ActiveSelf);
         _h.Social.RatePopUp();
@@ -54,7 +54,7 @@ public sealed class RatingTests : IDisposable
         _h.Menu.Click(Control("Panel/Later"));
         Assert.False(Panel.ActiveSelf);
         Assert.False(Settings.HasKey(ProgressKeys.Rated));
-        Assert.Empty(Application.OpenedUrls);
+        Assert.Empty(_h.Menu.Game.Host.OpenedUrls);
 
         // Escape closes it as the close button does.
         OpenFromTheMenu();
@@ -131,7 +131,7 @@ public sealed class RatingTests : IDisposable
         _h.Menu.Click(script.stars[3].GameObject);
         Assert.True(Panel.ActiveSelf);
         Assert.False(Settings.HasKey(ProgressKeys.Rated));
-        Assert.Empty(Application.OpenedUrls);
+        Assert.Empty(_h.Menu.Game.Host.OpenedUrls);
 
         // The keyboard's focus walks the answers and the close control, never a star.
         var focused = new HashSet<string>();
@@ -166,7 +166,7 @@ public sealed class ConstructedSocialSystemTests : IDisposable
     {
         var social = Construct();
         social.NegativeFeedback();
-        Assert.Equal([$"mailto:{SocialSettings.FeedbackAddress}?subject=Game%20Title%20({Application.Platform})%20-%20Negative%20rate"], Application.OpenedUrls);
+        Assert.Equal([$"mailto:{SocialSettings.FeedbackAddress}?subject=Game%20Title%20({Application.Platform})%20-%20Negative%20rate"], _game.Host.OpenedUrls);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public sealed class ConstructedSocialSystemTests : IDisposable
         var social = Construct();
         Assert.Equal(GameLinks.StorePageById + "com.company.game", social.GetShareLink());
         social.PositiveFeedback();
-        Assert.Equal([GameLinks.StorePageById + "com.company.game"], Application.OpenedUrls);
+        Assert.Equal([GameLinks.StorePageById + "com.company.game"], _game.Host.OpenedUrls);
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class ConstructedSocialSystemTests : IDisposable
         go.AddComponent<RateButtonWrapper>();
         _game.Step();
         button.Click();
-        Assert.Empty(Application.OpenedUrls);
+        Assert.Empty(_game.Host.OpenedUrls);
         Assert.False(Settings.HasKey(ProgressKeys.Rated));
     }
 }

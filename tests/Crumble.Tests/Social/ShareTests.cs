@@ -59,6 +59,6 @@ public sealed class ShareTests : IDisposable
     public void More_games_opens_the_makers_page_in_the_store()
     {
         _h.Menu.Click(GameObject.Find("MoreAppsButton")!);
-        Assert.Equal(["https://play.google.com/store/apps/developer?id=Parvolan"], Application.OpenedUrls);
+        Assert.Equal(["https://play.google.com/store/apps/developer?id=Parvolan"], _h.Menu.Game.Host.OpenedUrls);
     }
 }

@@ -6,7 +6,7 @@ namespace Crumble.Tests.Support;
 
 /// <summary>
 /// A headless game in temporary folders: resources (empty, or a copy of the shipped ones), data
-/// and user folders. Resets the process-wide level holders so each test starts clean.
+/// and user folders, on a <see cref="RecordingHost"/>. Resets the process-wide level holders so each test starts clean.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
@@ -35,6 +35,8 @@ public sealed class TestGame : IDisposable
             // Whatever the machine's locale, the game under test speaks English unless a test says otherwise.
             SystemLanguage = "en-US",
         });
+        Host = new RecordingHost(Runtime.HostState);
+        Runtime.Host = Host;
     }
 
     public string Root { get; }
@@ -42,6 +44,9 @@ public sealed class TestGame : IDisposable
     public string DataDir { get; }
     public string UserDir { get; }
     public Runtime Runtime { get; }
+
+    /// <summary>The desktop the game talks to: it records the addresses opened.</summary>
+    public RecordingHost Host { get; }
 
     /// <summary>Puts a level file for resource "Levels/{number}" into the resources folder.</summary>
     public void WriteLevelFile(int number, string text) =>

@@ -130,7 +130,7 @@ public sealed class PanelMarginTests : IDisposable
     {
         foreach (var (width, height) in new[] { (540, 960), (1080, 1920) })
         {
-            _runtime.SetScreenSize(width, height);
+            _runtime.HostState.SetScreenSize(width, height);
             var cardBox = Box.Of(card.GameObject.GetComponent<Graphic>()!);
             var parts = new List<(string Name, Box Box)>();
             Collect(panel, card, parts);
@@ -143,7 +143,7 @@ public sealed class PanelMarginTests : IDisposable
     {
         foreach (var (width, height) in new[] { (540, 960), (1080, 1920) })
         {
-            _runtime.SetScreenSize(width, height);
+            _runtime.HostState.SetScreenSize(width, height);
             var screen = new Box(-Canvas.ReferenceSize.X / 2, -Canvas.ReferenceSize.Y / 2, Canvas.ReferenceSize.X / 2, Canvas.ReferenceSize.Y / 2);
             var badge = root.Find("Badge")!;
             var bar = new List<(string, Box)> { ("Badge", Box.Of(badge.GameObject.GetComponent<Graphic>()!)) };

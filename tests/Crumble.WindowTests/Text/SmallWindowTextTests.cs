@@ -39,8 +39,8 @@ public sealed class SmallWindowTextTests
         });
         SoundManager.ResetForNewRuntime();
         var view = Letterbox.Fit(WindowWidth, WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        runtime.SetScreenSize(view.Width, view.Height);
-        runtime.SetWindowSize(WindowWidth, WindowHeight);
+        runtime.HostState.SetScreenSize(view.Width, view.Height);
+        runtime.HostState.SetWindowSize(WindowWidth, WindowHeight);
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         GameScenes.RegisterAll();
         Assert.Null(scene switch
