@@ -38,16 +38,19 @@ internal sealed class FrameStatistics
     /// <summary>One loop of the window took <paramref name="seconds"/>; a hidden window's loops are slow on purpose.</summary>
     public void NoteLoop(double seconds, bool hidden)
     {
-        if (FramesDrawn <= FramesBeforeWatching || hidden) return;
-        var line = NoteLongFrame(seconds, _clock.Elapsed.TotalSeconds);
+        var line = NoteLoop(seconds, hidden, _clock.Elapsed.TotalSeconds);
         if (line != null) Log.Info(line);
     }
 
+    /// <summary>As <see cref="NoteLoop(double, bool)"/> at the time <paramref name="now"/> (seconds); returns the line to log now, if any.</summary>
+    internal string? NoteLoop(double seconds, bool hidden, double now)
+        => FramesDrawn <= FramesBeforeWatching || hidden ? null : NoteLongFrame(seconds, now);
+
     /// <summary>
     /// Hitches are worth a line for whoever chases them: the first at once, then at most one
-    /// summary line every few seconds. Returns the line to log now, if any.
+    /// summary line every few seconds.
     /// </summary>
-    internal string? NoteLongFrame(double seconds, double now)
+    private string? NoteLongFrame(double seconds, double now)
     {
         if (seconds > LongFrameSeconds)
         {
