@@ -64,6 +64,15 @@ public static class UiBuilder
         return image;
     }
 
+    /// <summary>The dark rounded card of a note over the game; touches pass through it to what lies under.</summary>
+    public static UIImage NoteCard(Transform parent, string name, Vector2 position, Vector2 size, float cornerRadius)
+    {
+        var card = Image(parent, name, null, position, size, Art.NightDeep);
+        card.CornerRadius = cornerRadius;
+        card.RaycastTarget = false;
+        return card;
+    }
+
     /// <summary>A round button with an icon; its action may also be added later to the returned button.</summary>
     public static Button IconButton(Transform parent, string name, string icon, Vector2 position, Action? onClick = null, float size = 150f)
     {
