@@ -50,9 +50,9 @@ public static class MainMenuScene
         manager.CodePage = CodePage(ui, buttons);
         manager.EndlessPage = EndlessPage(ui, buttons);
         var levelTemplate = LevelButtonTemplate(AdPanelTemplate(), NoAdPanelTemplate());
-        var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "pack.easy");
-        var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard, "pack.hard");
-        var bonus = PackPage(ui, buttons, "BonusPacks", ProgressKeys.Bonus, "pack.bonus");
+        var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy);
+        var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard);
+        var bonus = PackPage(ui, buttons, "BonusPacks", ProgressKeys.Bonus);
         foreach (var page in new[] { easy, hard, bonus })
         {
             var selector = page.GetComponentInChildren<LevelSelector>(includeInactive: true)!;
@@ -134,9 +134,9 @@ public static class MainMenuScene
         var t = page.Transform;
         var back = BackButton(t, buttons);
         UiBuilder.Text(t, "Title", TextKey.Upper("menu.choose_pack"), new Vector2(0, 690), 96, Art.Ink, 1000);
-        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 450), true, nameof(MainMenuManager.EasyPackPressed));
-        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, 170), false, nameof(MainMenuManager.HardPackPressed));
-        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -110), false, nameof(MainMenuManager.BonusPackPressed));
+        var easy = PackButton(t, buttons, "Easy", ProgressKeys.Easy, new Vector2(0, 450), true, nameof(MainMenuManager.EasyPackPressed));
+        PackButton(t, buttons, "Hard", ProgressKeys.Hard, new Vector2(0, 170), false, nameof(MainMenuManager.HardPackPressed));
+        PackButton(t, buttons, "Bonus", ProgressKeys.Bonus, new Vector2(0, -110), false, nameof(MainMenuManager.BonusPackPressed));
         // Beyond the 300: levels made on the spot, and levels other players share by their codes.
         Send(UiBuilder.LabelButton(t, "Endless", TextKey.Upper(EndlessKeys.Button), new Vector2(0, -420), null, false), buttons, nameof(MainMenuManager.EndlessPressed));
         Send(UiBuilder.LabelButton(t, "PlayCode", TextKey.Upper(CodeKeys.Button), new Vector2(0, -640), null, false), buttons, nameof(MainMenuManager.CodePressed));
@@ -181,9 +181,9 @@ public static class MainMenuScene
         var back = BackButton(t, buttons);
         UiBuilder.Text(t, "Title", TextKey.Upper(EndlessKeys.Title), new Vector2(0, 690), 96, Art.Ink, 780);
         UiBuilder.Text(t, "Help", new TextKey(EndlessKeys.Help), new Vector2(0, 470), 50, Art.InkSoft, 900).Transform.Size = new Vector2(900, 240);
-        var easy = EndlessStepButton(t, "EndlessEasy", "pack.easy", DifficultyStep.Easy, new Vector2(0, 200), true);
-        EndlessStepButton(t, "EndlessHard", "pack.hard", DifficultyStep.Hard, new Vector2(0, -100), false);
-        EndlessStepButton(t, "EndlessBonus", "pack.bonus", DifficultyStep.Bonus, new Vector2(0, -400), false);
+        var easy = EndlessStepButton(t, "EndlessEasy", DifficultyStep.Easy, new Vector2(0, 200), true);
+        EndlessStepButton(t, "EndlessHard", DifficultyStep.Hard, new Vector2(0, -100), false);
+        EndlessStepButton(t, "EndlessBonus", DifficultyStep.Bonus, new Vector2(0, -400), false);
         var scope = page.GetComponent<FocusScope>()!;
         scope.Primary = easy;
         scope.Cancel = back;
@@ -191,17 +191,17 @@ public static class MainMenuScene
         return page;
     }
 
-    private static Button EndlessStepButton(Transform t, string name, string label, DifficultyStep step, Vector2 at, bool primary)
+    private static Button EndlessStepButton(Transform t, string name, DifficultyStep step, Vector2 at, bool primary)
     {
-        var button = UiBuilder.LabelButton(t, name, TextKey.Upper(label), at, () => LevelStart.PlayEndless(step, freshRun: true), primary, Art.IconPlay);
+        var button = UiBuilder.LabelButton(t, name, TextKey.Upper(LevelCaption.StepKey(step)), at, () => LevelStart.PlayEndless(step, freshRun: true), primary, Art.IconPlay);
         var best = UiBuilder.Text(t, name + "Best", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
         best.GameObject.AddComponent<EndlessBestText>().step = step;
         return button;
     }
 
-    private static Button PackButton(Transform t, MainMenuBttns buttons, string name, string label, LevelPack pack, Vector2 at, bool primary, string operation)
+    private static Button PackButton(Transform t, MainMenuBttns buttons, string name, LevelPack pack, Vector2 at, bool primary, string operation)
     {
-        var button = Send(UiBuilder.LabelButton(t, name, TextKey.Upper(label), at, null, primary, primary ? Art.IconPlay : null), buttons, operation);
+        var button = Send(UiBuilder.LabelButton(t, name, TextKey.Upper(pack.nameKey), at, null, primary, primary ? Art.IconPlay : null), buttons, operation);
         var progress = UiBuilder.Text(t, name + "Progress", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
         var shows = progress.GameObject.AddComponent<PackProgressText>();
         shows.pack = pack;
@@ -216,12 +216,12 @@ public static class MainMenuScene
         return back;
     }
 
-    private static GameObject PackPage(Transform ui, MainMenuBttns buttons, string name, LevelPack pack, string title)
+    private static GameObject PackPage(Transform ui, MainMenuBttns buttons, string name, LevelPack pack)
     {
         var page = Page(ui, name);
         var t = page.Transform;
         var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", TextKey.Upper(title), new Vector2(0, 870), 96, Art.Ink, 700);
+        UiBuilder.Text(t, "Title", TextKey.Upper(pack.nameKey), new Vector2(0, 870), 96, Art.Ink, 700);
         var levels = UiBuilder.Text(t, "Levels", "", new Vector2(0, 770), 46, Art.InkSoft, 700).GameObject.AddComponent<PackProgressText>();
         levels.pack = pack;
         levels.key = "pack.levels";
