@@ -306,11 +306,8 @@ public static class MainMenuScene
     {
         var root = GameObject.CreateTemplate(name);
         root.Transform.Size = Canvas.ReferenceSize;
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Art.Dim;
-        dim.PreserveAspect = false;
-        var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, height), Art.PanelColor);
-        card.CornerRadius = 64;
+        UiBuilder.DimLayer(root);
+        var card = UiBuilder.ModalCard(root.Transform, "Panel", new Vector2(900, height));
         UiBuilder.Text(card.Transform, "Title", TextKey.Upper(title), new Vector2(0, height / 2 - 120), 88, Art.Ink, 820);
         return (root, card.Transform);
     }
