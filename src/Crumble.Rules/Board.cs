@@ -7,7 +7,7 @@ namespace Crumble.Rules;
 /// each a hole, the start tile, a numbered tile with its number, or the end tile. It is read from
 /// a level record the way the game's <c>GameManager</c> reads one (a mirror of it, kept in step by
 /// the model-versus-scene tests), and it lists what is wrong with the record in two lists:
-/// <see cref="Faults"/>, what makes it impossible to play in the game at all (the game refuses such
+/// <see cref="FaultList"/>, what makes it impossible to play in the game at all (the game refuses such
 /// a level when it loads it), and <see cref="Problems"/>, those and everything else that keeps the
 /// rules model from standing for play exactly (a number outside what a walk state holds, a second
 /// start or end tile, two records for one cell). Walks and the solver refuse a board with problems.
@@ -26,19 +26,18 @@ public sealed class Board
     private readonly int[] _numberedIndex = new int[CellCount];
     private readonly int[] _numberedCells;
     private readonly List<string> _problems;
-    private readonly List<string> _faults;
     private readonly List<LevelFault> _faultList;
 
-    private Board(CellKind[] kinds, int[] numbers, long total, List<LevelFault> faults, List<string> problems)
+    private Board(CellKind[] kinds, int[] numbers, long total, List<LevelFault> faults, List<string> problems, int repeatedCell)
     {
         _kinds = kinds;
         _numbers = numbers;
         _faultList = faults;
-        _faults = new List<string>(faults.Count);
-        for (int i = 0; i < faults.Count; i++) _faults.Add(faults[i].ToString());
         // Faults are problems too; they come first.
-        problems.InsertRange(0, _faults);
+        for (int i = 0; i < faults.Count; i++) problems.Insert(i, faults[i].ToString());
         _problems = problems;
+        RepeatedCell = repeatedCell;
+        NumberOutOfRangeCell = -1;
         if (total > int.MaxValue || total < int.MinValue)
         {
             Fault(new LevelFault(LevelFaultKind.TotalOverflow, total));
@@ -65,6 +64,7 @@ public sealed class Board
                 case CellKind.Numbered:
                     _numberedIndex[cell] = numbered.Count;
                     numbered.Add(cell);
+                    if ((numbers[cell] <= 0 || numbers[cell] > WalkState.MaxNumber) && NumberOutOfRangeCell < 0) NumberOutOfRangeCell = cell;
                     // A negative number is a fault, named where the record is read.
                     if (numbers[cell] == 0 || numbers[cell] > WalkState.MaxNumber)
                         problems.Add(string.Create(CultureInfo.InvariantCulture,
@@ -81,9 +81,7 @@ public sealed class Board
 
     private void Fault(LevelFault fault)
     {
-        string text = fault.ToString();
-        _problems.Insert(_faults.Count, text);
-        _faults.Add(text);
+        _problems.Insert(_faultList.Count, fault.ToString());
         _faultList.Add(fault);
     }
 
@@ -99,11 +97,14 @@ public sealed class Board
     /// <summary>Why the rules model would not match play on this board (the faults first); empty for a board the model plays exactly.</summary>
     public IReadOnlyList<string> Problems => _problems;
 
-    /// <summary>Why the game cannot play the record at all: a tile off the board, no start or no end tile, a negative number, numbers that overflow the total.</summary>
-    public IReadOnlyList<string> Faults => _faults;
-
-    /// <summary><see cref="Faults"/> as kinds and numbers, for words in another language.</summary>
+    /// <summary>Why the game cannot play the record at all (a tile off the board, no start or no end tile, a negative number, numbers that overflow the total), as kinds and numbers for words in any language; the English opens <see cref="Problems"/>.</summary>
     public IReadOnlyList<LevelFault> FaultList => _faultList;
+
+    /// <summary>The first cell (in record order) that a later tile record writes over, or -1.</summary>
+    public int RepeatedCell { get; }
+
+    /// <summary>The first numbered cell (in cell order) whose number is outside 1 to <see cref="WalkState.MaxNumber"/>, negatives included, or -1.</summary>
+    public int NumberOutOfRangeCell { get; }
 
     public bool IsPlayable => _problems.Count == 0;
 
@@ -189,6 +190,7 @@ public sealed class Board
         var kinds = new CellKind[CellCount];
         var numbers = new int[CellCount];
         var seen = new bool[CellCount];
+        int repeated = -1;
         var problems = new List<string>();
         var faults = new List<LevelFault>();
         long total = 0;
@@ -203,7 +205,11 @@ public sealed class Board
                 break;
             }
             int cell = CellAt(row, column);
-            if (seen[cell]) problems.Add(string.Create(CultureInfo.InvariantCulture, $"two tile records for row {row}, column {column}"));
+            if (seen[cell])
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"two tile records for row {row}, column {column}"));
+                if (repeated < 0) repeated = cell;
+            }
             seen[cell] = true;
             switch (tile.type)
             {
@@ -226,7 +232,7 @@ public sealed class Board
                     break;
             }
         }
-        return new Board(kinds, numbers, total, faults, problems);
+        return new Board(kinds, numbers, total, faults, problems, repeated);
     }
 
     /// <summary>A board from its cells (cell = row x 3 + column); numbers count only on numbered cells.</summary>
@@ -245,7 +251,7 @@ public sealed class Board
             total += numbers[cell];
             if (numbers[cell] < 0) faults.Add(new LevelFault(LevelFaultKind.NegativeNumber, RowOf(cell), ColumnOf(cell), numbers[cell]));
         }
-        return new Board(k, n, total, faults, new List<string>());
+        return new Board(k, n, total, faults, new List<string>(), repeatedCell: -1);
     }
 
     /// <summary>

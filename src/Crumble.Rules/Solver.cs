@@ -124,6 +124,28 @@ public sealed class Solver
         return found;
     }
 
+    /// <summary>
+    /// The first winning list of moves (in the order of <see cref="FindSolutions"/>) in one search
+    /// that gives up once more than <paramref name="stateBudget"/> positions have been looked at.
+    /// False when it gave up; otherwise true, with a null <paramref name="solution"/> when the board
+    /// cannot be won.
+    /// </summary>
+    public bool TryFindSolution(Board board, int stateBudget, out MoveType[]? solution)
+    {
+        Prepare(board);
+        _stateBudget = stateBudget;
+        _solutionLimit = long.MaxValue;
+        solution = null;
+        var begin = WalkState.Begin(board);
+        var root = Explore(begin);
+        if (_gaveUp) return false;
+        if (root.Count == 0) return true;
+        var found = new List<MoveType[]>(1);
+        Collect(begin, 1, found);
+        solution = found[0];
+        return true;
+    }
+
     private void Prepare(Board board)
     {
         ArgumentNullException.ThrowIfNull(board);

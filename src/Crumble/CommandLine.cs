@@ -263,13 +263,14 @@ public static class CommandLine
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
+            && WindowSettings.IsUsableSize(w, h))
         {
             options.WindowWidth = w;
             options.WindowHeight = h;
             options.SizeGiven = true;
             return null;
         }
-        return $"--size expects WIDTHxHEIGHT with each from 100 to 16384, got '{value}'";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"--size expects WIDTHxHEIGHT with each from {WindowSettings.MinimumSide} to {WindowSettings.MaximumSide}, got '{value}'");
     }
 }

@@ -17,11 +17,9 @@ public static class FirstScene
         if (options.Solution is int solution) return LevelStart.WatchSolution(solution)?.Message;
         if (options.Code is string code)
         {
+            // Playing the code has logged a refusal already.
             var read = LevelStart.PlayCode(code);
-            if (read.Accepted) return null;
-            string refused = "Level code refused: " + read.Message;
-            Log.Error(Log.Escape(refused));
-            return refused;
+            return read.Accepted ? null : "Level code refused: " + read.Message;
         }
         Runtime.Current.LoadSceneNow(options.Editor ? SceneNames.LevelEditor : SceneNames.MainMenu);
         return null;

@@ -14,12 +14,16 @@ public static class WindowSettings
     public const int MinimumSide = 100;
     public const int MaximumSide = 16384;
 
+    /// <summary>A window size the game opens, keeps and takes from "--size": each side from <see cref="MinimumSide"/> to <see cref="MaximumSide"/>.</summary>
+    public static bool IsUsableSize(int width, int height) =>
+        width is >= MinimumSide and <= MaximumSide && height is >= MinimumSide and <= MaximumSide;
+
     /// <summary>The window kept from the last run, or null when nothing was kept.</summary>
     public static KeptWindow? Read(SettingsStore settings)
     {
         bool fullScreen = settings.GetInt(ProgressKeys.FullScreen) == 1;
         int width = settings.GetInt(ProgressKeys.WindowWidth), height = settings.GetInt(ProgressKeys.WindowHeight);
-        bool sized = width is >= MinimumSide and <= MaximumSide && height is >= MinimumSide and <= MaximumSide;
+        bool sized = IsUsableSize(width, height);
         bool placed = settings.HasKey(ProgressKeys.WindowX) && settings.HasKey(ProgressKeys.WindowY);
         if (!sized && !fullScreen && !placed) return null;
         return new KeptWindow(
@@ -31,7 +35,7 @@ public static class WindowSettings
     public static void Write(SettingsStore settings, WindowPlacement placement)
     {
         settings.SetInt(ProgressKeys.FullScreen, placement.FullScreen ? 1 : 0);
-        if (placement.Width is >= MinimumSide and <= MaximumSide && placement.Height is >= MinimumSide and <= MaximumSide)
+        if (IsUsableSize(placement.Width, placement.Height))
         {
             settings.SetInt(ProgressKeys.WindowWidth, placement.Width);
             settings.SetInt(ProgressKeys.WindowHeight, placement.Height);

@@ -178,6 +178,7 @@ public sealed class TextFieldTests : IDisposable
         { "CRB-1\n0M4\t", 0, false, "ab", "aCRB-10M4b" },
         { "12a34", 0, true, "", "1234" },
         { "123456", 4, false, "9", "1239" },
+        { "1\n2\r\n3\t4", 3, false, "", "123" },
         { "", 0, false, "x", "x" },
     };
 

@@ -181,14 +181,14 @@ public static class LevelToolProgram
     {
         RefuseUnknown(options, "levels");
         string folder = ToolPaths.LevelsFolder(options.Text("levels"));
-        var figures = LevelFigures.ReadAll(folder, out var problems);
+        var boards = LevelBoard.ReadAll(folder, out var problems);
         foreach (var problem in problems) errors.WriteLine(problem);
         var lengths = new List<int>();
-        foreach (var figure in figures)
+        foreach (var read in boards)
         {
-            string code = LevelCode.Encode(figure.Record);
+            string code = LevelCode.Encode(read.Record);
             lengths.Add(code.Length);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{figure.Level,4} {code}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{read.Level,4} {code}"));
         }
         if (lengths.Count == 0) throw new ArgumentException($"No level files in {folder}.");
         lengths.Sort();

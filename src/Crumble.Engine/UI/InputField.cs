@@ -142,11 +142,7 @@ public sealed class InputField : Component
     public void Paste()
     {
         if (!Interactable) return;
-        string clip = Application.ReadClipboard();
-        var kept = new StringBuilder(clip.Length);
-        for (int i = 0; i < clip.Length; i++)
-            if (!char.IsControl(clip[i])) kept.Append(clip[i]);
-        if (kept.Length > 0) Insert(kept.ToString());
+        Insert(Application.ReadClipboard());
     }
 
     private bool PressedElsewhere()
@@ -209,7 +205,8 @@ public sealed class InputField : Component
         for (int i = 0; i < typed.Length && kept.Length < room; i++)
         {
             char c = typed[i];
-            if (digitsOnly && c is < '0' or > '9') continue;
+            // Typed text comes without them already; a pasted text may hold line breaks and tabs.
+            if (char.IsControl(c) || (digitsOnly && c is < '0' or > '9')) continue;
             if (char.IsHighSurrogate(c))
             {
                 // A character outside the basic plane comes as two halves: both or neither.

@@ -14,16 +14,20 @@ public sealed class LevelPack
 
     public readonly int defaultValue;
 
+    /// <summary>The language key of the pack's name, also the name of the endless step of the same number.</summary>
+    public readonly string nameKey;
+
     /// <summary>The games service's id of the achievement unlocked once the pack's key stands at its last level.</summary>
     public readonly string achievementId;
 
-    public LevelPack(int packID, int firstLevel, int lastLevel, string key, int defaultValue, string achievementId)
+    public LevelPack(int packID, int firstLevel, int lastLevel, string key, int defaultValue, string nameKey, string achievementId)
     {
         this.packID = packID;
         this.firstLevel = firstLevel;
         this.lastLevel = lastLevel;
         this.key = key;
         this.defaultValue = defaultValue;
+        this.nameKey = nameKey;
         this.achievementId = achievementId;
     }
 

@@ -72,9 +72,9 @@ public static class ProgressKeys
     /// <summary>The number of the tutorial level's record.</summary>
     public const int TutorialLevel = -1;
 
-    public static readonly LevelPack Easy = new(1, 1, 100, CurrentLevel, 1, GPGSIds.achievement_easy_pack);
-    public static readonly LevelPack Hard = new(2, 101, 200, CurrentLevelPack2, 101, GPGSIds.achievement_hard_pack);
-    public static readonly LevelPack Bonus = new(3, 201, 300, CurrentLevelPackBonus, 201, GPGSIds.achievement_bonus_pack);
+    public static readonly LevelPack Easy = new(1, 1, 100, CurrentLevel, 1, "pack.easy", GPGSIds.achievement_easy_pack);
+    public static readonly LevelPack Hard = new(2, 101, 200, CurrentLevelPack2, 101, "pack.hard", GPGSIds.achievement_hard_pack);
+    public static readonly LevelPack Bonus = new(3, 201, 300, CurrentLevelPackBonus, 201, "pack.bonus", GPGSIds.achievement_bonus_pack);
 
     /// <summary>The packs in the order easy, hard, bonus.</summary>
     public static readonly IReadOnlyList<LevelPack> Packs = [Easy, Hard, Bonus];

@@ -75,7 +75,7 @@ public sealed class BoardReport : Component
         }
         if (!board.IsPlayable)
         {
-            Findings = Format(NotPlayableKey, Reason(board, e.tileDatas));
+            Findings = Format(NotPlayableKey, Reason(board));
             return;
         }
         var search = _solver.Solve(board);
@@ -89,28 +89,16 @@ public sealed class BoardReport : Component
 
     /// <summary>
     /// Why a board the rules model will not play cannot be played, in the language in use: the
-    /// first of its problems that the editor's records can have, in the order the model finds
-    /// them. The model's own words are for the log and the level tool.
+    /// first of the problems the board found that the editor's records can have. The model's own
+    /// words are for the log and the level tool.
     /// </summary>
-    public static string Reason(Board board, List<TileData> tiles)
+    public static string Reason(Board board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        ArgumentNullException.ThrowIfNull(tiles);
         if (board.StartCell < 0) return LanguageManager.Get(NoStartKey);
-        for (int i = 1; i < tiles.Count; i++)
-        {
-            for (int j = 0; j < i; j++)
-            {
-                if (tiles[j].gridPositionX != tiles[i].gridPositionX || tiles[j].gridPositionY != tiles[i].gridPositionY) continue;
-                return Format(TwoRecordsKey, tiles[i].gridPositionY, tiles[i].gridPositionX);
-            }
-        }
-        for (int cell = 0; cell < Board.CellCount; cell++)
-        {
-            int number = board.Number(cell);
-            if (board.Kind(cell) == CellKind.Numbered && (number <= 0 || number > WalkState.MaxNumber))
-                return Format(NumberRangeKey, Board.RowOf(cell), Board.ColumnOf(cell), number, WalkState.MaxNumber);
-        }
+        if (board.RepeatedCell >= 0) return Format(TwoRecordsKey, Board.RowOf(board.RepeatedCell), Board.ColumnOf(board.RepeatedCell));
+        int cell = board.NumberOutOfRangeCell;
+        if (cell >= 0) return Format(NumberRangeKey, Board.RowOf(cell), Board.ColumnOf(cell), board.Number(cell), WalkState.MaxNumber);
         return LanguageManager.Get(BrokenKey);
     }
 

@@ -107,7 +107,7 @@ public static class NewLevelSave
     private static string? WhyNotWon(LevelData record)
     {
         var board = Board.FromLevel(record);
-        if (!board.IsPlayable) return BoardReport.Reason(board, record.tiles);
+        if (!board.IsPlayable) return BoardReport.Reason(board);
         if (LevelCheck.Faults(record, board).Count > 0) return LanguageManager.Get(BoardReport.BrokenKey);
         if (Walk.Play(board, record.moves).Won) return null;
         return LanguageManager.Get(new Solver().Solve(board).Solvable ? WalkLosesKey : NoWinKey);

@@ -30,11 +30,6 @@ public static class LevelCaption
         return GameTexts.Format(EndlessKeys.Caption, EndlessEnglish, name);
     }
 
-    /// <summary>The pack name a step takes its name from.</summary>
-    public static string StepKey(DifficultyStep step) => step switch
-    {
-        DifficultyStep.Easy => "pack.easy",
-        DifficultyStep.Hard => "pack.hard",
-        _ => "pack.bonus",
-    };
+    /// <summary>A step takes its name from the pack of its number.</summary>
+    public static string StepKey(DifficultyStep step) => (ProgressKeys.PackById((int)step) ?? ProgressKeys.Bonus).nameKey;
 }

@@ -28,8 +28,6 @@ public sealed class NextStepHint : Component
     public StuckPrompt? stuck;
 
     [NotCopied] private ScenePosition? _position;
-    [NotCopied] private Solver? _solver;
-    [NotCopied] private PlayerController? _player;
     [NotCopied] private bool _asked;
     [NotCopied] private MoveType? _move;
     [NotCopied] private int _cell = -1;
@@ -44,16 +42,7 @@ public sealed class NextStepHint : Component
     protected override void Start()
     {
         marker?.SetActive(false);
-        var level = LevelDataLoaded.levelData;
-        if (level == null || grid == null) return;
-        var board = Board.FromLevel(level);
-        if (!board.IsPlayable)
-        {
-            Log.Info("Next step: the rules model cannot play this board, so it gives no hint");
-            return;
-        }
-        _position = new ScenePosition(board, grid);
-        _solver = new Solver(solutionCap: 1);
+        _position = ScenePosition.OfLoadedLevel(grid, "Next step: the rules model cannot play this board, so it gives no hint");
     }
 
     /// <summary>The hint menu's SHOW NEXT STEP: the answer comes as soon as the character stands still in play.</summary>
@@ -68,7 +57,7 @@ public sealed class NextStepHint : Component
     {
         var gm = gameManager;
         if (gm == null || _position == null) return;
-        var player = FindPlayer();
+        var player = _position.FindPlayer();
         if (player == null) return;
         if (_asked) Answer(gm, player);
         if (_move is not MoveType move) return;
@@ -98,7 +87,7 @@ public sealed class NextStepHint : Component
         _asked = false;
         int cell = _position!.CellOf(player);
         if (cell < 0) return;
-        var next = _solver!.NextMove(_position.Board, _position.Read(cell), gm.moveTypeList);
+        var next = _position.Solver.NextMove(_position.Board, _position.Read(cell), gm.moveTypeList);
         if (next == null)
         {
             Log.Info("Next step: no win is left from here");
@@ -131,12 +120,6 @@ public sealed class NextStepHint : Component
         _move = null;
         _cell = -1;
         if (marker != null && marker.ActiveSelf) marker.SetActive(false);
-    }
-
-    private PlayerController? FindPlayer()
-    {
-        if (_player == null || _player.IsDestroyed) _player = FindObjectOfType<PlayerController>();
-        return _player;
     }
 
     private static Vector2 Direction(MoveType move) => move switch

@@ -89,9 +89,7 @@ public sealed class SaveProblemNotice : Component
         // Above every menu; no "Canvas" tag, which names the scene's own menu canvas.
         root.AddComponent<Canvas>().SortOrder = 1000;
         var notice = root.AddComponent<SaveProblemNotice>();
-        var panel = UiBuilder.Image(root.Transform, "Banner", null, new Vector2(0, -800), new Vector2(1000, 230), Art.NightDeep);
-        panel.CornerRadius = 48;
-        panel.RaycastTarget = false;
+        var panel = UiBuilder.NoteCard(root.Transform, "Banner", new Vector2(0, -800), new Vector2(1000, 230), 48);
         notice.panel = panel;
         notice.banner = panel.GameObject;
         notice.label = UiBuilder.Text(panel.Transform, "Message", "", Vector2.Zero, 44, Art.Accent, 920);

@@ -8,7 +8,8 @@ namespace Crumble.Menus;
 /// Reads the position of a level in play as the rules model counts it: the cell the character
 /// stands on and how many more times each numbered tile may be entered. The scene's tiles are
 /// found once and kept; a crumbled tile counts as used up. Read it while the character stands
-/// still: mid-hop, the tile it left and the one it lands on are between counts.
+/// still: mid-hop, the tile it left and the one it lands on are between counts. It comes with a
+/// solver of its own, for those that ask the rules model about the position.
 /// </summary>
 public sealed class ScenePosition
 {
@@ -16,6 +17,7 @@ public sealed class ScenePosition
     private readonly GridManager _grid;
     private readonly TileScript?[] _tiles;
     private readonly int[] _remaining;
+    private PlayerController? _player;
 
     public ScenePosition(Board board, GridManager grid)
     {
@@ -26,6 +28,30 @@ public sealed class ScenePosition
     }
 
     public Board Board => _board;
+
+    /// <summary>A solver that stops counting at the first solution: enough to ask whether and how a position still wins.</summary>
+    public Solver Solver { get; } = new(solutionCap: 1);
+
+    /// <summary>
+    /// The position of the level loaded for play, or null when there is none, no grid, or a board
+    /// the rules model cannot play (then <paramref name="unplayableLog"/>, if given, is logged).
+    /// </summary>
+    public static ScenePosition? OfLoadedLevel(GridManager? grid, string? unplayableLog = null)
+    {
+        var level = LevelDataLoaded.levelData;
+        if (level == null || grid == null) return null;
+        var board = Board.FromLevel(level);
+        if (board.IsPlayable) return new ScenePosition(board, grid);
+        if (unplayableLog != null) Log.Info(unplayableLog);
+        return null;
+    }
+
+    /// <summary>The scene's character, found once and again only after it is gone.</summary>
+    public PlayerController? FindPlayer()
+    {
+        if (_player == null || _player.IsDestroyed) _player = EngineObject.FindObjectOfType<PlayerController>();
+        return _player;
+    }
 
     /// <summary>The cell the character is nearest, or -1 when it is off the board.</summary>
     public int CellOf(PlayerController player)

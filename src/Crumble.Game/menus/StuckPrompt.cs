@@ -20,9 +20,7 @@ public sealed class StuckPrompt : Component
     public GridManager? grid;
     public GameObject? prompt;
 
-    [NotCopied] private PlayerController? _player;
     [NotCopied] private ScenePosition? _position;
-    [NotCopied] private Solver? _solver;
     [NotCopied] private long _checkedKey = long.MinValue;
     [NotCopied] private bool _lost;
     [NotCopied] private float _lostFor;
@@ -33,18 +31,13 @@ public sealed class StuckPrompt : Component
     protected override void Start()
     {
         prompt?.SetActive(false);
-        var level = LevelDataLoaded.levelData;
-        if (level == null) return;
-        var board = Board.FromLevel(level);
-        if (!board.IsPlayable || grid == null) return;
-        _position = new ScenePosition(board, grid);
-        _solver = new Solver(solutionCap: 1);
+        _position = ScenePosition.OfLoadedLevel(grid);
     }
 
     protected override void Update()
     {
         var gm = gameManager;
-        var player = gm == null ? null : FindPlayer();
+        var player = gm == null ? null : _position?.FindPlayer();
         if (_position == null || gm == null || player == null || grid == null || !grid.isSetup) return;
         if (gm.GetState() != State.running)
         {
@@ -58,12 +51,6 @@ public sealed class StuckPrompt : Component
         if (_lostFor >= Delay && prompt != null && !prompt.ActiveSelf) prompt.SetActive(true);
     }
 
-    private PlayerController? FindPlayer()
-    {
-        if (_player == null || _player.IsDestroyed) _player = FindObjectOfType<PlayerController>();
-        return _player;
-    }
-
     private void Check(PlayerController player)
     {
         var position = _position!;
@@ -73,7 +60,7 @@ public sealed class StuckPrompt : Component
         long key = ((long)cell << 32) | (uint)GameManager.totalTilesHealth;
         if (key == _checkedKey) return;
         _checkedKey = key;
-        bool lost = !_solver!.CanWin(position.Board, position.Read(cell));
+        bool lost = !position.Solver.CanWin(position.Board, position.Read(cell));
         if (lost == _lost) return;
         _lost = lost;
         _lostFor = 0f;

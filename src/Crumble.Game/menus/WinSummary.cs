@@ -34,17 +34,10 @@ public sealed class WinSummary : Component
             title.UpdateText();
         }
         Show(moves, Format(MovesKey, win.Moves.ToString(CultureInfo.InvariantCulture)));
-        if (win.FinishedPack is { } pack) Show(unlocked, Format(PackDoneKey, LanguageManager.Get(PackNameKey(pack))));
+        if (win.FinishedPack is { } pack) Show(unlocked, Format(PackDoneKey, LanguageManager.Get(pack.nameKey)));
         else if (win.Unlocked > 0) Show(unlocked, Format(UnlockedKey, win.Unlocked.ToString(CultureInfo.InvariantCulture)));
         else unlocked?.GameObject.SetActive(false);
     }
-
-    public static string PackNameKey(LevelPack pack) => pack.packID switch
-    {
-        1 => "pack.easy",
-        2 => "pack.hard",
-        _ => "pack.bonus",
-    };
 
     private static string Format(string key, string value) => string.Format(CultureInfo.InvariantCulture, LanguageManager.Get(key), value);
 

@@ -14,9 +14,7 @@ public static class CodeNote
         ArgumentNullException.ThrowIfNull(code);
         Application.SetClipboard(code);
         Log.Info("Level code copied: " + Log.Escape(code));
-        string title = GameTexts.Get(TitleKey, Title);
         // Pressed again while its note is up: copied again, and no second note.
-        if (WindowBanner.Instance is { } banner && banner.ShownTitle == title && banner.ShownText == code) return;
-        WindowBanner.Show(title, code, WindowBanner.ShareIcon);
+        WindowBanner.ShowUnlessShowing(GameTexts.Get(TitleKey, Title), code, WindowBanner.ShareIcon);
     }
 }

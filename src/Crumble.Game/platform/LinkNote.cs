@@ -22,9 +22,6 @@ public static class LinkNote
     {
         ArgumentNullException.ThrowIfNull(url);
         Application.SetClipboard(url);
-        string title = GameTexts.Get(TitleKey, Title);
-        string text = GameTexts.Get(TextKey, Text);
-        if (WindowBanner.Instance is { } banner && banner.ShownTitle == title && banner.ShownText == text) return;
-        WindowBanner.Show(title, text, Icon);
+        WindowBanner.ShowUnlessShowing(GameTexts.Get(TitleKey, Title), GameTexts.Get(TextKey, Text), Icon);
     }
 }

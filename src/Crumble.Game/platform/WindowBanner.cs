@@ -50,15 +50,20 @@ public sealed class WindowBanner : Component
         if (!banner.Showing) banner.Next();
     }
 
+    /// <summary>Like <see cref="Show"/>, but a note that is on screen now with the same words is not queued again: a button pressed twice gives one note.</summary>
+    public static void ShowUnlessShowing(string title, string text, string? icon = null)
+    {
+        if (Instance is { } banner && banner.ShownTitle == title && banner.ShownText == text) return;
+        Show(title, text, icon);
+    }
+
     private static WindowBanner Create()
     {
         var root = new GameObject("WindowBanner");
         // Above the menus, the save notice and the consent pop-up (whose policy link may not open), under a full-screen ad.
         root.AddComponent<Canvas>().SortOrder = 6000;
         var banner = root.AddComponent<WindowBanner>();
-        var card = UiBuilder.Image(root.Transform, "Card", null, HiddenAt, new Vector2(960, 220), Art.NightDeep);
-        card.CornerRadius = 56;
-        card.RaycastTarget = false;
+        var card = UiBuilder.NoteCard(root.Transform, "Card", HiddenAt, new Vector2(960, 220), 56);
         var edge = UiBuilder.Image(card.Transform, "Edge", null, new Vector2(-462, 0), new Vector2(36, 220), Art.Accent);
         edge.CornerRadius = 18;
         edge.RaycastTarget = false;

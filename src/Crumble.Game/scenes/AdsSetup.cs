@@ -72,14 +72,11 @@ public static class AdsSetup
     private static GameObject PopUp(Transform parent, GDPRConsentPanel panel, string name, bool landscape)
     {
         var root = UiBuilder.Node(name, parent, Vector2.Zero, Canvas.ReferenceSize);
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Art.Dim;
-        dim.PreserveAspect = false;
+        UiBuilder.DimLayer(root);
         root.AddComponent<ConsentPopUp>();
 
         var size = landscape ? new Vector2(1040, 940) : new Vector2(940, 1400);
-        var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, size, Art.PanelColor);
-        card.CornerRadius = 64;
+        var card = UiBuilder.ModalCard(root.Transform, "Panel", size);
         var t = card.Transform;
         float top = size.Y / 2;
 

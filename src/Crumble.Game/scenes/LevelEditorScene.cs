@@ -139,19 +139,37 @@ public static class LevelEditorScene
     /// <summary>The question before leaving with unsaved work; its focus starts on STAY.</summary>
     private static LeaveQuestion LeaveQuestion(Transform ui, LevelEditor editor)
     {
-        var root = UiBuilder.Menu(ui, "LeaveQuestion", TextKey.Upper(Editor.LeaveQuestion.TitleKey), 860);
+        var asking = QuestionPanel<LeaveQuestion>(ui, "LeaveQuestion", Editor.LeaveQuestion.TitleKey, new TextKey(Editor.LeaveQuestion.QuestionKey),
+            ("Stay", Editor.LeaveQuestion.StayKey, q => q.Stay), ("Leave", Editor.LeaveQuestion.LeaveKey, q => q.Leave));
+        asking.Question.editor = editor;
+        asking.Question.panel = asking.Root;
+        asking.Keys.Cancel = asking.First;
+        return asking.Question;
+    }
+
+    /// <summary>The parts of a question over the editor.</summary>
+    private readonly record struct Asking<T>(T Question, GameObject Root, Transform Card, UIText Words, Button First, Button Second, FocusScope Keys);
+
+    /// <summary>
+    /// A question over the editor: a dim layer with a titled panel, a few lines of words (none yet
+    /// when <paramref name="words"/> is null), a filled first button that has the focus and a
+    /// second one with a cross under it.
+    /// </summary>
+    private static Asking<T> QuestionPanel<T>(Transform ui, string name, string titleKey, TextKey? words,
+        (string Name, string Key, Func<T, Action> Action) first, (string Name, string Key, Func<T, Action> Action) second) where T : Component, new()
+    {
+        var root = UiBuilder.Menu(ui, name, TextKey.Upper(titleKey), 860);
         var card = root.Transform.Find("Panel")!;
-        var question = root.AddComponent<LeaveQuestion>();
-        question.editor = editor;
-        question.panel = root;
-        var words = UiBuilder.Text(card, "Question", new TextKey(Editor.LeaveQuestion.QuestionKey), new Vector2(0, 90), 54, Art.InkSoft, 780);
-        words.Transform.Size = new Vector2(780, 240);
-        var stay = UiBuilder.LabelButton(card, "Stay", TextKey.Upper(Editor.LeaveQuestion.StayKey), new Vector2(0, -160), question.Stay, true);
-        UiBuilder.LabelButton(card, "Leave", TextKey.Upper(Editor.LeaveQuestion.LeaveKey), new Vector2(0, -350), question.Leave, false, Art.IconClose);
+        var question = root.AddComponent<T>();
+        var text = words is TextKey key
+            ? UiBuilder.Text(card, "Question", key, new Vector2(0, 90), 54, Art.InkSoft, 780)
+            : UiBuilder.Text(card, "Question", "", new Vector2(0, 90), 54, Art.InkSoft, 780);
+        text.Transform.Size = new Vector2(780, 240);
+        var firstButton = UiBuilder.LabelButton(card, first.Name, TextKey.Upper(first.Key), new Vector2(0, -160), first.Action(question), true);
+        var secondButton = UiBuilder.LabelButton(card, second.Name, TextKey.Upper(second.Key), new Vector2(0, -350), second.Action(question), false, Art.IconClose);
         var keys = root.AddComponent<FocusScope>();
-        keys.Primary = stay;
-        keys.Cancel = stay;
-        return question;
+        keys.Primary = firstButton;
+        return new Asking<T>(question, root, card, text, firstButton, secondButton, keys);
     }
 
     /// <summary>The keys' way to a palette piece: a faceless button the focus rests on, and the ring drawn behind the piece.</summary>
@@ -200,24 +218,19 @@ public static class LevelEditorScene
     /// <summary>The question before a save stands in for a shipped level, or before such a save is deleted again.</summary>
     private static ReplaceQuestion Question(Transform ui, EditorControls controls, RestoreControl restore)
     {
-        var root = UiBuilder.Menu(ui, "ReplaceQuestion", TextKey.Upper(ReplaceQuestion.ReplaceTitleKey), 860);
-        var card = root.Transform.Find("Panel")!;
-        var question = root.AddComponent<ReplaceQuestion>();
+        var asking = QuestionPanel<ReplaceQuestion>(ui, "ReplaceQuestion", ReplaceQuestion.ReplaceTitleKey, null,
+            ("Confirm", ReplaceQuestion.SaveKey, q => q.Confirm), ("Cancel", ReplaceQuestion.CancelKey, q => q.Cancel));
+        var question = asking.Question;
         question.controls = controls;
         question.restore = restore;
-        question.panel = root;
-        question.title = card.Find("Title")!.GameObject.GetComponent<TranslatedText>();
-        question.question = UiBuilder.Text(card, "Question", "", new Vector2(0, 90), 54, Art.InkSoft, 780);
-        question.question.Transform.Size = new Vector2(780, 240);
-        var confirm = UiBuilder.LabelButton(card, "Confirm", TextKey.Upper(ReplaceQuestion.SaveKey), new Vector2(0, -160), question.Confirm, true);
-        var cancel = UiBuilder.LabelButton(card, "Cancel", TextKey.Upper(ReplaceQuestion.CancelKey), new Vector2(0, -350), question.Cancel, false, Art.IconClose);
-        question.confirmButton = confirm;
-        question.cancelButton = cancel;
-        question.confirmLabel = confirm.Transform.Find("Label")!.GameObject.GetComponent<TranslatedText>();
-        var keys = root.AddComponent<FocusScope>();
-        keys.Primary = confirm;
-        keys.Cancel = cancel;
-        question.keys = keys;
+        question.panel = asking.Root;
+        question.title = asking.Card.Find("Title")!.GameObject.GetComponent<TranslatedText>();
+        question.question = asking.Words;
+        question.confirmButton = asking.First;
+        question.cancelButton = asking.Second;
+        question.confirmLabel = asking.First.Transform.Find("Label")!.GameObject.GetComponent<TranslatedText>();
+        asking.Keys.Cancel = asking.Second;
+        question.keys = asking.Keys;
         return question;
     }
 

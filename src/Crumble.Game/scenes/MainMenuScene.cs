@@ -50,9 +50,9 @@ public static class MainMenuScene
         manager.CodePage = CodePage(ui, buttons);
         manager.EndlessPage = EndlessPage(ui, buttons);
         var levelTemplate = LevelButtonTemplate(AdPanelTemplate(), NoAdPanelTemplate());
-        var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy, "pack.easy");
-        var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard, "pack.hard");
-        var bonus = PackPage(ui, buttons, "BonusPacks", ProgressKeys.Bonus, "pack.bonus");
+        var easy = PackPage(ui, buttons, "EasyPacks", ProgressKeys.Easy);
+        var hard = PackPage(ui, buttons, "HardPacks", ProgressKeys.Hard);
+        var bonus = PackPage(ui, buttons, "BonusPacks", ProgressKeys.Bonus);
         foreach (var page in new[] { easy, hard, bonus })
         {
             var selector = page.GetComponentInChildren<LevelSelector>(includeInactive: true)!;
@@ -83,6 +83,25 @@ public static class MainMenuScene
     {
         var page = UiBuilder.Node(name, ui, Vector2.Zero, Canvas.ReferenceSize);
         page.AddComponent<FocusScope>();
+        return page;
+    }
+
+    /// <summary>A page reached from another: its back button in the corner, then its title.</summary>
+    private static (GameObject Page, Button Back) SubPage(Transform ui, MainMenuBttns buttons, string name, string titleKey, Vector2 titleAt, float titleWidth)
+    {
+        var page = Page(ui, name);
+        var back = BackButton(page.Transform, buttons);
+        UiBuilder.Text(page.Transform, "Title", TextKey.Upper(titleKey), titleAt, 96, Art.Ink, titleWidth);
+        return (page, back);
+    }
+
+    /// <summary>Ends a page: the focus starts on <paramref name="primary"/> (if any), Escape goes back, and the page waits hidden.</summary>
+    private static GameObject Hidden(GameObject page, Button? primary, Button back)
+    {
+        var scope = page.GetComponent<FocusScope>()!;
+        if (primary != null) scope.Primary = primary;
+        scope.Cancel = back;
+        page.SetActive(false);
         return page;
     }
 
@@ -130,30 +149,22 @@ public static class MainMenuScene
 
     private static GameObject PackChoicePage(Transform ui, MainMenuBttns buttons)
     {
-        var page = Page(ui, "SelectPackMenu");
+        var (page, back) = SubPage(ui, buttons, "SelectPackMenu", "menu.choose_pack", new Vector2(0, 690), 1000);
         var t = page.Transform;
-        var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", TextKey.Upper("menu.choose_pack"), new Vector2(0, 690), 96, Art.Ink, 1000);
-        var easy = PackButton(t, buttons, "Easy", "pack.easy", ProgressKeys.Easy, new Vector2(0, 450), true, nameof(MainMenuManager.EasyPackPressed));
-        PackButton(t, buttons, "Hard", "pack.hard", ProgressKeys.Hard, new Vector2(0, 170), false, nameof(MainMenuManager.HardPackPressed));
-        PackButton(t, buttons, "Bonus", "pack.bonus", ProgressKeys.Bonus, new Vector2(0, -110), false, nameof(MainMenuManager.BonusPackPressed));
+        var easy = PackButton(t, buttons, "Easy", ProgressKeys.Easy, new Vector2(0, 450), true, nameof(MainMenuManager.EasyPackPressed));
+        PackButton(t, buttons, "Hard", ProgressKeys.Hard, new Vector2(0, 170), false, nameof(MainMenuManager.HardPackPressed));
+        PackButton(t, buttons, "Bonus", ProgressKeys.Bonus, new Vector2(0, -110), false, nameof(MainMenuManager.BonusPackPressed));
         // Beyond the 300: levels made on the spot, and levels other players share by their codes.
         Send(UiBuilder.LabelButton(t, "Endless", TextKey.Upper(EndlessKeys.Button), new Vector2(0, -420), null, false), buttons, nameof(MainMenuManager.EndlessPressed));
         Send(UiBuilder.LabelButton(t, "PlayCode", TextKey.Upper(CodeKeys.Button), new Vector2(0, -640), null, false), buttons, nameof(MainMenuManager.CodePressed));
-        var scope = page.GetComponent<FocusScope>()!;
-        scope.Primary = easy;
-        scope.Cancel = back;
-        page.SetActive(false);
-        return page;
+        return Hidden(page, easy, back);
     }
 
     /// <summary>PLAY A CODE: a field for the code, PASTE and PLAY, and why a code was refused.</summary>
     private static GameObject CodePage(Transform ui, MainMenuBttns buttons)
     {
-        var page = Page(ui, "CodePage");
+        var (page, back) = SubPage(ui, buttons, "CodePage", CodeKeys.Title, new Vector2(0, 690), 780);
         var t = page.Transform;
-        var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", TextKey.Upper(CodeKeys.Title), new Vector2(0, 690), 96, Art.Ink, 780);
         UiBuilder.Text(t, "Help", new TextKey(CodeKeys.Help), new Vector2(0, 440), 50, Art.InkSoft, 900).Transform.Size = new Vector2(900, 240);
         var field = UiBuilder.TextField(t, "Code", new Vector2(0, 170), new Vector2(960, 150), 56);
         field.placeholder!.Text = CodeEntry.CodeShape;
@@ -165,43 +176,33 @@ public static class MainMenuScene
         entry.reason = reason;
         UiBuilder.LabelButton(t, "Paste", TextKey.Upper(CodeKeys.Paste), new Vector2(0, -200), entry.Paste, false);
         UiBuilder.LabelButton(t, "Play", TextKey.Upper("button.play"), new Vector2(0, -420), entry.Play, true, Art.IconPlay);
-        var scope = page.GetComponent<FocusScope>()!;
         // Enter gives the field the keyboard: Enter, Ctrl+V, Enter plays a copied code.
-        scope.Primary = field.GetComponent<Button>();
-        scope.Cancel = back;
-        page.SetActive(false);
-        return page;
+        return Hidden(page, field.GetComponent<Button>(), back);
     }
 
     /// <summary>Endless: one button per step, each with its best streak; a press makes a fresh level and plays it.</summary>
     private static GameObject EndlessPage(Transform ui, MainMenuBttns buttons)
     {
-        var page = Page(ui, "EndlessPage");
+        var (page, back) = SubPage(ui, buttons, "EndlessPage", EndlessKeys.Title, new Vector2(0, 690), 780);
         var t = page.Transform;
-        var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", TextKey.Upper(EndlessKeys.Title), new Vector2(0, 690), 96, Art.Ink, 780);
         UiBuilder.Text(t, "Help", new TextKey(EndlessKeys.Help), new Vector2(0, 470), 50, Art.InkSoft, 900).Transform.Size = new Vector2(900, 240);
-        var easy = EndlessStepButton(t, "EndlessEasy", "pack.easy", DifficultyStep.Easy, new Vector2(0, 200), true);
-        EndlessStepButton(t, "EndlessHard", "pack.hard", DifficultyStep.Hard, new Vector2(0, -100), false);
-        EndlessStepButton(t, "EndlessBonus", "pack.bonus", DifficultyStep.Bonus, new Vector2(0, -400), false);
-        var scope = page.GetComponent<FocusScope>()!;
-        scope.Primary = easy;
-        scope.Cancel = back;
-        page.SetActive(false);
-        return page;
+        var easy = EndlessStepButton(t, "EndlessEasy", DifficultyStep.Easy, new Vector2(0, 200), true);
+        EndlessStepButton(t, "EndlessHard", DifficultyStep.Hard, new Vector2(0, -100), false);
+        EndlessStepButton(t, "EndlessBonus", DifficultyStep.Bonus, new Vector2(0, -400), false);
+        return Hidden(page, easy, back);
     }
 
-    private static Button EndlessStepButton(Transform t, string name, string label, DifficultyStep step, Vector2 at, bool primary)
+    private static Button EndlessStepButton(Transform t, string name, DifficultyStep step, Vector2 at, bool primary)
     {
-        var button = UiBuilder.LabelButton(t, name, TextKey.Upper(label), at, () => LevelStart.PlayEndless(step, freshRun: true), primary, Art.IconPlay);
+        var button = UiBuilder.LabelButton(t, name, TextKey.Upper(LevelCaption.StepKey(step)), at, () => LevelStart.PlayEndless(step, freshRun: true), primary, Art.IconPlay);
         var best = UiBuilder.Text(t, name + "Best", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
         best.GameObject.AddComponent<EndlessBestText>().step = step;
         return button;
     }
 
-    private static Button PackButton(Transform t, MainMenuBttns buttons, string name, string label, LevelPack pack, Vector2 at, bool primary, string operation)
+    private static Button PackButton(Transform t, MainMenuBttns buttons, string name, LevelPack pack, Vector2 at, bool primary, string operation)
     {
-        var button = Send(UiBuilder.LabelButton(t, name, TextKey.Upper(label), at, null, primary, primary ? Art.IconPlay : null), buttons, operation);
+        var button = Send(UiBuilder.LabelButton(t, name, TextKey.Upper(pack.nameKey), at, null, primary, primary ? Art.IconPlay : null), buttons, operation);
         var progress = UiBuilder.Text(t, name + "Progress", "", at + new Vector2(0, -130), 46, Art.InkSoft, 900);
         var shows = progress.GameObject.AddComponent<PackProgressText>();
         shows.pack = pack;
@@ -216,12 +217,10 @@ public static class MainMenuScene
         return back;
     }
 
-    private static GameObject PackPage(Transform ui, MainMenuBttns buttons, string name, LevelPack pack, string title)
+    private static GameObject PackPage(Transform ui, MainMenuBttns buttons, string name, LevelPack pack)
     {
-        var page = Page(ui, name);
+        var (page, back) = SubPage(ui, buttons, name, pack.nameKey, new Vector2(0, 870), 700);
         var t = page.Transform;
-        var back = BackButton(t, buttons);
-        UiBuilder.Text(t, "Title", TextKey.Upper(title), new Vector2(0, 870), 96, Art.Ink, 700);
         var levels = UiBuilder.Text(t, "Levels", "", new Vector2(0, 770), 46, Art.InkSoft, 700).GameObject.AddComponent<PackProgressText>();
         levels.pack = pack;
         levels.key = "pack.levels";
@@ -240,11 +239,7 @@ public static class MainMenuScene
         grid.page = page.GetComponent<FocusScope>();
         grid.packID = pack.packID;
         Legend(t);
-
-        var scope = page.GetComponent<FocusScope>()!;
-        scope.Cancel = back;
-        page.SetActive(false);
-        return page;
+        return Hidden(page, null, back);
     }
 
     /// <summary>What the looks of a level button mean, in two rows under the grid.</summary>
@@ -311,11 +306,8 @@ public static class MainMenuScene
     {
         var root = GameObject.CreateTemplate(name);
         root.Transform.Size = Canvas.ReferenceSize;
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Art.Dim;
-        dim.PreserveAspect = false;
-        var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, height), Art.PanelColor);
-        card.CornerRadius = 64;
+        UiBuilder.DimLayer(root);
+        var card = UiBuilder.ModalCard(root.Transform, "Panel", new Vector2(900, height));
         UiBuilder.Text(card.Transform, "Title", TextKey.Upper(title), new Vector2(0, height / 2 - 120), 88, Art.Ink, 820);
         return (root, card.Transform);
     }

@@ -35,11 +35,8 @@ public static class SocialSetup
         root.Transform.Size = Canvas.ReferenceSize;
         // Over the scene's menus, under the games service's screens and the banners.
         root.AddComponent<Canvas>().SortOrder = 800;
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Art.Dim;
-        dim.PreserveAspect = false;
-        var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, 1180), Art.PanelColor);
-        card.CornerRadius = 64;
+        UiBuilder.DimLayer(root);
+        var card = UiBuilder.ModalCard(root.Transform, "Panel", new Vector2(900, 1180));
         var t = card.Transform;
         // The title keeps clear of the close control in the corner; everything stands at least 20 apart and 32 inside the card.
         Label(t, "Title", "rate.title", new Vector2(0, 420), 84, Art.Ink, 600);

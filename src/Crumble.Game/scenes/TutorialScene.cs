@@ -67,11 +67,8 @@ public static class TutorialScene
     {
         var root = GameObject.CreateTemplate("TutorialPanel" + (index + 1));
         root.Transform.Size = Canvas.ReferenceSize;
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Art.Dim;
-        dim.PreserveAspect = false;
-        var card = UiBuilder.Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(940, CardHeight), Art.PanelColor);
-        card.CornerRadius = 64;
+        UiBuilder.DimLayer(root);
+        var card = UiBuilder.ModalCard(root.Transform, "Panel", new Vector2(940, CardHeight));
         var t = card.Transform;
 
         var picture = UiBuilder.Node("Picture", t, new Vector2(0, 300), new Vector2(760, 460));

@@ -64,6 +64,15 @@ public static class UiBuilder
         return image;
     }
 
+    /// <summary>The dark rounded card of a note over the game; touches pass through it to what lies under.</summary>
+    public static UIImage NoteCard(Transform parent, string name, Vector2 position, Vector2 size, float cornerRadius)
+    {
+        var card = Image(parent, name, null, position, size, Art.NightDeep);
+        card.CornerRadius = cornerRadius;
+        card.RaycastTarget = false;
+        return card;
+    }
+
     /// <summary>A round button with an icon; its action may also be added later to the returned button.</summary>
     public static Button IconButton(Transform parent, string name, string icon, Vector2 position, Action? onClick = null, float size = 150f)
     {
@@ -128,6 +137,23 @@ public static class UiBuilder
         return notice;
     }
 
+    /// <summary>The dim layer of a modal panel, over the whole screen it covers, catching the pointer so nothing under it is pressed.</summary>
+    public static UIImage DimLayer(GameObject root)
+    {
+        var dim = root.AddComponent<UIImage>();
+        dim.Color = Art.Dim;
+        dim.PreserveAspect = false;
+        return dim;
+    }
+
+    /// <summary>The rounded card of a modal panel, in the middle of <paramref name="root"/>; a plain rounded image stays crisp at any height, where a stretched picture would bend its corners.</summary>
+    public static UIImage ModalCard(Transform root, string name, Vector2 size)
+    {
+        var card = Image(root, name, null, Vector2.Zero, size, Art.PanelColor);
+        card.CornerRadius = 64;
+        return card;
+    }
+
     /// <summary>A modal menu: a dim layer over the whole screen that catches the pointer, and a panel with a title. Starts hidden.</summary>
     public static GameObject Menu(Transform canvas, string name, TextKey title, float panelHeight)
     {
@@ -139,12 +165,8 @@ public static class UiBuilder
     public static GameObject Menu(Transform canvas, string name, string title, float panelHeight)
     {
         var root = Node(name, canvas, Vector2.Zero, global::Crumble.Engine.Canvas.ReferenceSize);
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Art.Dim;
-        dim.PreserveAspect = false;
-        // A plain rounded panel stays crisp at any height, where a stretched picture would bend its corners.
-        var panel = Image(root.Transform, "Panel", null, Vector2.Zero, new Vector2(900, panelHeight), Art.PanelColor);
-        panel.CornerRadius = 64;
+        DimLayer(root);
+        var panel = ModalCard(root.Transform, "Panel", new Vector2(900, panelHeight));
         Text(panel.Transform, "Title", title, new Vector2(0, panelHeight / 2 - 130), 96, Art.Ink, 820);
         root.SetActive(false);
         return root;

@@ -196,13 +196,10 @@ public static class LevelCode
 
         var board = Board.FromCells(kinds, numbers);
         if (!board.IsPlayable) return LevelCodeResult.Refused(LevelCodeStatus.Damaged, Unreadable);
-        var solver = new Solver();
-        var search = solver.Solve(board, StateBudget, long.MaxValue);
-        if (!search.Complete)
+        if (!new Solver().TryFindSolution(board, StateBudget, out var moves))
             return LevelCodeResult.Refused(LevelCodeStatus.TooBigToCheck, "The code's board has too many ways through to be checked.");
-        if (!search.Solvable)
+        if (moves == null)
             return LevelCodeResult.Refused(LevelCodeStatus.CannotBeWon, "The code's board cannot be won.");
-        var moves = solver.FindSolutions(board, 1)[0];
         var level = LevelRecord.Create(0, board, moves, new HazardSet(rows.ToArray(), columns.ToArray()));
         return new LevelCodeResult(LevelCodeStatus.Accepted, "", level, Write(typed));
     }

@@ -67,4 +67,19 @@ public sealed class BoardReportTests : IDisposable
         _editor.Step();
         Assert.Equal("Not playable yet: two tile records for row 4, column 1.", Report.Findings);
     }
+
+    [Theory]
+    [InlineData(false, 2, 8, "Not playable yet: the start is not on the grid.")]
+    [InlineData(true, 2, 0, "Not playable yet: the tile at row 2, column 1 has the number 0, outside 1 to 7.")]
+    [InlineData(true, 2, -2, "Not playable yet: the tile at row 2, column 1 has the number -2, outside 1 to 7.")]
+    [InlineData(true, 4, 1, "Not playable yet: the tile at row 3, column 2 has the number 9, outside 1 to 7.")]
+    public void A_board_the_rules_refuse_is_named_by_its_first_problem(bool start, int row, int number, string findings)
+    {
+        if (start) _editor.Editor.AddTileData(1, 5, 0, TileType.StartTile);
+        _editor.Editor.AddTileData(2, 3, 9, TileType.NormalTile);
+        _editor.Editor.AddTileData(1, row, number, TileType.NormalTile);
+        _editor.Editor.AddTileData(1, 0, 0, TileType.EndTile);
+        _editor.Step();
+        Assert.Equal(findings, Report.Findings);
+    }
 }

@@ -54,6 +54,21 @@ public class SolverTests
     }
 
     [Fact]
+    public void One_search_finds_the_first_solution_says_when_there_is_none_and_gives_up_over_its_budget()
+    {
+        var solver = new Solver();
+        var board = BoardOf("...", "...", "...", "222", "222", "SE.");
+        Assert.True(solver.TryFindSolution(board, int.MaxValue, out var first));
+        Assert.Equal(new Solver().FindSolutions(board, 1)[0], first);
+
+        Assert.True(solver.TryFindSolution(BoardOf("1..", "...", "...", "...", ".E.", ".S."), int.MaxValue, out var none));
+        Assert.Null(none);
+
+        Assert.False(solver.TryFindSolution(BoardOf(Loose), stateBudget: 100, out var cut));
+        Assert.Null(cut);
+    }
+
+    [Fact]
     public void A_search_over_its_budget_gives_up_and_says_so()
     {
         var solver = new Solver();

@@ -89,6 +89,14 @@ public sealed class CopyTests
         Assert.Equal("DE", label.Text);
     }
 
+    /// <summary>A consent label hands its format to the labels' own casing by number, so the two lists must name the same values.</summary>
+    [Fact]
+    public void The_consent_formats_are_the_labels_formats_by_name_and_number()
+    {
+        var consent = Enum.GetValues<GDPR.Localization.TextFormatting>();
+        Assert.Equal(Enum.GetValues<global::Localization.TextFormatting>().Select(f => ((int)f, f.ToString())), consent.Select(f => ((int)f, f.ToString())));
+    }
+
     [Theory]
     [InlineData("zh-TW", "ChineseTraditional", "social en", "Fonts/Default")]
     [InlineData("pl-PL", "Polish", "social en", "Fonts/Default")]

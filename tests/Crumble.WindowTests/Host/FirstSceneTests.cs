@@ -69,6 +69,16 @@ public sealed class FirstSceneTests : IDisposable
         Assert.Equal("1,101,201,1,0", string.Join(",", names.Select(n => _runtime.Settings.GetInt(n))));
     }
 
+    [Fact]
+    public void A_refused_level_code_is_told_once_and_loads_no_scene()
+    {
+        var refused = FirstScene.Load(new LaunchOptions { Code = "CRB-10M4-61" });
+
+        Assert.Equal("Level code refused: The code is cut short: 5 of its characters are missing.", refused);
+        Assert.Single(_log.Lines, l => l.Contains("Level code refused", StringComparison.Ordinal));
+        Assert.Equal("", SceneManager.ActiveSceneName);
+    }
+
     [SkippableFact]
     public void The_game_started_on_a_refused_level_code_exits_with_code_2_and_says_why()
     {

@@ -1,5 +1,4 @@
 using Crumble.Core;
-using Crumble.Engine;
 using Crumble.Rules;
 
 namespace Crumble.LevelTool.Checking;
@@ -29,35 +28,10 @@ public sealed record LevelFigures(int Level, LevelData Record, Board Board, Solv
     /// <summary>Reads and solves every level that parses into a playable board; the others are listed in <paramref name="problems"/>.</summary>
     public static List<LevelFigures> ReadAll(string folder, out List<string> problems)
     {
-        problems = new List<string>();
-        var figures = new List<LevelFigures>();
+        var boards = LevelBoard.ReadAll(folder, out problems);
+        var figures = new List<LevelFigures>(boards.Count);
         var solver = new Solver();
-        foreach (int level in AllLevels)
-        {
-            string file = ToolPaths.LevelFile(folder, level);
-            if (!File.Exists(file))
-            {
-                problems.Add($"level {level}: no file {file}");
-                continue;
-            }
-            LevelData record;
-            try
-            {
-                record = LevelFile.Parse(File.ReadAllBytes(file), file);
-            }
-            catch (LevelFileException e)
-            {
-                problems.Add($"level {level}: {e.Message}");
-                continue;
-            }
-            var board = Board.FromLevel(record);
-            if (!board.IsPlayable)
-            {
-                problems.Add($"level {level}: {string.Join("; ", board.Problems)}");
-                continue;
-            }
-            figures.Add(new LevelFigures(level, record, board, solver.Solve(board)));
-        }
+        foreach (var read in boards) figures.Add(new LevelFigures(read.Level, read.Record, read.Board, solver.Solve(read.Board)));
         return figures;
     }
 

@@ -67,14 +67,11 @@ public static class GamesScreens
         // Above the menus, under the banners and a full-screen ad.
         root.AddComponent<Canvas>().SortOrder = 900;
         root.Transform.Size = Canvas.ReferenceSize;
-        var dim = root.AddComponent<UIImage>();
-        dim.Color = Art.Dim;
-        dim.PreserveAspect = false;
+        UiBuilder.DimLayer(root);
 
         float listHeight = Math.Max(1, rows) * (RowHeight + 20f);
         float height = listHeight + 320f;
-        var card = UiBuilder.Image(root.Transform, "Card", null, Vector2.Zero, new Vector2(CardWidth, height), Art.PanelColor);
-        card.CornerRadius = 64;
+        var card = UiBuilder.ModalCard(root.Transform, "Card", new Vector2(CardWidth, height));
         float top = height / 2f;
         UiBuilder.Image(card.Transform, "Icon", icon, new Vector2(-CardWidth / 2 + 120, top - 120), new Vector2(130), Color.White).RaycastTarget = false;
         UiBuilder.Text(card.Transform, "Title", title, new Vector2(10, top - 100), 84, Art.Ink, 580).Align = TextAlign.Left;
