@@ -40,7 +40,6 @@ public class AdFrameBenchmarks
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         // Long enough that the countdown and the bar are still running when the measurement ends.
         AdNetwork.Configure(new AdNetworkOptions { FillRate = 1, LatencySeconds = 0, Seed = 1, InterstitialCloseAfterSeconds = 600, VideoSeconds = 600 });
         GameScenes.RegisterAll();

@@ -36,7 +36,6 @@ public class EditorFrameBenchmarks
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
         _runtime.LoadSceneNow(SceneNames.LevelEditor);
         _runtime.Step(Frame);

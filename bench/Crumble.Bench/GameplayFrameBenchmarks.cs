@@ -56,7 +56,6 @@ public class GameplayFrameBenchmarks
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
         // A player who has read the note on hazards: unread, it stops time on the first level with hazards.
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);

@@ -37,7 +37,6 @@ public class LocalizationBenchmarks
             SystemLanguage = "de-DE",
         });
         DeviceLocale.Forced = null;
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
         _runtime.LoadSceneNow(SceneNames.MainMenu);
         for (int i = 0; i < 120; i++) _runtime.Step(Frame);

@@ -25,7 +25,6 @@ internal sealed class MenuRuntime : IDisposable
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
         // Half the easy pack open: open, locked and offer looks all on the page.
         Settings.SetInt(ProgressKeys.CurrentLevel, 50);

@@ -43,7 +43,6 @@ public class DrawFrameBenchmarks
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
         if (Scene == SceneNames.Gameplay)
         {

@@ -87,6 +87,17 @@ public sealed class Runtime : IDisposable
 
     public static bool HasCurrent => _current != null;
 
+    /// <summary>The current runtime, or null between runs.</summary>
+    public static Runtime? CurrentOrNull => _current;
+
+    // The run-local values this run has stored, cleared when it ends; workers may store one too.
+    private readonly List<IRunLocal> _runLocals = new();
+
+    internal void ClearAtEnd(IRunLocal value)
+    {
+        lock (_runLocals) _runLocals.Add(value);
+    }
+
     public GamePaths Paths { get; }
     public Clock Clock { get; }
     public InputState Input { get; } = new();
@@ -667,6 +678,14 @@ public sealed class Runtime : IDisposable
         UI.Clear();
         Renderers.Clear();
         Cameras.Clear();
+        // Last of all, so what a closing OnDestroy stored goes too.
+        IRunLocal[] runLocals;
+        lock (_runLocals)
+        {
+            runLocals = _runLocals.ToArray();
+            _runLocals.Clear();
+        }
+        foreach (var value in runLocals) value.Forget(this);
         if (ReferenceEquals(_current, this)) _current = null;
         if (_ownsLogFile) Log.OpenFile(null);
     }

@@ -11,13 +11,17 @@ public static class SaveData
     /// <summary>The last record loaded, or the one the editor is building.</summary>
     public static LevelData levelData = new();
 
-    /// <summary>Nothing raises this yet; it is the hook for components that want to hear about loads.</summary>
-#pragma warning disable CS0067
-    public static event SerializeAction? OnLoaded;
-#pragma warning restore CS0067
+    private static readonly SerializeEvent Loaded = new();
+    private static readonly SerializeEvent BeforeSave = new();
+
+    /// <summary>
+    /// Nothing raises this yet; it is the hook for components that want to hear about loads. Like
+    /// <see cref="OnBeforeSave"/>, a handler goes with its component and none outlives the engine run.
+    /// </summary>
+    public static event SerializeAction OnLoaded { add => Loaded.Add(value); remove => Loaded.Remove(value); }
 
     /// <summary>Raised at the start of every save, before the file is touched.</summary>
-    public static event SerializeAction? OnBeforeSave;
+    public static event SerializeAction OnBeforeSave { add => BeforeSave.Add(value); remove => BeforeSave.Remove(value); }
 
     /// <summary>
     /// Opens level <paramref name="x"/> in its pack (the key is raised even if the file then fails
@@ -55,7 +59,7 @@ public static class SaveData
     {
         ArgumentNullException.ThrowIfNull(levelData);
         ArgumentNullException.ThrowIfNull(path);
-        OnBeforeSave?.Invoke();
+        BeforeSave.Invoke();
         SaveLevel(path, levelData);
         Log.Info(Log.Escape(path));
     }

@@ -15,7 +15,6 @@ public sealed class LevelStartTests : IDisposable
 
     public LevelStartTests()
     {
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
     }
 
@@ -80,7 +79,6 @@ public sealed class LevelStartTests : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetForNewRuntime();
         _game.Dispose();
     }
 }

@@ -22,7 +22,6 @@ public sealed class EditorHarness : IDisposable
     public EditorHarness(bool dataInsideResources = false)
     {
         Game = new TestGame(shippedResources: true, dataIsRoot: dataInsideResources);
-        SoundManager.ResetForNewRuntime();
         Log = new LogCapture();
         GameScenes.RegisterAll();
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
@@ -146,7 +145,6 @@ public sealed class EditorHarness : IDisposable
         if (_disposed) return;
         _disposed = true;
         Log.Dispose();
-        SoundManager.ResetForNewRuntime();
         Game.Dispose();
     }
 }

@@ -15,7 +15,6 @@ public sealed class MenuHarness : IDisposable
     public MenuHarness(Action? beforeLoad = null)
     {
         Game = new TestGame(shippedResources: true);
-        SoundManager.ResetForNewRuntime();
         Log = new LogCapture();
         GameScenes.RegisterAll();
         // The consent question was answered on an earlier run: no pop-up may hold the input.

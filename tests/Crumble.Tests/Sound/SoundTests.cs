@@ -19,7 +19,6 @@ public class SoundTests
     private static TestGame StartMenu(TestGame? existing = null, bool persist = false, string? userDir = null)
     {
         var game = existing ?? new TestGame(shippedResources: true, persistSettings: persist, userDir: userDir);
-        SoundManager.ResetForNewRuntime();
         game.Runtime.Audio.Recording = true;
         // The consent question was answered on an earlier run: no pop-up may hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
@@ -83,7 +82,6 @@ public class SoundTests
         var backend = new PrepareRecorder();
         game.Runtime.Audio.Backend = backend;
         Settings.SetInt(ProgressKeys.SoundStatus, stored);
-        SoundManager.ResetForNewRuntime();
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         GameScenes.RegisterAll();
 

@@ -26,7 +26,6 @@ public sealed class FirstSceneTests : IDisposable
             Paths = new GamePaths(resources, _folder.Path, Path.Combine(_folder.Path, "user")),
             PersistSettings = false,
         });
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
     }
 
@@ -104,7 +103,6 @@ public sealed class FirstSceneTests : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetForNewRuntime();
         _runtime.Dispose();
         _log.Dispose();
         _folder.Dispose();

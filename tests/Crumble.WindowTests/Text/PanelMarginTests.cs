@@ -46,7 +46,6 @@ public sealed class PanelMarginTests : IDisposable
             SystemLanguage = "en-US",
         });
         _fonts = new FontLibrary(new ResourceLibrary(resources));
-        SoundManager.ResetForNewRuntime();
         AdNetwork.Configure(new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
         GameScenes.RegisterAll();
     }

@@ -37,7 +37,6 @@ public sealed class SmallWindowTextTests
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         var view = Letterbox.Fit(WindowWidth, WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
         runtime.SetScreenSize(view.Width, view.Height);
         runtime.SetWindowSize(WindowWidth, WindowHeight);

@@ -36,7 +36,6 @@ public sealed partial class LevelFuzzer : IDisposable
             Paths = new GamePaths(resourcesDir, Path.Combine(_scratch, "data"), Path.Combine(_scratch, "user")),
             PersistSettings = false,
         });
-        SoundManager.ResetForNewRuntime();
         GameScenes.RegisterAll();
         // Not a first-time player: no first-play panel may freeze the board the files are played on.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
@@ -144,7 +143,6 @@ public sealed partial class LevelFuzzer : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetForNewRuntime();
         _runtime.Dispose();
         try
         {
