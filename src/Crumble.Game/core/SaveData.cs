@@ -8,8 +8,10 @@ namespace Crumble.Core;
 /// <summary>Loads level records from the game's resources and writes new level files.</summary>
 public static class SaveData
 {
-    /// <summary>The last record loaded, or the one the editor is building.</summary>
-    public static LevelData levelData = new();
+    private static readonly RunLocal<LevelData> ThisRun = new(() => new LevelData());
+
+    /// <summary>The last record loaded in this engine run, or the one the editor is building (an empty record at first).</summary>
+    public static LevelData levelData { get => ThisRun.Value; set => ThisRun.Value = value; }
 
     private static readonly SerializeEvent Loaded = new();
     private static readonly SerializeEvent BeforeSave = new();

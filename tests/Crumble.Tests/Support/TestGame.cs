@@ -6,7 +6,7 @@ namespace Crumble.Tests.Support;
 
 /// <summary>
 /// A headless game in temporary folders: resources (empty, or a copy of the shipped ones), data
-/// and user folders. Resets the process-wide level holders so each test starts clean.
+/// and user folders. What the game keeps for one engine run ends with it, so each test starts clean.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
@@ -23,9 +23,6 @@ public sealed class TestGame : IDisposable
         if (shippedResources) CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), ResourcesDir);
 
         Log.WriteToStandardError = false;
-        SaveData.levelData = new LevelData();
-        LevelDataLoaded.levelData = null;
-        GameManager.totalTilesHealth = 0;
         // The stand-in ad network finds no ad unless a test asks for one, so no ad ever covers a test's screen by chance.
         Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
         Runtime = new Runtime(new RuntimeOptions

@@ -29,8 +29,6 @@ public sealed class SmallWindowTextTests
         using var folder = new TempFolder();
         Log.WriteToStandardError = false;
         using var capture = new LogCapture();
-        SaveData.levelData = new LevelData();
-        LevelDataLoaded.levelData = null;
         using var runtime = new Runtime(new RuntimeOptions
         {
             Paths = new GamePaths(Path.Combine(AppContext.BaseDirectory, "Resources"), folder.Path, Path.Combine(folder.Path, "user")),
