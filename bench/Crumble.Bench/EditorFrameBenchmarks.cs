@@ -36,7 +36,7 @@ public class EditorFrameBenchmarks
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         _runtime.LoadSceneNow(SceneNames.LevelEditor);
         _runtime.Step(Frame);
 

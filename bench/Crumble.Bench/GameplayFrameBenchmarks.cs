@@ -56,7 +56,7 @@ public class GameplayFrameBenchmarks
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         // A player who has read the note on hazards: unread, it stops time on the first level with hazards.
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         return runtime;

@@ -36,8 +36,7 @@ public class LocalizationBenchmarks
             PersistSettings = false,
             SystemLanguage = "de-DE",
         });
-        DeviceLocale.Forced = null;
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         _runtime.LoadSceneNow(SceneNames.MainMenu);
         for (int i = 0; i < 120; i++) _runtime.Step(Frame);
     }

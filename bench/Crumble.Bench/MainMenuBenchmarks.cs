@@ -25,7 +25,7 @@ internal sealed class MenuRuntime : IDisposable
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         // Half the easy pack open: open, locked and offer looks all on the page.
         Settings.SetInt(ProgressKeys.CurrentLevel, 50);
         Settings.SetInt(ProgressKeys.GdprFirst, 1);

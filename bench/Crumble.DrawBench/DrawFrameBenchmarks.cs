@@ -43,7 +43,7 @@ public class DrawFrameBenchmarks
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         if (Scene == SceneNames.Gameplay)
         {
             SaveData.Load(250);

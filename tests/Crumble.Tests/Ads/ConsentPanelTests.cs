@@ -21,7 +21,6 @@ public class ConsentPanelTests
         {
             Game = new TestGame(shippedResources: true, persistSettings: true, userDir: userDir);
             Log = new LogCapture();
-            GameScenes.RegisterAll();
             AdNetwork.Configure(AdPlay.Options(fill: 1));
             stored?.Invoke();
             _listener = () => Raised++;

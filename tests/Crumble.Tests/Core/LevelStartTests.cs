@@ -15,7 +15,6 @@ public sealed class LevelStartTests : IDisposable
 
     public LevelStartTests()
     {
-        GameScenes.RegisterAll();
     }
 
     /// <summary>Stored keys as "currentLevelPackBonus,levelIndex,levelPlayed", "-" for absent; before: bonus 201, index 3, played 3.</summary>

@@ -23,7 +23,6 @@ public sealed class EditorHarness : IDisposable
     {
         Game = new TestGame(shippedResources: true, dataIsRoot: dataInsideResources);
         Log = new LogCapture();
-        GameScenes.RegisterAll();
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         // The consent question was answered on an earlier run: no pop-up may hold the input once a level is played.

@@ -20,7 +20,6 @@ public sealed class PlayHarness : IDisposable
     {
         Game = new TestGame(shippedResources: true);
         Log = new LogCapture();
-        GameScenes.RegisterAll();
         Game.WriteLevelFile(played, JsonUtility.ToJson(level));
         Settings.SetInt(ProgressKeys.CurrentLevel, Math.Max(1, Math.Min(played, 100)));
         SaveData.Load(played);

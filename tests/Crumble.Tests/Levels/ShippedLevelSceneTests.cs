@@ -33,7 +33,6 @@ public sealed class ShippedLevelSceneTests : IDisposable
     {
         _output = output;
         _game = new TestGame(shippedResources: true);
-        GameScenes.RegisterAll();
         // Not a first-time player: no tutorial panel may stop the replay.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);

@@ -115,7 +115,6 @@ public sealed class MessageLanguageTests : IDisposable
     {
         using var game = new TestGame(shippedResources: true, persistSettings: true);
         DeviceLocale.Forced = DeviceLanguage.Japanese;
-        GameScenes.RegisterAll();
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step(2);
         string store = Path.Combine(game.UserDir, SettingsStore.FileName);

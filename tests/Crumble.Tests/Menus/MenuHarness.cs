@@ -16,7 +16,6 @@ public sealed class MenuHarness : IDisposable
     {
         Game = new TestGame(shippedResources: true);
         Log = new LogCapture();
-        GameScenes.RegisterAll();
         // The consent question was answered on an earlier run: no pop-up may hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         beforeLoad?.Invoke();

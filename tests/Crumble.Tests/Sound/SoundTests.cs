@@ -22,7 +22,6 @@ public class SoundTests
         game.Runtime.Audio.Recording = true;
         // The consent question was answered on an earlier run: no pop-up may hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
-        GameScenes.RegisterAll();
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step(2);
         return game;
@@ -83,7 +82,6 @@ public class SoundTests
         game.Runtime.Audio.Backend = backend;
         Settings.SetInt(ProgressKeys.SoundStatus, stored);
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
-        GameScenes.RegisterAll();
 
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         Assert.Equal(prepared, backend.Prepared); // at the load, before any frame

@@ -1,6 +1,8 @@
-using Crumble.Core;
 using Crumble.Engine;
-using Crumble.Rules;
+using Crumble.Platform;
+using Crumble.Platform.Games;
+using Crumble.Scenes;
+using Localization;
 
 namespace Crumble.Tests.Support;
 
@@ -23,14 +25,20 @@ public sealed class TestGame : IDisposable
         if (shippedResources) CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), ResourcesDir);
 
         Log.WriteToStandardError = false;
-        // The stand-in ad network finds no ad unless a test asks for one, so no ad ever covers a test's screen by chance.
-        Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
         Runtime = new Runtime(new RuntimeOptions
         {
             Paths = new GamePaths(ResourcesDir, DataDir, UserDir),
             PersistSettings = persistSettings,
             // Whatever the machine's locale, the game under test speaks English unless a test says otherwise.
             SystemLanguage = "en-US",
+        });
+        GameSetup.Configure(new GameSetupOptions
+        {
+            // A language or games service a test chose before making the game stays its choice.
+            Language = DeviceLocale.Forced,
+            GamesService = GamesPlatform.Options,
+            // The stand-in ad network finds no ad unless a test asks for one, so no ad ever covers a test's screen by chance.
+            Ads = new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 },
         });
     }
 

@@ -26,7 +26,7 @@ public sealed class FirstSceneTests : IDisposable
             Paths = new GamePaths(resources, _folder.Path, Path.Combine(_folder.Path, "user")),
             PersistSettings = false,
         });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
     }
 
     /// <summary>Stored keys after one frame as "currentLevel,currentLevelPack2,currentLevelPackBonus,levelPlayed".</summary>

@@ -46,8 +46,7 @@ public sealed class PanelMarginTests : IDisposable
             SystemLanguage = "en-US",
         });
         _fonts = new FontLibrary(new ResourceLibrary(resources));
-        AdNetwork.Configure(new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions { Ads = new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 } });
     }
 
     public static TheoryData<DeviceLanguage> Languages()

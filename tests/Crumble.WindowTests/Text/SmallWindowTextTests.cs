@@ -39,7 +39,7 @@ public sealed class SmallWindowTextTests
         runtime.SetScreenSize(view.Width, view.Height);
         runtime.SetWindowSize(WindowWidth, WindowHeight);
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         Assert.Null(scene switch
         {
             "Gameplay" => LevelStart.PlayLeavingProgress(1)?.Message,

@@ -36,7 +36,7 @@ public sealed partial class LevelFuzzer : IDisposable
             Paths = new GamePaths(resourcesDir, Path.Combine(_scratch, "data"), Path.Combine(_scratch, "user")),
             PersistSettings = false,
         });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         // Not a first-time player: no first-play panel may freeze the board the files are played on.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
