@@ -36,6 +36,7 @@ public class AdFrameBenchmarks
 
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resources, _root, _root),
             PersistSettings = false,
             SystemLanguage = "en",

@@ -52,6 +52,7 @@ public class GameplayFrameBenchmarks
         File.WriteAllText(Path.Combine(levels, "999.json"), JsonUtility.ToJson(BusyLevel()));
         var runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(root, "Resources"), root, root),
             PersistSettings = false,
             SystemLanguage = "en",

@@ -32,6 +32,7 @@ public class LocalizationBenchmarks
         CopyTree(shipped, Path.Combine(_root, "Resources"));
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(_root, "Resources"), _root, _root),
             PersistSettings = false,
             SystemLanguage = "de-DE",

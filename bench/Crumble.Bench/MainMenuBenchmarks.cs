@@ -21,6 +21,7 @@ internal sealed class MenuRuntime : IDisposable
         GameplayFrameBenchmarks.CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(_root, "Resources"));
         Runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(_root, "Resources"), _root, _root),
             PersistSettings = false,
             SystemLanguage = "en",

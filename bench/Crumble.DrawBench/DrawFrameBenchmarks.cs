@@ -39,6 +39,7 @@ public class DrawFrameBenchmarks
         _window.RunOneFrame();
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(AppContext.BaseDirectory, "Resources"), _data, _data),
             PersistSettings = false,
             SystemLanguage = "en",

@@ -33,13 +33,13 @@ public static class Program
         }
 
         Log.PrepareStandardError();
-        var paths = GamePaths.ForExecutable();
+        var paths = GamePaths.ForExecutable(GameProduct.Info);
         // Opened before the runtime so that its own start-up (a settings file moved aside) is in the file too.
-        Log.OpenFile(paths.LogFilePath);
+        Log.OpenFile(paths.LogFilePath(GameProduct.Info));
         try
         {
             string locale = DeviceLocale.ReadPosixLocale(Environment.GetEnvironmentVariable);
-            using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = locale });
+            using var runtime = new Runtime(new RuntimeOptions { Product = GameProduct.Info, Paths = paths, SystemLanguage = locale });
             GameSetup.Configure(new GameSetupOptions
             {
                 Language = parsed.Options.Language,

@@ -67,6 +67,9 @@ public sealed class Runtime : IDisposable
         // Before the first number is formatted: a locale the runtime cannot take would abort the process.
         ProcessCulture.MakeSafe();
         Paths = options.Paths;
+        Product = options.Product;
+        ScreenWidth = WindowWidth = Product.ReferenceWidth;
+        ScreenHeight = WindowHeight = Product.ReferenceHeight;
         Clock = new Clock();
         Errors = new ErrorGuard(Clock);
         MainThread = new MainThreadQueue(Errors);
@@ -78,7 +81,7 @@ public sealed class Runtime : IDisposable
         Resources = new ResourceLibrary(Paths.ResourcesPath);
         SystemLanguage = options.SystemLanguage ?? DetectLanguage();
         _ownsLogFile = options.LogToFile;
-        if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath);
+        if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath(Product));
         _current = this;
     }
 
@@ -99,6 +102,9 @@ public sealed class Runtime : IDisposable
     }
 
     public GamePaths Paths { get; }
+
+    /// <summary>The product's own facts: its name, log file, view and default font.</summary>
+    public ProductInfo Product { get; }
     public Clock Clock { get; }
     public InputState Input { get; } = new();
 
@@ -158,14 +164,14 @@ public sealed class Runtime : IDisposable
         });
     }
     public string Clipboard { get; set; } = "";
-    public int ScreenWidth { get; private set; } = Screen.ReferenceWidth;
-    public int ScreenHeight { get; private set; } = Screen.ReferenceHeight;
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
     public string ActiveSceneName { get; private set; } = "";
 
     /// <summary>The whole window in pixels, bars included (the view inside it is always 9:16).</summary>
-    public int WindowWidth { get; private set; } = Screen.ReferenceWidth;
+    public int WindowWidth { get; private set; }
 
-    public int WindowHeight { get; private set; } = Screen.ReferenceHeight;
+    public int WindowHeight { get; private set; }
 
     /// <summary>The scene asked for and not yet loaded, or null.</summary>
     public string? PendingScene => _requestedScene;
@@ -692,9 +698,12 @@ public sealed class Runtime : IDisposable
 }
 
 /// <summary>How a runtime is set up.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public required GamePaths Paths { get; init; }
+
+    /// <summary>The product's own facts the engine writes into the window, files and view.</summary>
+    public required ProductInfo Product { get; init; }
 
     /// <summary>Whether the settings store reads and writes its file (off keeps it in memory).</summary>
     public bool PersistSettings { get; init; } = true;
@@ -705,6 +714,6 @@ public sealed class RuntimeOptions
     /// <summary>Overrides the language taken from the environment.</summary>
     public string? SystemLanguage { get; init; }
 
-    /// <summary>Writes the log also to <see cref="GamePaths.LogFilePath"/> while the runtime lives.</summary>
+    /// <summary>Writes the log also to <see cref="GamePaths.LogFilePath"/> (the product's log file) while the runtime lives.</summary>
     public bool LogToFile { get; init; }
 }

@@ -12,7 +12,7 @@ public sealed class Canvas : Component
 {
     public int SortOrder;
 
-    public static readonly Vector2 ReferenceSize = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    public static Vector2 ReferenceSize => new(Screen.ReferenceWidth, Screen.ReferenceHeight);
 
     /// <summary>Screen pixels per canvas unit for the current game view.</summary>
     public static float Scale => Math.Min(Screen.Width / ReferenceSize.X, Screen.Height / ReferenceSize.Y);

@@ -27,6 +27,7 @@ public sealed class TestGame : IDisposable
         Log.WriteToStandardError = false;
         Runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(ResourcesDir, DataDir, UserDir),
             PersistSettings = persistSettings,
             // Whatever the machine's locale, the game under test speaks English unless a test says otherwise.

@@ -23,6 +23,7 @@ public sealed class FirstSceneTests : IDisposable
             "{\"levelID\":7,\"tiles\":[{\"gridPositionX\":1,\"gridPositionY\":5,\"type\":0,\"health\":0}],\"moves\":[0]}");
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resources, _folder.Path, Path.Combine(_folder.Path, "user")),
             PersistSettings = false,
         });

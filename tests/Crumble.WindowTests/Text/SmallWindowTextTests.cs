@@ -31,6 +31,7 @@ public sealed class SmallWindowTextTests
         using var capture = new LogCapture();
         using var runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(AppContext.BaseDirectory, "Resources"), folder.Path, Path.Combine(folder.Path, "user")),
             PersistSettings = false,
             SystemLanguage = "en",
@@ -49,7 +50,7 @@ public sealed class SmallWindowTextTests
         runtime.Step(1f / 60);
         runtime.Step(1f / 60);
 
-        using var fonts = new FontLibrary(runtime.Resources);
+        using var fonts = new FontLibrary(runtime.Resources, GameProduct.DefaultFont);
         var tooSmall = new List<string>();
         foreach (var go in runtime.Objects)
         {

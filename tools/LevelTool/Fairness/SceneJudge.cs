@@ -25,6 +25,7 @@ public sealed class SceneJudge : ILevelJudge, IDisposable
         Log.WriteToStandardError = false;
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resourcesDir, Path.Combine(_scratch, "data"), Path.Combine(_scratch, "user")),
             PersistSettings = false,
         });
