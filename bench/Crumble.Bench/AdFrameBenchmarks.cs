@@ -36,14 +36,16 @@ public class AdFrameBenchmarks
 
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resources, _root, _root),
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         // Long enough that the countdown and the bar are still running when the measurement ends.
-        AdNetwork.Configure(new AdNetworkOptions { FillRate = 1, LatencySeconds = 0, Seed = 1, InterstitialCloseAfterSeconds = 600, VideoSeconds = 600 });
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions
+        {
+            Ads = new AdNetworkOptions { FillRate = 1, LatencySeconds = 0, Seed = 1, InterstitialCloseAfterSeconds = 600, VideoSeconds = 600 },
+        });
         Settings.SetInt(ProgressKeys.GdprFirst, 0);
         SaveData.Load(1);
         Settings.SetInt(ProgressKeys.LevelPlayed, 1);

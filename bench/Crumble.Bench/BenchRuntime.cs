@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using Crumble.Engine;
 
 namespace Crumble.Bench;
@@ -13,6 +14,7 @@ internal sealed class BenchRuntime : IDisposable
         Directory.CreateDirectory(_root);
         Runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(_root, _root, _root),
             PersistSettings = false,
             SystemLanguage = "en",

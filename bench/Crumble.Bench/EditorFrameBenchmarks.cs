@@ -32,12 +32,12 @@ public class EditorFrameBenchmarks
         GameplayFrameBenchmarks.CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(_root, "Resources"));
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(_root, "Resources"), Path.Combine(_root, "data"), _root),
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         _runtime.LoadSceneNow(SceneNames.LevelEditor);
         _runtime.Step(Frame);
 

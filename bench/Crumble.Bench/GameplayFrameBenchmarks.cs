@@ -52,12 +52,12 @@ public class GameplayFrameBenchmarks
         File.WriteAllText(Path.Combine(levels, "999.json"), JsonUtility.ToJson(BusyLevel()));
         var runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(root, "Resources"), root, root),
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         // A player who has read the note on hazards: unread, it stops time on the first level with hazards.
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         return runtime;

@@ -32,13 +32,12 @@ public class LocalizationBenchmarks
         CopyTree(shipped, Path.Combine(_root, "Resources"));
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(_root, "Resources"), _root, _root),
             PersistSettings = false,
             SystemLanguage = "de-DE",
         });
-        DeviceLocale.Forced = null;
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         _runtime.LoadSceneNow(SceneNames.MainMenu);
         for (int i = 0; i < 120; i++) _runtime.Step(Frame);
     }

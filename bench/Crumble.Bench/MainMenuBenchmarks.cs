@@ -21,12 +21,12 @@ internal sealed class MenuRuntime : IDisposable
         GameplayFrameBenchmarks.CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(_root, "Resources"));
         Runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(_root, "Resources"), _root, _root),
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         // Half the easy pack open: open, locked and offer looks all on the page.
         Settings.SetInt(ProgressKeys.CurrentLevel, 50);
         Settings.SetInt(ProgressKeys.GdprFirst, 1);

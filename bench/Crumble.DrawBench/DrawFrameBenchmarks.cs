@@ -39,12 +39,12 @@ public class DrawFrameBenchmarks
         _window.RunOneFrame();
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(AppContext.BaseDirectory, "Resources"), _data, _data),
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         if (Scene == SceneNames.Gameplay)
         {
             SaveData.Load(250);

@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using BenchmarkDotNet.Attributes;
 using Crumble.Desktop;
 using Crumble.Engine;
@@ -20,8 +21,8 @@ public class FontChainBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _fonts = new FontLibrary(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Resources")));
-        _fonts.Get(Fonts.Default);
+        _fonts = new FontLibrary(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Resources")), GameProduct.DefaultFont);
+        _fonts.Get(GameProduct.DefaultFont);
     }
 
     [GlobalCleanup]
@@ -32,6 +33,6 @@ public class FontChainBenchmarks
     {
         _simplified = !_simplified;
         _fonts.UseFirstFallback(Fonts.FallbackFolder + (_simplified ? "/NotoSansCJKsc-Bold" : "/NotoSansCJKtc-Bold"));
-        return _fonts.Get(Fonts.Default)!.GetFont(32).MeasureString(Tagline).X;
+        return _fonts.Get(GameProduct.DefaultFont)!.GetFont(32).MeasureString(Tagline).X;
     }
 }

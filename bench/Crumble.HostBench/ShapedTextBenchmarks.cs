@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using BenchmarkDotNet.Attributes;
 using Crumble.Desktop;
 using Crumble.Engine;
@@ -21,7 +22,7 @@ public class ShapedTextBenchmarks
     public void Setup()
     {
         var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
-        var files = new List<byte[]> { File.ReadAllBytes(Path.Combine(resources, Fonts.Default + ".ttf")) };
+        var files = new List<byte[]> { File.ReadAllBytes(Path.Combine(resources, GameProduct.DefaultFont + ".ttf")) };
         var fallbacks = Directory.GetFiles(Path.Combine(resources, Fonts.FallbackFolder));
         Array.Sort(fallbacks, StringComparer.Ordinal);
         foreach (var file in fallbacks)

@@ -65,7 +65,7 @@ public sealed class DesktopHost : Game
         runtime.Host = new DesktopApplicationHost(_stop.Request, options.OpenableFiles, runtime.HostState.ReportUrlNotOpened);
         _audio = new AudioDeviceOpener();
         // Started before the window's device is made, which keeps the main thread busy meanwhile.
-        _fonts = new FontLibrary(runtime.Resources);
+        _fonts = new FontLibrary(runtime.Resources, runtime.Product.DefaultFont);
         _fonts.LoadDefaultInBackground();
         runtime.Audio.Backend = _audio;
         // The first scene is built before the first frame; let it see the view it will be drawn in.

@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using System.Globalization;
 using System.Text;
 using Crumble.Core;
@@ -239,7 +240,7 @@ public static class CommandLine
     {
         // Beyond the shipped numbers, a level the editor saved under its own number plays too.
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
-            || (n != ProgressKeys.TutorialLevel && ProgressKeys.PackOf(n) == null && !File.Exists(SaveData.EditedLevelPath(GamePaths.UserFolder(), n))))
+            || (n != ProgressKeys.TutorialLevel && ProgressKeys.PackOf(n) == null && !File.Exists(SaveData.EditedLevelPath(GamePaths.UserFolder(GameProduct.Info), n))))
             return string.Create(CultureInfo.InvariantCulture, $"{name} expects a level from {PackLevels}, {ProgressKeys.TutorialLevel} for the tutorial level, or one saved by the level editor, got '{value}'");
         set(n);
         return null;

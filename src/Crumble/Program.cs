@@ -33,25 +33,27 @@ public static class Program
         }
 
         Log.PrepareStandardError();
-        var paths = GamePaths.ForExecutable();
+        var paths = GamePaths.ForExecutable(GameProduct.Info);
         // Opened before the runtime so that its own start-up (a settings file moved aside) is in the file too.
-        Log.OpenFile(paths.LogFilePath);
+        Log.OpenFile(paths.LogFilePath(GameProduct.Info));
         try
         {
             string locale = PosixLocale.Read(Environment.GetEnvironmentVariable);
-            using var runtime = new Runtime(new RuntimeOptions { Paths = paths, SystemLanguage = locale });
-            DeviceLocale.Forced = parsed.Options.Language;
+            using var runtime = new Runtime(new RuntimeOptions { Product = GameProduct.Info, Paths = paths, SystemLanguage = locale });
+            GameSetup.Configure(new GameSetupOptions
+            {
+                Language = parsed.Options.Language,
+                ReachabilityProbe = NetworkReachability.IsAvailable,
+                Offline = parsed.Options.Offline,
+                GamesService = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails },
+                Ads = AdOptions(parsed.Options),
+            });
             Log.Info($"Language: {DeviceLocale.Language} (the desktop's locale reads as {Log.Escape(locale)})");
             LetterCase.PrepareInBackground(DeviceLocale.Culture);
-            runtime.HostState.ReachabilityProbe = NetworkReachability.IsAvailable;
-            if (parsed.Options.Offline) runtime.HostState.InternetReachable = false;
-            GamesPlatform.Options = new GamesServiceOptions { SignInFails = parsed.Options.SignInFails };
             // The host comes first: the first scene may start music, and the audio device must be there to hear it.
             var window = parsed.Options.ToHostOptions([PrivacyPolicy.FilePath(paths)], WindowSettings.Read(runtime.Settings),
                 placement => WindowSettings.Write(runtime.Settings, placement));
             using var host = new DesktopHost(runtime, window);
-            AdNetwork.Configure(AdOptions(parsed.Options));
-            GameScenes.RegisterAll();
             // A level that cannot be played has already said why, in the log and on standard error.
             if (FirstScene.Load(parsed.Options) != null) return 2;
             if (parsed.Options.AdPreview is string preview)

@@ -279,7 +279,7 @@ public sealed class LifecycleTests : IDisposable
     public void ShuttingTheRuntimeDownDestroysEverythingAndKeepsWhatOnDestroyStored()
     {
         var user = Path.Combine(_engine.Root, "shutdown");
-        var runtime = new Runtime(new RuntimeOptions { Paths = new GamePaths(user, user, user), PersistSettings = true });
+        var runtime = new Runtime(new RuntimeOptions { Product = TestEngine.Product, Paths = new GamePaths(user, user, user), PersistSettings = true });
         Spy.Hook = (spy, e) => { if (e == "OnDestroy") Settings.SetInt("closedCleanly", 1); };
         Spy.On("A");
         runtime.Step(TestEngine.Frame);

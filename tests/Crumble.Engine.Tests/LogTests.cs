@@ -104,7 +104,7 @@ public sealed class LogTests : IDisposable
     {
         Log.WriteToStandardError = false;
         using var capture = new LogCapture();
-        using (new Runtime(new RuntimeOptions { Paths = new GamePaths(_dir, _dir, _dir), PersistSettings = false }))
+        using (new Runtime(new RuntimeOptions { Product = TestEngine.Product, Paths = new GamePaths(_dir, _dir, _dir), PersistSettings = false }))
         {
             Application.OpenURL("https://example.org/\nGAME WON!");
             try
@@ -130,13 +130,13 @@ public sealed class LogTests : IDisposable
     {
         Log.WriteToStandardError = false;
         var paths = new GamePaths(_dir, _dir, Path.Combine(_dir, "user"));
-        using (new Runtime(new RuntimeOptions { Paths = paths, PersistSettings = false, LogToFile = true }))
+        using (new Runtime(new RuntimeOptions { Product = TestEngine.Product, Paths = paths, PersistSettings = false, LogToFile = true }))
         {
             Log.Info("Showing Ads");
         }
         Log.Info("after the runtime");
-        Assert.Equal(paths.UserDataPath, Path.GetDirectoryName(paths.LogFilePath));
-        var lines = File.ReadAllLines(paths.LogFilePath);
+        Assert.Equal(paths.UserDataPath, Path.GetDirectoryName(paths.LogFilePath(TestEngine.Product)));
+        var lines = File.ReadAllLines(paths.LogFilePath(TestEngine.Product));
         Assert.Contains("Showing Ads", lines);
         Assert.DoesNotContain("after the runtime", lines);
     }

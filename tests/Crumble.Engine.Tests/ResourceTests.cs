@@ -4,7 +4,7 @@ namespace Crumble.Engine.Tests;
 
 public sealed class ResourceTests : IDisposable
 {
-    private readonly TestEngine _engine = new(resourcesDir: GamePaths.ForExecutable().ResourcesPath);
+    private readonly TestEngine _engine = new(resourcesDir: Path.Combine(AppContext.BaseDirectory, "Resources"));
     private readonly string _scratch = Path.Combine(Path.GetTempPath(), "crumble-resource-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()

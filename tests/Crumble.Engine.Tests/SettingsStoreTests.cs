@@ -356,9 +356,12 @@ public sealed class PathTests : IDisposable
 {
     private readonly Dictionary<string, string?> _saved = new();
 
+    // The engine takes every name from the product; this one is made up for the test.
+    private static readonly ProductInfo Product = TestEngine.Product with { Name = "Tiles", DataFolderVariable = "TILES_DATA_DIR", ResourcesFolder = "Assets" };
+
     public PathTests()
     {
-        foreach (var name in new[] { "CRUMBLE_DATA_DIR", "XDG_DATA_HOME", "HOME" }) _saved[name] = Environment.GetEnvironmentVariable(name);
+        foreach (var name in new[] { "TILES_DATA_DIR", "XDG_DATA_HOME", "HOME" }) _saved[name] = Environment.GetEnvironmentVariable(name);
     }
 
     public void Dispose()
@@ -367,27 +370,27 @@ public sealed class PathTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "/xdg/data", "/home/p", "/xdg/data/Crumble")]
-    [InlineData(null, null, "/home/p", "/home/p/.local/share/Crumble")]
-    [InlineData(null, "", "/home/p", "/home/p/.local/share/Crumble")]
-    [InlineData(null, "relative/data", "/home/p", "/home/p/.local/share/Crumble")] // only absolute paths count
+    [InlineData(null, "/xdg/data", "/home/p", "/xdg/data/Tiles")]
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/Tiles")]
+    [InlineData(null, "", "/home/p", "/home/p/.local/share/Tiles")]
+    [InlineData(null, "relative/data", "/home/p", "/home/p/.local/share/Tiles")] // only absolute paths count
     [InlineData("/tmp/elsewhere", "/xdg/data", "/home/p", "/tmp/elsewhere")]
-    public void ThePlayersFolderIsCrumbleInTheXdgDataHomeUnlessMovedElsewhere(string? moved, string? xdg, string home, string expected)
+    public void ThePlayersFolderIsTheProductsNameInTheXdgDataHomeUnlessMovedElsewhere(string? moved, string? xdg, string home, string expected)
     {
-        Environment.SetEnvironmentVariable("CRUMBLE_DATA_DIR", moved);
+        Environment.SetEnvironmentVariable("TILES_DATA_DIR", moved);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
         Environment.SetEnvironmentVariable("HOME", home);
-        Assert.Equal(expected, GamePaths.UserFolder());
+        Assert.Equal(expected, GamePaths.UserFolder(Product));
     }
 
     [Fact]
     public void TheDataFolderIsThePlayersFolderAndResourcesSitNextToTheExecutable()
     {
-        Environment.SetEnvironmentVariable("CRUMBLE_DATA_DIR", "/tmp/crumble-player");
-        var paths = GamePaths.ForExecutable();
+        Environment.SetEnvironmentVariable("TILES_DATA_DIR", "/tmp/tiles-player");
+        var paths = GamePaths.ForExecutable(Product);
         // Never the executable's own folder, whose Resources/Levels holds the shipped level files.
-        Assert.Equal("/tmp/crumble-player", paths.DataPath);
-        Assert.Equal("/tmp/crumble-player", paths.UserDataPath);
-        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources"), paths.ResourcesPath);
+        Assert.Equal("/tmp/tiles-player", paths.DataPath);
+        Assert.Equal("/tmp/tiles-player", paths.UserDataPath);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Assets"), paths.ResourcesPath);
     }
 }

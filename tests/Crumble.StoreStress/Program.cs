@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using System.Text;
 using Crumble.Core;
 using Crumble.Engine;
@@ -71,7 +72,7 @@ public static class Program
 
     private static void HammerGamesService(string folder, Stream stdout)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Paths = new GamePaths(folder, folder, folder), PersistSettings = false });
+        using var runtime = new Runtime(new RuntimeOptions { Product = GameProduct.Info, Paths = new GamePaths(folder, folder, folder), PersistSettings = false });
         var config = new GamesServiceConfig([new AchievementDefinition(StepsAchievement, "steps", "Steps", "steps_text", "Many steps.", TotalSteps: int.MaxValue)], []);
         var service = new LocalGamesService(config, folder, new GamesServiceOptions { Latency = TimeSpan.Zero }, runtime.MainThread);
         using var answered = new SemaphoreSlim(0);

@@ -6,7 +6,8 @@ namespace Crumble.Desktop;
 /// <summary>
 /// One FontStashSharp font system per font file under Resources, each backed by the fallback fonts
 /// for characters it lacks: the one the game names first (<see cref="Fonts.FirstFallback"/>), then
-/// the others in file-name order. An empty font name, or one that names no file, gives the default font.
+/// the others in file-name order. An empty font name, or one that names no file, gives the default font
+/// it is made with.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -27,26 +28,33 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The side of a glyph atlas page.</summary>
     public const int PageSize = 512;
 
-    public FontLibrary(ResourceLibrary resources) => _resources = resources;
+    private readonly string _defaultFont;
+
+    /// <param name="defaultFont">The font resource of a text that names none, and of one whose font cannot be read.</param>
+    public FontLibrary(ResourceLibrary resources, string defaultFont)
+    {
+        _resources = resources;
+        _defaultFont = defaultFont;
+    }
 
     /// <summary>
     /// Starts loading the default font and its fallbacks on a worker: made with the window, it reads
     /// and parses the font files while the main thread brings up the graphics device. The first
     /// call of any other member waits for it, so the library is only ever used by one thread at a time.
     /// </summary>
-    public void LoadDefaultInBackground() => _loading = Task.Run(() => Get(Fonts.Default));
+    public void LoadDefaultInBackground() => _loading = Task.Run(() => Get(_defaultFont));
 
     /// <summary>The font system for a font resource, or null when not even the default font can be read.</summary>
     public FontSystem? Get(string font)
     {
         WaitForLoading();
-        if (string.IsNullOrEmpty(font)) font = Fonts.Default;
+        if (string.IsNullOrEmpty(font)) font = _defaultFont;
         if (_systems.TryGetValue(font, out var known)) return known;
         var system = Load(font);
-        if (system == null && font != Fonts.Default)
+        if (system == null && font != _defaultFont)
         {
-            Log.Error($"Fonts: \"{font}\" could not be loaded; texts in it use {Fonts.Default}.");
-            system = Get(Fonts.Default);
+            Log.Error($"Fonts: \"{font}\" could not be loaded; texts in it use {_defaultFont}.");
+            system = Get(_defaultFont);
         }
         _systems[font] = system;
         return system;
@@ -69,7 +77,7 @@ internal sealed class FontLibrary : IDisposable
         }
         catch (Exception e) when (e is ResourceNotFoundException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            if (font == Fonts.Default) Log.Error($"Fonts: the default font {font} could not be loaded ({Log.Escape(e.Message)}); texts are not drawn.");
+            if (font == _defaultFont) Log.Error($"Fonts: the default font {font} could not be loaded ({Log.Escape(e.Message)}); texts are not drawn.");
             return null;
         }
     }
@@ -81,12 +89,12 @@ internal sealed class FontLibrary : IDisposable
     public TextShaper? Shaper(string font)
     {
         WaitForLoading();
-        if (string.IsNullOrEmpty(font)) font = Fonts.Default;
+        if (string.IsNullOrEmpty(font)) font = _defaultFont;
         if (_shapers.TryGetValue(font, out var known)) return known;
         TextShaper? shaper = null;
         if (Get(font) != null)
         {
-            string loaded = _files.ContainsKey(font) ? font : Fonts.Default;
+            string loaded = _files.ContainsKey(font) ? font : _defaultFont;
             try
             {
                 var files = new List<byte[]> { _files[loaded] };
@@ -122,7 +130,7 @@ internal sealed class FontLibrary : IDisposable
     internal IReadOnlyList<string> FaceFiles(string font)
     {
         WaitForLoading();
-        if (string.IsNullOrEmpty(font)) font = Fonts.Default;
+        if (string.IsNullOrEmpty(font)) font = _defaultFont;
         var files = new List<string> { _resources.FontFile(font) };
         Chain();
         files.AddRange(_chainFiles!);

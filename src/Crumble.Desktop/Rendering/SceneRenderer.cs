@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A renderer that keeps rasters in <paramref name="rasterCache"/> between runs, or nowhere.</summary>
-    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, RasterCache? rasterCache) : this(device, new FontLibrary(resources), rasterCache)
+    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, RasterCache? rasterCache) : this(device, new FontLibrary(resources, Fonts.Default), rasterCache)
     {
     }
 

@@ -21,7 +21,8 @@ public interface IApplicationHost
 /// <summary>Application facts and services.</summary>
 public static class Application
 {
-    public const string ProductName = "Crumble";
+    /// <summary>The product's name, as the game set it up.</summary>
+    public static string ProductName => Runtime.Current.Product.Name;
 
     /// <summary>The game project's folder when run from a checkout, else the folder of the executable.</summary>
     public static string DataPath => Runtime.Current.Paths.DataPath;

@@ -19,34 +19,34 @@ public sealed class GamePaths
     /// <summary>The player's folder: settings, log, screenshots.</summary>
     public string UserDataPath { get; }
 
-    public const string LogFileName = "crumble.log";
-
-    /// <summary>The log file of the running game, in the player's folder.</summary>
-    public string LogFilePath => Path.Combine(UserDataPath, LogFileName);
+    /// <summary>The log file of the running product, in the player's folder.</summary>
+    public string LogFilePath(ProductInfo product) => Path.Combine(UserDataPath, product.LogFileName);
 
     /// <summary>
     /// The folders of an installed or checked-out game. The data folder is the player's folder:
     /// next to the executable the editor would write among the shipped level files, and a
     /// checkout's project folder is not where the shipped resources come from any more.
-    /// CRUMBLE_DATA_DIR moves the player's folder (tests use it); otherwise it is Crumble/ in the
-    /// XDG data home.
     /// </summary>
-    public static GamePaths ForExecutable()
+    public static GamePaths ForExecutable(ProductInfo product)
     {
         var baseDir = AppContext.BaseDirectory;
-        string user = UserFolder();
-        return new GamePaths(Path.Combine(baseDir, "Resources"), user, user);
+        string user = UserFolder(product);
+        return new GamePaths(Path.Combine(baseDir, product.ResourcesFolder), user, user);
     }
 
-    public static string UserFolder()
+    /// <summary>
+    /// The player's folder: where the product's data-folder variable points (tests use it), else
+    /// the product's name in the XDG data home.
+    /// </summary>
+    public static string UserFolder(ProductInfo product)
     {
-        var overridden = Environment.GetEnvironmentVariable("CRUMBLE_DATA_DIR");
+        var overridden = product.DataFolderVariable is { } variable ? Environment.GetEnvironmentVariable(variable) : null;
         if (!string.IsNullOrEmpty(overridden)) return Path.GetFullPath(overridden);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
             // Without DoNotVerify a missing home folder comes back as "", which would put the player's
             // files under whatever the current directory happens to be.
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
-        return Path.Combine(xdg, Application.ProductName);
+        return Path.Combine(xdg, product.Name);
     }
 }

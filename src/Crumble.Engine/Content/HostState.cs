@@ -13,10 +13,13 @@ public sealed class HostState
     private bool? _reachable;
     private bool? _fullScreenAsked;
 
-    internal HostState(MainThreadQueue mainThread, string systemLanguage)
+    /// <param name="referenceWidth">The view's size until the host says otherwise, as tests keep it.</param>
+    internal HostState(MainThreadQueue mainThread, string systemLanguage, int referenceWidth, int referenceHeight)
     {
         _mainThread = mainThread;
         SystemLanguage = systemLanguage;
+        ScreenWidth = WindowWidth = referenceWidth;
+        ScreenHeight = WindowHeight = referenceHeight;
     }
 
     /// <summary>The system's language tag, such as "en" or "pt-BR".</summary>
@@ -60,13 +63,13 @@ public sealed class HostState
 
     // ---------------------------------------------------------------- view and window
 
-    public int ScreenWidth { get; private set; } = Screen.ReferenceWidth;
-    public int ScreenHeight { get; private set; } = Screen.ReferenceHeight;
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
 
     /// <summary>The whole window in pixels, bars included (the view inside it is always 9:16).</summary>
-    public int WindowWidth { get; private set; } = Screen.ReferenceWidth;
+    public int WindowWidth { get; private set; }
 
-    public int WindowHeight { get; private set; } = Screen.ReferenceHeight;
+    public int WindowHeight { get; private set; }
 
     public void SetScreenSize(int width, int height)
     {

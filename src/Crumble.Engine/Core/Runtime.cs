@@ -65,6 +65,7 @@ public sealed class Runtime : IDisposable
         // Before the first number is formatted: a locale the runtime cannot take would abort the process.
         ProcessCulture.MakeSafe();
         Paths = options.Paths;
+        Product = options.Product;
         Clock = new Clock();
         Errors = new ErrorGuard(Clock);
         MainThread = new MainThreadQueue(Errors);
@@ -74,11 +75,12 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(Clock) { Recording = options.RecordAudio };
         Settings = new SettingsStore(options.PersistSettings ? Paths.UserDataPath : null);
         Resources = new ResourceLibrary(Paths.ResourcesPath);
-        HostState = new HostState(MainThread, options.SystemLanguage ?? PosixLocale.Read(Environment.GetEnvironmentVariable));
+        HostState = new HostState(MainThread, options.SystemLanguage ?? PosixLocale.Read(Environment.GetEnvironmentVariable),
+            Product.ReferenceWidth, Product.ReferenceHeight);
         Search = new ObjectSearch(_objects, _components);
         Destroys = new Destroyer(_objects, _components, Clock, Coroutines, Errors);
         _ownsLogFile = options.LogToFile;
-        if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath);
+        if (_ownsLogFile) Log.OpenFile(Paths.LogFilePath(Product));
         _current = this;
     }
 
@@ -87,7 +89,21 @@ public sealed class Runtime : IDisposable
 
     public static bool HasCurrent => _current != null;
 
+    /// <summary>The current runtime, or null between runs.</summary>
+    public static Runtime? CurrentOrNull => _current;
+
+    // The run-local values this run has stored, cleared when it ends; workers may store one too.
+    private readonly List<IRunLocal> _runLocals = new();
+
+    internal void ClearAtEnd(IRunLocal value)
+    {
+        lock (_runLocals) _runLocals.Add(value);
+    }
+
     public GamePaths Paths { get; }
+
+    /// <summary>The product's own facts: its name, log file, view and default font.</summary>
+    public ProductInfo Product { get; }
     public Clock Clock { get; }
     public InputState Input { get; } = new();
 
@@ -384,15 +400,26 @@ public sealed class Runtime : IDisposable
         UI.Clear();
         Renderers.Clear();
         Cameras.Clear();
+        // Last of all, so what a closing OnDestroy stored goes too.
+        IRunLocal[] runLocals;
+        lock (_runLocals)
+        {
+            runLocals = _runLocals.ToArray();
+            _runLocals.Clear();
+        }
+        foreach (var value in runLocals) value.Forget(this);
         if (ReferenceEquals(_current, this)) _current = null;
         if (_ownsLogFile) Log.OpenFile(null);
     }
 }
 
 /// <summary>How a runtime is set up.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public required GamePaths Paths { get; init; }
+
+    /// <summary>The product's own facts the engine writes into the window, files and view.</summary>
+    public required ProductInfo Product { get; init; }
 
     /// <summary>Whether the settings store reads and writes its file (off keeps it in memory).</summary>
     public bool PersistSettings { get; init; } = true;
@@ -403,6 +430,6 @@ public sealed class RuntimeOptions
     /// <summary>Overrides the language taken from the environment.</summary>
     public string? SystemLanguage { get; init; }
 
-    /// <summary>Writes the log also to <see cref="GamePaths.LogFilePath"/> while the runtime lives.</summary>
+    /// <summary>Writes the log also to <see cref="GamePaths.LogFilePath"/> (the product's log file) while the runtime lives.</summary>
     public bool LogToFile { get; init; }
 }

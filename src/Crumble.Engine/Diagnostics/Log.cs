@@ -27,7 +27,7 @@ public static class Log
     private static string? _path;
     private static long _fileBytes;
 
-    /// <summary>The previous log file beside <paramref name="path"/>: "crumble.log" rolls over to "crumble.log.1".</summary>
+    /// <summary>The previous log file beside <paramref name="path"/>: "game.log" rolls over to "game.log.1".</summary>
     public static string PreviousFile(string path) => path + ".1";
 
     /// <summary>

@@ -6,8 +6,10 @@ namespace Crumble.Engine;
 /// </summary>
 public static class Screen
 {
-    public const int ReferenceWidth = 1080;
-    public const int ReferenceHeight = 1920;
+    /// <summary>The view the game is laid out for (<see cref="ProductInfo.ReferenceWidth"/>).</summary>
+    public static int ReferenceWidth => Runtime.Current.Product.ReferenceWidth;
+
+    public static int ReferenceHeight => Runtime.Current.Product.ReferenceHeight;
 
     public static int Width => Runtime.Current.HostState.ScreenWidth;
 

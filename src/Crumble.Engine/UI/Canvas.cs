@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Crumble.Engine;
 
 /// <summary>
-/// The root of a screen-space user interface laid out on the 1080 x 1920 reference canvas,
+/// The root of a screen-space user interface laid out on the product's reference canvas (<see cref="ProductInfo.ReferenceWidth"/>),
 /// origin at the centre, y up. The host scales it to fit the game view. Canvases are drawn after
 /// the world, lowest <see cref="SortOrder"/> first; within a canvas, parents before children and
 /// children in order.
@@ -12,7 +12,7 @@ public sealed class Canvas : Component
 {
     public int SortOrder;
 
-    public static readonly Vector2 ReferenceSize = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    public static Vector2 ReferenceSize => new(Screen.ReferenceWidth, Screen.ReferenceHeight);
 
     /// <summary>Screen pixels per canvas unit for the current game view.</summary>
     public static float Scale => Math.Min(Screen.Width / ReferenceSize.X, Screen.Height / ReferenceSize.Y);

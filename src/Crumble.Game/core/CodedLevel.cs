@@ -13,39 +13,32 @@ namespace Crumble.Core;
 /// </summary>
 public static class CodedLevel
 {
-    private static Runtime? _run;
-    private static LevelData? _record;
-    private static string _code = "";
-    private static DifficultyStep? _endless;
+    private sealed record Played(LevelData Record, string Code, DifficultyStep? Endless);
+
+    private static readonly RunLocal<Played?> ThisRun = new((Played?)null);
 
     /// <summary>True while the level played (or whose solution is shown) came from a code or an endless run.</summary>
-    public static bool Active => _record != null && Runtime.HasCurrent && ReferenceEquals(_run, Runtime.Current);
+    public static bool Active => ThisRun.Value != null;
 
     /// <summary>The level's record, with the solver's walk as its solution; null when no such level is played.</summary>
-    public static LevelData? Record => Active ? _record : null;
+    public static LevelData? Record => ThisRun.Value?.Record;
 
     /// <summary>The level's code as it is written ("CRB-..."); empty when there is none.</summary>
-    public static string Code => Active ? _code : "";
+    public static string Code => ThisRun.Value?.Code ?? "";
 
     /// <summary>The endless run's step when the level was made for one, else null.</summary>
-    public static DifficultyStep? EndlessStep => Active ? _endless : null;
+    public static DifficultyStep? EndlessStep => ThisRun.Value?.Endless;
 
     public static bool Endless => EndlessStep != null;
 
     internal static void Set(LevelData record, string code, DifficultyStep? endless)
     {
-        _run = Runtime.Current;
-        _record = record;
-        _code = code;
-        _endless = endless;
+        ThisRun.Value = new Played(record, code, endless);
     }
 
     /// <summary>A numbered level is played from now on, or none.</summary>
     internal static void Clear()
     {
-        _run = null;
-        _record = null;
-        _code = "";
-        _endless = null;
+        ThisRun.Value = null;
     }
 }

@@ -11,13 +11,12 @@ namespace Crumble.Core;
 /// </summary>
 public static class EndlessRun
 {
-    private static Runtime? _run;
-    private static int _streak;
+    private static readonly RunLocal<int> StreakThisRun = new(0);
     // Whether a win of the level on screen adds to the streak: only the first try of a fresh level.
-    private static bool _counts;
+    private static readonly RunLocal<bool> Counts = new(false);
 
     /// <summary>Levels won in a row in this run; 0 when none, or outside an endless run.</summary>
-    public static int Streak => Runtime.HasCurrent && ReferenceEquals(_run, Runtime.Current) ? _streak : 0;
+    public static int Streak => StreakThisRun.Value;
 
     public static string BestKey(DifficultyStep step) => step switch
     {
@@ -33,32 +32,31 @@ public static class EndlessRun
     /// <summary>A fresh level is on its way: its win will count. A run started from the endless page starts at 0.</summary>
     internal static void Began(bool freshRun)
     {
-        if (freshRun || !ReferenceEquals(_run, Runtime.Current)) _streak = 0;
-        _run = Runtime.Current;
-        _counts = true;
+        if (freshRun) StreakThisRun.Value = 0;
+        Counts.Value = true;
     }
 
     /// <summary>The endless level on screen is won: the streak grows if it counts, and the step's best follows it.</summary>
     public static void Won()
     {
-        if (CodedLevel.EndlessStep is not DifficultyStep step || !ReferenceEquals(_run, Runtime.Current)) return;
-        if (!_counts) return;
-        _counts = false;
-        _streak++;
-        if (_streak > Best(step)) Settings.SetInt(BestKey(step), _streak);
+        // A level begun in an earlier run never counts here: this run's flag starts off.
+        if (CodedLevel.EndlessStep is not DifficultyStep step || !Counts.Value) return;
+        Counts.Value = false;
+        int streak = ++StreakThisRun.Value;
+        if (streak > Best(step)) Settings.SetInt(BestKey(step), streak);
     }
 
     /// <summary>The endless level on screen is lost: the streak is over.</summary>
     public static void Lost()
     {
         if (!CodedLevel.Endless) return;
-        _streak = 0;
-        _counts = false;
+        StreakThisRun.Value = 0;
+        Counts.Value = false;
     }
 
     /// <summary>The level's solution was shown: winning it now proves nothing, though the streak goes on.</summary>
     public static void SolutionShown()
     {
-        if (CodedLevel.Endless) _counts = false;
+        if (CodedLevel.Endless) Counts.Value = false;
     }
 }

@@ -55,8 +55,10 @@ public sealed class GameManager : Component
     /// <summary>One column per vertical hazard, in record order.</summary>
     public int[] snakes = [];
 
+    private static readonly RunLocal<int> TilesHealthThisRun = new(0);
+
     /// <summary>Tile numbers still to be used; the end tile wins at 0 or below.</summary>
-    public static int totalTilesHealth;
+    public static int totalTilesHealth { get => TilesHealthThisRun.Value; set => TilesHealthThisRun.Value = value; }
 
     public State state;
 

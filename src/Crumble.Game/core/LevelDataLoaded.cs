@@ -1,3 +1,4 @@
+using Crumble.Engine;
 using Crumble.Rules;
 
 namespace Crumble.Core;
@@ -5,6 +6,8 @@ namespace Crumble.Core;
 /// <summary>Carries the level the next game scene plays across the scene change.</summary>
 public static class LevelDataLoaded
 {
-    /// <summary>Null until the first level is loaded.</summary>
-    public static LevelData? levelData;
+    private static readonly RunLocal<LevelData?> ThisRun = new((LevelData?)null);
+
+    /// <summary>Null until the first level of the engine run is loaded.</summary>
+    public static LevelData? levelData { get => ThisRun.Value; set => ThisRun.Value = value; }
 }

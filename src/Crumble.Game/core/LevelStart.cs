@@ -101,14 +101,13 @@ public static class LevelStart
     }
 
     // Where the level being played was started from, for the run that started it.
-    private static Runtime? _originRun;
-    private static string _origin = SceneNames.MainMenu;
+    private static readonly RunLocal<string?> Origin = new((string?)null);
 
     /// <summary>
     /// Where the player goes back to when the level played has no level after it: the editor for a
     /// level it started (PLAY IT), else the main menu. Restarts, the solution and the next level keep it.
     /// </summary>
-    public static string ReturnScene => ReferenceEquals(_originRun, Runtime.Current) ? _origin : SceneNames.MainMenu;
+    public static string ReturnScene => Origin.Value ?? SceneNames.MainMenu;
 
     /// <summary>True while the level being played is a designer's, started from the editor.</summary>
     public static bool FromEditor => ReturnScene == SceneNames.LevelEditor;
@@ -154,9 +153,8 @@ public static class LevelStart
     private static void NoteOrigin()
     {
         string from = SceneManager.ActiveSceneName;
-        bool fromPlay = (from is SceneNames.Gameplay or SceneNames.Solution) && ReferenceEquals(_originRun, Runtime.Current);
+        bool fromPlay = (from is SceneNames.Gameplay or SceneNames.Solution) && Origin.Value != null;
         if (fromPlay) return;
-        _originRun = Runtime.Current;
-        _origin = from == SceneNames.LevelEditor ? SceneNames.LevelEditor : SceneNames.MainMenu;
+        Origin.Value = from == SceneNames.LevelEditor ? SceneNames.LevelEditor : SceneNames.MainMenu;
     }
 }

@@ -8,16 +8,22 @@ namespace Crumble.Core;
 /// <summary>Loads level records from the game's resources and writes new level files.</summary>
 public static class SaveData
 {
-    /// <summary>The last record loaded, or the one the editor is building.</summary>
-    public static LevelData levelData = new();
+    private static readonly RunLocal<LevelData> ThisRun = new(() => new LevelData());
 
-    /// <summary>Nothing raises this yet; it is the hook for components that want to hear about loads.</summary>
-#pragma warning disable CS0067
-    public static event SerializeAction? OnLoaded;
-#pragma warning restore CS0067
+    /// <summary>The last record loaded in this engine run, or the one the editor is building (an empty record at first).</summary>
+    public static LevelData levelData { get => ThisRun.Value; set => ThisRun.Value = value; }
+
+    private static readonly SerializeEvent Loaded = new();
+    private static readonly SerializeEvent BeforeSave = new();
+
+    /// <summary>
+    /// Nothing raises this yet; it is the hook for components that want to hear about loads. Like
+    /// <see cref="OnBeforeSave"/>, a handler goes with its component and none outlives the engine run.
+    /// </summary>
+    public static event SerializeAction OnLoaded { add => Loaded.Add(value); remove => Loaded.Remove(value); }
 
     /// <summary>Raised at the start of every save, before the file is touched.</summary>
-    public static event SerializeAction? OnBeforeSave;
+    public static event SerializeAction OnBeforeSave { add => BeforeSave.Add(value); remove => BeforeSave.Remove(value); }
 
     /// <summary>
     /// Opens level <paramref name="x"/> in its pack (the key is raised even if the file then fails
@@ -55,7 +61,7 @@ public static class SaveData
     {
         ArgumentNullException.ThrowIfNull(levelData);
         ArgumentNullException.ThrowIfNull(path);
-        OnBeforeSave?.Invoke();
+        BeforeSave.Invoke();
         SaveLevel(path, levelData);
         Log.Info(Log.Escape(path));
     }

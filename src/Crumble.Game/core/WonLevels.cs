@@ -19,8 +19,7 @@ public sealed class WonLevels
     // A list of 300 numbers takes under 2 KiB; anything far larger is not our file.
     private const int MaxFileBytes = 64 * 1024;
 
-    private static WonLevels? _current;
-    private static Runtime? _run;
+    private static readonly RunLocal<WonLevels?> ThisRun = new((WonLevels?)null);
 
     private readonly bool[] _won = new bool[LastLevel + 1];
     private bool _writeFailed;
@@ -36,13 +35,9 @@ public sealed class WonLevels
     {
         get
         {
-            var run = Runtime.Current;
-            if (_current == null || !ReferenceEquals(_run, run))
-            {
-                _run = run;
-                _current = new WonLevels(Path.Combine(run.Paths.UserDataPath, FileName));
-            }
-            return _current;
+            var won = ThisRun.Value;
+            if (won == null) ThisRun.Value = won = new WonLevels(Path.Combine(Runtime.Current.Paths.UserDataPath, FileName));
+            return won;
         }
     }
 

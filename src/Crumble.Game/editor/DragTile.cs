@@ -22,8 +22,10 @@ public sealed class DragTile : Component
     /// <summary>Seconds a refused piece takes to spring back.</summary>
     public const float SpringSeconds = 0.2f;
 
+    private static readonly RunLocal<bool> MouseUpThisRun = new(false);
+
     /// <summary>Shared by every piece: false from a press until the pointer is released.</summary>
-    public static bool mouseUpCheck;
+    public static bool mouseUpCheck { get => MouseUpThisRun.Value; set => MouseUpThisRun.Value = value; }
 
     public GameObject? tile;
     public GameObject? player;

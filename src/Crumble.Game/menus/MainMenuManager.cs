@@ -33,10 +33,10 @@ public sealed class MainMenuManager : Component
     public Button? EndlessButton;
 
     // Set by a level played from a code on its way back, for the next load of the menu in the same run.
-    private static Runtime? _backFromCodeRun;
+    private static readonly RunLocal<bool> BackFromCode = new(false);
 
     /// <summary>The next load of the menu opens on the pack choice, the focus on PLAY A CODE: where a code's level was started.</summary>
-    public static void OpenOnPackChoiceNext() => _backFromCodeRun = Runtime.Current;
+    public static void OpenOnPackChoiceNext() => BackFromCode.Value = true;
 
     private bool _focusCodeButton;
 
@@ -44,8 +44,8 @@ public sealed class MainMenuManager : Component
     {
         // Back in the menu nothing is played: a level from a code is over.
         CodedLevel.Clear();
-        bool back = ReferenceEquals(_backFromCodeRun, Runtime.Current);
-        _backFromCodeRun = null;
+        bool back = BackFromCode.Value;
+        BackFromCode.Value = false;
         InitialMenu?.SetActive(!back);
         SelectPackMenu?.SetActive(back);
         EasyPacks?.SetActive(false);

@@ -38,13 +38,13 @@ public sealed class TutorialPanel : Component
     private bool _hintAfter;
 
     // HOW TO PLAY asked for the panels over the tutorial level it starts, in this engine run.
-    private static Runtime? _teachingRun;
+    private static readonly RunLocal<bool> Teaching = new(false);
 
     /// <summary>The next start of the tutorial level (played as level 0) opens with the panels; a restart of it does not.</summary>
-    public static void TeachOnNextStart() => _teachingRun = Runtime.Current;
+    public static void TeachOnNextStart() => Teaching.Value = true;
 
     /// <summary>Drops a request that led nowhere (the tutorial level could not be started).</summary>
-    public static void CancelTeaching() => _teachingRun = null;
+    public static void CancelTeaching() => Teaching.Value = false;
 
     protected override void Awake()
     {
@@ -65,8 +65,8 @@ public sealed class TutorialPanel : Component
 
     protected override void Start()
     {
-        bool teach = ReferenceEquals(_teachingRun, Runtime.Current);
-        _teachingRun = null;
+        bool teach = Teaching.Value;
+        Teaching.Value = false;
         if (teach && Settings.GetInt(ProgressKeys.LevelPlayed, 1) == 0)
         {
             // The on-demand start: play stands still behind the first panel.

@@ -19,7 +19,7 @@ public static class LevelEditorScene
     /// <summary>A wider view than the game's, for the palette and the fields around the board: 60 canvas units per world unit.</summary>
     public const float CameraSize = 16f;
 
-    private const float PixelsPerUnit = Screen.ReferenceHeight / (2 * CameraSize);
+    private const float PixelsPerUnit = GameProduct.ReferenceHeight / (2 * CameraSize);
 
     /// <summary>Where the palette pieces wait, left of the board.</summary>
     public static readonly Vector3 StartPieceAt = new(-6.6f, 6.3f, 0f);

@@ -10,10 +10,17 @@ namespace Crumble.Sound;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    /// <summary>Raised after every change of the sound switch; listeners read <see cref="SoundOn"/>.</summary>
-    public static event Action? OnSoundTrigger;
+    private static readonly BoundEvent SwitchChanged = new();
 
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>
+    /// Raised after every change of the sound switch; listeners read <see cref="SoundOn"/>. A
+    /// handler goes with its component, and none outlives the engine run.
+    /// </summary>
+    public static event Action OnSoundTrigger { add => SwitchChanged.Add(value); remove => SwitchChanged.Remove(value); }
+
+    private static readonly RunLocal<SoundManager?> RunInstance = new((SoundManager?)null);
+
+    public static SoundManager? Instance { get => RunInstance.Value; private set => RunInstance.Value = value; }
 
     public bool soundOn = true;
     public bool musique;
@@ -125,7 +132,6 @@ public sealed class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        // The static event would otherwise keep a dead manager alive (and answering) after a restart of the engine.
         if (_musicListener != null) OnSoundTrigger -= _musicListener;
         if (_clickListener != null && _clickedUi != null) _clickedUi.ButtonClicked -= _clickListener;
         if (Instance == this) Instance = null;
@@ -223,7 +229,7 @@ public sealed class SoundManager : Component
     internal void SoundUpdate()
     {
         Settings.Commit();
-        OnSoundTrigger?.Invoke();
+        SwitchChanged.Invoke();
     }
 
     private void Push(AudioSource? source)
@@ -236,12 +242,5 @@ public sealed class SoundManager : Component
         if (source == null) return;
         if (soundOn) source.Play();
         else source.Stop();
-    }
-
-    /// <summary>Drops the live manager (between engine runs in one process, as tests do).</summary>
-    public static void ResetForNewRuntime()
-    {
-        Instance = null;
-        OnSoundTrigger = null;
     }
 }

@@ -19,12 +19,23 @@ public sealed class TestEngine : IDisposable
         Spy.Reset();
         Runtime = new Runtime(new RuntimeOptions
         {
+            Product = Product,
             Paths = new GamePaths(ResourcesDir, DataDir, UserDir),
             PersistSettings = persistSettings,
             RecordAudio = true,
             SystemLanguage = "en",
         });
     }
+
+    /// <summary>The facts of a made-up product, for every engine test.</summary>
+    public static readonly ProductInfo Product = new()
+    {
+        Name = "EngineTest",
+        LogFileName = "engine-test.log",
+        ReferenceWidth = 1080,
+        ReferenceHeight = 1920,
+        DefaultFont = "Fonts/Default",
+    };
 
     public string Root { get; }
     public string ResourcesDir { get; }

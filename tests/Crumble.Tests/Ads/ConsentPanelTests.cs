@@ -20,9 +20,7 @@ public class ConsentPanelTests
         public Menu(string userDir, int width = 1080, int height = 1920, Action? stored = null)
         {
             Game = new TestGame(shippedResources: true, persistSettings: true, userDir: userDir);
-            SoundManager.ResetForNewRuntime();
             Log = new LogCapture();
-            GameScenes.RegisterAll();
             AdNetwork.Configure(AdPlay.Options(fill: 1));
             stored?.Invoke();
             _listener = () => Raised++;

@@ -15,8 +15,6 @@ public sealed class LevelStartTests : IDisposable
 
     public LevelStartTests()
     {
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
     }
 
     /// <summary>Stored keys as "currentLevelPackBonus,levelIndex,levelPlayed", "-" for absent; before: bonus 201, index 3, played 3.</summary>
@@ -80,7 +78,6 @@ public sealed class LevelStartTests : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetForNewRuntime();
         _game.Dispose();
     }
 }

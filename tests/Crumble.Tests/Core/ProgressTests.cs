@@ -48,7 +48,6 @@ public class ProgressTests
     public void The_main_menu_gives_a_fresh_store_exactly_the_eight_defaults()
     {
         using var game = new TestGame();
-        GameScenes.RegisterAll();
 
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
 
@@ -71,7 +70,6 @@ public class ProgressTests
     public void A_key_that_exists_is_never_overwritten_by_a_default()
     {
         using var game = new TestGame();
-        GameScenes.RegisterAll();
         Settings.SetInt(ProgressKeys.CurrentLevel, 42);
         Settings.SetInt(ProgressKeys.SoundStatus, 0);
         Settings.SetInt(ProgressKeys.LevelPlayed, 0);

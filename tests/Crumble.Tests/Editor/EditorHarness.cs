@@ -22,9 +22,7 @@ public sealed class EditorHarness : IDisposable
     public EditorHarness(bool dataInsideResources = false)
     {
         Game = new TestGame(shippedResources: true, dataIsRoot: dataInsideResources);
-        SoundManager.ResetForNewRuntime();
         Log = new LogCapture();
-        GameScenes.RegisterAll();
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
         // The consent question was answered on an earlier run: no pop-up may hold the input once a level is played.
@@ -146,7 +144,6 @@ public sealed class EditorHarness : IDisposable
         if (_disposed) return;
         _disposed = true;
         Log.Dispose();
-        SoundManager.ResetForNewRuntime();
         Game.Dispose();
     }
 }

@@ -19,9 +19,7 @@ public sealed class PlayHarness : IDisposable
     public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, bool hazardNoteDue = false, Action? beforeLoad = null)
     {
         Game = new TestGame(shippedResources: true);
-        SoundManager.ResetForNewRuntime();
         Log = new LogCapture();
-        GameScenes.RegisterAll();
         Game.WriteLevelFile(played, JsonUtility.ToJson(level));
         Settings.SetInt(ProgressKeys.CurrentLevel, Math.Max(1, Math.Min(played, 100)));
         SaveData.Load(played);
@@ -128,7 +126,6 @@ public sealed class PlayHarness : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        SoundManager.ResetForNewRuntime();
         Game.Dispose();
     }
 }

@@ -72,7 +72,6 @@ public class RefusedLevelTests
         Assert.Contains(fault, notice.Shown);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
         Assert.True(easy.ActiveSelf);
-        SoundManager.ResetForNewRuntime();
     }
 
     [Fact]
@@ -87,7 +86,6 @@ public class RefusedLevelTests
         Assert.NotEqual("", notice.Shown);
         menu.Step(10);
         Assert.Equal("", notice.Shown);
-        SoundManager.ResetForNewRuntime();
     }
 
     [Fact]

@@ -33,8 +33,6 @@ public sealed class ShippedLevelSceneTests : IDisposable
     {
         _output = output;
         _game = new TestGame(shippedResources: true);
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
         // Not a first-time player: no tutorial panel may stop the replay.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
@@ -137,7 +135,6 @@ public sealed class ShippedLevelSceneTests : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetForNewRuntime();
         _game.Dispose();
     }
 }

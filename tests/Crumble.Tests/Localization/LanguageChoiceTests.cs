@@ -21,7 +21,6 @@ public sealed class LanguageChoiceTests
     {
         var game = new TestGame(shippedResources: true, persistSettings: true, userDir: userDir);
         DeviceLocale.Forced = null;
-        GameScenes.RegisterAll();
         game.Runtime.LoadSceneNow(Crumble.Core.SceneNames.MainMenu);
         game.Step();
         return game;

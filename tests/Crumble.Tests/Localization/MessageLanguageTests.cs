@@ -108,16 +108,13 @@ public sealed class MessageLanguageTests : IDisposable
 
         Assert.Equal(told, EngineObject.FindObjectOfType<Notice>()!.Shown);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
-        SoundManager.ResetForNewRuntime();
     }
 
     [Fact]
     public void Progress_that_cannot_be_saved_is_told_in_the_language_in_use()
     {
         using var game = new TestGame(shippedResources: true, persistSettings: true);
-        SoundManager.ResetForNewRuntime();
         DeviceLocale.Forced = DeviceLanguage.Japanese;
-        GameScenes.RegisterAll();
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step(2);
         string store = Path.Combine(game.UserDir, SettingsStore.FileName);
@@ -128,7 +125,6 @@ public sealed class MessageLanguageTests : IDisposable
         game.Step(2);
 
         Assert.Equal($"進行状況を保存できません：{store} があるべき場所にフォルダーがあります", SaveProblemNotice.Instance!.label!.Text);
-        SoundManager.ResetForNewRuntime();
     }
 
     [Fact]
@@ -142,7 +138,6 @@ public sealed class MessageLanguageTests : IDisposable
         Assert.Equal("링크를 열 수 없어요", WindowBanner.Instance!.ShownTitle);
         Assert.Equal("주소를 복사했어요. 붙여 넣어 쓰세요.", WindowBanner.Instance.ShownText);
         Assert.Equal("https://example.org/", Application.Clipboard);
-        SoundManager.ResetForNewRuntime();
     }
 
     private static Dictionary<string, string> Read(string file)

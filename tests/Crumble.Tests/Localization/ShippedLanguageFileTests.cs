@@ -81,7 +81,6 @@ public sealed class ShippedLanguageFileTests
             asked.Add((key, labels));
 
         using var game = new TestGame(shippedResources: true);
-        GameScenes.RegisterAll();
         SaveData.Load(1);
         int scenes = 0;
         foreach (var name in SceneNames())

@@ -15,9 +15,7 @@ public sealed class MenuHarness : IDisposable
     public MenuHarness(Action? beforeLoad = null)
     {
         Game = new TestGame(shippedResources: true);
-        SoundManager.ResetForNewRuntime();
         Log = new LogCapture();
-        GameScenes.RegisterAll();
         // The consent question was answered on an earlier run: no pop-up may hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
         beforeLoad?.Invoke();

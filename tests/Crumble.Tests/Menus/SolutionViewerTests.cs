@@ -12,8 +12,6 @@ public class SolutionViewerTests
     private static TestGame WatchSolutionOf(int level)
     {
         var game = new TestGame(shippedResources: true);
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
         // Past the first-time panels, which would stop time in the level it goes back to.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);

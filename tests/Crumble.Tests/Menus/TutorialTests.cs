@@ -16,8 +16,6 @@ public class TutorialTests
         public Level(int record = 1, int played = 1, int tutorialStatus = 0)
         {
             Game = new TestGame(shippedResources: true, persistSettings: true);
-            SoundManager.ResetForNewRuntime();
-            GameScenes.RegisterAll();
             Settings.SetInt(ProgressKeys.TutorialStatus, tutorialStatus);
             // The consent question was answered on an earlier run: no pop-up may hold the input.
             Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);

@@ -19,11 +19,9 @@ public class SoundTests
     private static TestGame StartMenu(TestGame? existing = null, bool persist = false, string? userDir = null)
     {
         var game = existing ?? new TestGame(shippedResources: true, persistSettings: persist, userDir: userDir);
-        SoundManager.ResetForNewRuntime();
         game.Runtime.Audio.Recording = true;
         // The consent question was answered on an earlier run: no pop-up may hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
-        GameScenes.RegisterAll();
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step(2);
         return game;
@@ -83,9 +81,7 @@ public class SoundTests
         var backend = new PrepareRecorder();
         game.Runtime.Audio.Backend = backend;
         Settings.SetInt(ProgressKeys.SoundStatus, stored);
-        SoundManager.ResetForNewRuntime();
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
-        GameScenes.RegisterAll();
 
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         Assert.Equal(prepared, backend.Prepared); // at the load, before any frame

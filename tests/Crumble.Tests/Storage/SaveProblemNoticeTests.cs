@@ -13,8 +13,6 @@ public class SaveProblemNoticeTests
     private static TestGame StartMenu(string? userDir = null)
     {
         var game = new TestGame(shippedResources: true, persistSettings: true, userDir: userDir);
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
         game.Runtime.LoadSceneNow(SceneNames.MainMenu);
         game.Step(2);
         return game;

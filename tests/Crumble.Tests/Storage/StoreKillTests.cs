@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
@@ -130,7 +131,7 @@ public sealed class StoreKillTests : IDisposable
         {
             using var capture = new LogCapture();
             var config = new GamesServiceConfig([new AchievementDefinition(StoreStress.Program.StepsAchievement, "", "", "", "", int.MaxValue)], []);
-            using var runtime = new Runtime(new RuntimeOptions { Paths = new GamePaths(_dir, _dir, _dir), PersistSettings = false });
+            using var runtime = new Runtime(new RuntimeOptions { Product = GameProduct.Info, Paths = new GamePaths(_dir, _dir, _dir), PersistSettings = false });
             var service = new LocalGamesService(config, _dir, new GamesServiceOptions(), runtime.MainThread);
             Assert.True(service.Achievements()[0].Steps >= committed["steps"]);
             Assert.Empty(capture.Lines);

@@ -1,12 +1,14 @@
-using Crumble.Core;
 using Crumble.Engine;
-using Crumble.Rules;
+using Crumble.Platform;
+using Crumble.Platform.Games;
+using Crumble.Scenes;
+using Localization;
 
 namespace Crumble.Tests.Support;
 
 /// <summary>
 /// A headless game in temporary folders: resources (empty, or a copy of the shipped ones), data
-/// and user folders, on a <see cref="RecordingHost"/>. Resets the process-wide level holders so each test starts clean.
+/// and user folders, on a <see cref="RecordingHost"/>. What the game keeps for one engine run ends with it, so each test starts clean.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
@@ -23,13 +25,9 @@ public sealed class TestGame : IDisposable
         if (shippedResources) CopyTree(Path.Combine(AppContext.BaseDirectory, "Resources"), ResourcesDir);
 
         Log.WriteToStandardError = false;
-        SaveData.levelData = new LevelData();
-        LevelDataLoaded.levelData = null;
-        GameManager.totalTilesHealth = 0;
-        // The stand-in ad network finds no ad unless a test asks for one, so no ad ever covers a test's screen by chance.
-        Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
         Runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(ResourcesDir, DataDir, UserDir),
             PersistSettings = persistSettings,
             // Whatever the machine's locale, the game under test speaks English unless a test says otherwise.
@@ -37,6 +35,14 @@ public sealed class TestGame : IDisposable
         });
         Host = new RecordingHost(Runtime.HostState);
         Runtime.Host = Host;
+        GameSetup.Configure(new GameSetupOptions
+        {
+            // A language or games service a test chose before making the game stays its choice.
+            Language = DeviceLocale.Forced,
+            GamesService = GamesPlatform.Options,
+            // The stand-in ad network finds no ad unless a test asks for one, so no ad ever covers a test's screen by chance.
+            Ads = new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 },
+        });
     }
 
     public string Root { get; }

@@ -23,11 +23,11 @@ public sealed class FirstSceneTests : IDisposable
             "{\"levelID\":7,\"tiles\":[{\"gridPositionX\":1,\"gridPositionY\":5,\"type\":0,\"health\":0}],\"moves\":[0]}");
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resources, _folder.Path, Path.Combine(_folder.Path, "user")),
             PersistSettings = false,
         });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
     }
 
     /// <summary>Stored keys after one frame as "currentLevel,currentLevelPack2,currentLevelPackBonus,levelPlayed".</summary>
@@ -114,7 +114,6 @@ public sealed class FirstSceneTests : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetForNewRuntime();
         _runtime.Dispose();
         _log.Dispose();
         _folder.Dispose();

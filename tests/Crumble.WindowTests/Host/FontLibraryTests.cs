@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using Crumble.Desktop;
 using Crumble.Engine;
 using Xunit;
@@ -11,14 +12,14 @@ public sealed class FontLibraryTests
     [Fact]
     public void AFontLoadedInTheBackgroundMeasuresAsOneLoadedOnTheSpot()
     {
-        using var ahead = new FontLibrary(ShippedResources);
-        using var onTheSpot = new FontLibrary(ShippedResources);
+        using var ahead = new FontLibrary(ShippedResources, GameProduct.DefaultFont);
+        using var onTheSpot = new FontLibrary(ShippedResources, GameProduct.DefaultFont);
         ahead.LoadDefaultInBackground();
 
         var system = ahead.Get("");
 
         Assert.NotNull(system);
-        Assert.Same(system, ahead.Get(Fonts.Default));
+        Assert.Same(system, ahead.Get(GameProduct.DefaultFont));
         Assert.Equal(onTheSpot.Get("")!.GetFont(32).MeasureString("Crumble 123"), system!.GetFont(32).MeasureString("Crumble 123"));
     }
 
@@ -26,7 +27,7 @@ public sealed class FontLibraryTests
     public void ANewFirstFallbackMakesTheFontsAgainInItsOrderAndOneNotShippedKeepsFileNameOrder()
     {
         using var log = new LogCapture();
-        using var fonts = new FontLibrary(ShippedResources);
+        using var fonts = new FontLibrary(ShippedResources, GameProduct.DefaultFont);
         var fileOrder = fonts.FaceFiles("").Skip(1).Select(Path.GetFileName).ToList();
         Assert.Equal(fileOrder.Order(StringComparer.Ordinal), fileOrder);
         var before = fonts.Get("");
@@ -35,11 +36,11 @@ public sealed class FontLibraryTests
         var simplified = fonts.Get("");
 
         Assert.NotSame(before, simplified);
-        Assert.Same(simplified, fonts.Get(Fonts.Default));
+        Assert.Same(simplified, fonts.Get(GameProduct.DefaultFont));
         Assert.Equal(["Comfortaa-Bold.ttf", "NotoSansCJKsc-Bold.otf", .. fileOrder.Where(f => f != "NotoSansCJKsc-Bold.otf")],
             fonts.FaceFiles("").Select(Path.GetFileName));
         // Latin letters stay with the default face.
-        using var inFileOrder = new FontLibrary(ShippedResources);
+        using var inFileOrder = new FontLibrary(ShippedResources, GameProduct.DefaultFont);
         Assert.Equal(inFileOrder.Get("")!.GetFont(32).MeasureString("Crumble 123"), simplified!.GetFont(32).MeasureString("Crumble 123"));
         Assert.NotNull(fonts.Shaper(""));
 
@@ -55,7 +56,7 @@ public sealed class FontLibraryTests
     public void AFontThatCannotBeReadInTheBackgroundIsReportedNotThrown()
     {
         using var folder = new TempFolder();
-        using var fonts = new FontLibrary(new ResourceLibrary(folder.Path));
+        using var fonts = new FontLibrary(new ResourceLibrary(folder.Path), GameProduct.DefaultFont);
         fonts.LoadDefaultInBackground();
 
         Assert.Null(fonts.Get(""));

@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using Crumble.Core;
 using Crumble.Desktop;
 using Crumble.Engine;
@@ -19,7 +20,7 @@ public sealed class TileNumberFitTests
     [InlineData(int.MaxValue)]
     public void A_number_of_any_length_is_drawn_inside_its_tile(int number)
     {
-        using var fonts = new FontLibrary(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Resources")));
+        using var fonts = new FontLibrary(new ResourceLibrary(Path.Combine(AppContext.BaseDirectory, "Resources")), GameProduct.DefaultFont);
         var system = fonts.Get("")!;
         var tile = new TileScript();
         string text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);

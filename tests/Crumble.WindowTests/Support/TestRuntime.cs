@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using Crumble.Engine;
 
 namespace Crumble.WindowTests;
@@ -15,6 +16,7 @@ public sealed class TestRuntime : IDisposable
         Directory.CreateDirectory(resources);
         Runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resources, _folder.Path, System.IO.Path.Combine(_folder.Path, "user")),
             PersistSettings = false,
         });

@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using Crumble.Desktop;
 using Crumble.Engine;
 using Localization;
@@ -23,7 +24,7 @@ public sealed class LanguageGlyphTests : IDisposable
     /// <summary>The default face, then the fallback faces in the order the drawing tries them.</summary>
     private static List<string> FaceFiles()
     {
-        var files = new List<string> { Path.Combine(Resources, Fonts.Default + ".ttf") };
+        var files = new List<string> { Path.Combine(Resources, GameProduct.DefaultFont + ".ttf") };
         var fallbacks = Directory.GetFiles(Path.Combine(Resources, Fonts.FallbackFolder)).Where(f => f.EndsWith(".ttf") || f.EndsWith(".otf")).ToList();
         fallbacks.Sort(StringComparer.Ordinal);
         files.AddRange(fallbacks);
@@ -80,10 +81,10 @@ public sealed class LanguageGlyphTests : IDisposable
     public void Every_character_of_a_Han_language_file_is_drawn_by_its_own_face_or_the_default_face(string file, string ownFace)
     {
         string tag = Path.GetFileNameWithoutExtension(file)["values".Length..];
-        using var fonts = new FontLibrary(new ResourceLibrary(Resources));
+        using var fonts = new FontLibrary(new ResourceLibrary(Resources), GameProduct.DefaultFont);
         // The face the game names for the language shown, as the window's drawing is told it.
         fonts.UseFirstFallback(LanguageFaces.Of(tag));
-        var order = fonts.FaceFiles(Fonts.Default).Select(f => _faces.First(face => face.Name == Path.GetFileName(f))).ToList();
+        var order = fonts.FaceFiles(GameProduct.DefaultFont).Select(f => _faces.First(face => face.Name == Path.GetFileName(f))).ToList();
         string defaultFace = order[0].Name;
 
         var wrong = new SortedSet<string>();

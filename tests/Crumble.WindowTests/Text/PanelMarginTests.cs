@@ -41,14 +41,13 @@ public sealed class PanelMarginTests : IDisposable
         string resources = Path.Combine(AppContext.BaseDirectory, "Resources");
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resources, Path.Combine(_folder.Path, "data"), Path.Combine(_folder.Path, "user")),
             PersistSettings = false,
             SystemLanguage = "en-US",
         });
-        _fonts = new FontLibrary(new ResourceLibrary(resources));
-        SoundManager.ResetForNewRuntime();
-        AdNetwork.Configure(new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
-        GameScenes.RegisterAll();
+        _fonts = new FontLibrary(new ResourceLibrary(resources), GameProduct.DefaultFont);
+        GameSetup.Configure(new GameSetupOptions { Ads = new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 } });
     }
 
     public static TheoryData<DeviceLanguage> Languages()

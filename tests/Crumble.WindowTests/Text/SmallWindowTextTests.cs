@@ -29,20 +29,18 @@ public sealed class SmallWindowTextTests
         using var folder = new TempFolder();
         Log.WriteToStandardError = false;
         using var capture = new LogCapture();
-        SaveData.levelData = new LevelData();
-        LevelDataLoaded.levelData = null;
         using var runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(Path.Combine(AppContext.BaseDirectory, "Resources"), folder.Path, Path.Combine(folder.Path, "user")),
             PersistSettings = false,
             SystemLanguage = "en",
         });
-        SoundManager.ResetForNewRuntime();
         var view = Letterbox.Fit(WindowWidth, WindowHeight, Screen.ReferenceWidth, Screen.ReferenceHeight);
         runtime.HostState.SetScreenSize(view.Width, view.Height);
         runtime.HostState.SetWindowSize(WindowWidth, WindowHeight);
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         Assert.Null(scene switch
         {
             "Gameplay" => LevelStart.PlayLeavingProgress(1)?.Message,
@@ -52,7 +50,7 @@ public sealed class SmallWindowTextTests
         runtime.Step(1f / 60);
         runtime.Step(1f / 60);
 
-        using var fonts = new FontLibrary(runtime.Resources);
+        using var fonts = new FontLibrary(runtime.Resources, GameProduct.DefaultFont);
         var tooSmall = new List<string>();
         foreach (var go in runtime.Objects)
         {

@@ -1,3 +1,4 @@
+using Crumble.Scenes;
 using Crumble.Desktop;
 using Crumble.Engine;
 using FontStashSharp;
@@ -10,7 +11,7 @@ public sealed class TextFitTests
     private static DynamicSpriteFont Font(int size)
     {
         var system = new FontSystem();
-        system.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Resources", Fonts.Default + ".ttf")));
+        system.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Resources", GameProduct.DefaultFont + ".ttf")));
         return system.GetFont(size);
     }
 

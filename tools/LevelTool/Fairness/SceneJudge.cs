@@ -25,12 +25,12 @@ public sealed class SceneJudge : ILevelJudge, IDisposable
         Log.WriteToStandardError = false;
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resourcesDir, Path.Combine(_scratch, "data"), Path.Combine(_scratch, "user")),
             PersistSettings = false,
         });
-        GameScenes.RegisterAll();
         // The judge plays level after level; no interstitial may cover the board between them.
-        Crumble.Platform.AdNetwork.Configure(new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 });
+        GameSetup.Configure(new GameSetupOptions { Ads = new Crumble.Platform.AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 } });
     }
 
     public bool Accepts(LevelData level, Board board, int maxHits)

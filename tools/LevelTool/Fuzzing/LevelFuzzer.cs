@@ -33,11 +33,11 @@ public sealed partial class LevelFuzzer : IDisposable
         Log.WriteToStandardError = false;
         _runtime = new Runtime(new RuntimeOptions
         {
+            Product = GameProduct.Info,
             Paths = new GamePaths(resourcesDir, Path.Combine(_scratch, "data"), Path.Combine(_scratch, "user")),
             PersistSettings = false,
         });
-        SoundManager.ResetForNewRuntime();
-        GameScenes.RegisterAll();
+        GameSetup.Configure(new GameSetupOptions());
         // Not a first-time player: no first-play panel may freeze the board the files are played on.
         Settings.SetInt(ProgressKeys.TutorialStatus, 1);
         Settings.SetInt(ProgressKeys.HazardNoteStatus, 1);
@@ -144,7 +144,6 @@ public sealed partial class LevelFuzzer : IDisposable
 
     public void Dispose()
     {
-        SoundManager.ResetForNewRuntime();
         _runtime.Dispose();
         try
         {

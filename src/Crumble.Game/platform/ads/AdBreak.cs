@@ -11,17 +11,24 @@ namespace Crumble.Platform;
 /// </summary>
 public static class AdBreak
 {
-    private static readonly List<object> Holders = new();
-    private static readonly List<Action> Waiting = new();
-    private static Runtime? _runtime;
+    private sealed class Break
+    {
+        public readonly List<object> Holders = new();
+        public readonly List<Action> Waiting = new();
+    }
+
+    private static readonly RunLocal<Break> ThisRun = new(() => new Break());
     private static Action? _openWaiting;
+
+    private static List<object> Holders => ThisRun.Value.Holders;
+
+    private static List<Action> Waiting => ThisRun.Value.Waiting;
 
     /// <summary>Whether something on screen must not be covered now.</summary>
     public static bool IsHeld
     {
         get
         {
-            Own();
             return Holders.Count > 0;
         }
     }
@@ -31,7 +38,6 @@ public static class AdBreak
     {
         get
         {
-            Own();
             return Waiting.Count;
         }
     }
@@ -40,7 +46,6 @@ public static class AdBreak
     public static void Hold(object owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        Own();
         if (!Holders.Contains(owner)) Holders.Add(owner);
     }
 
@@ -48,7 +53,6 @@ public static class AdBreak
     public static void Release(object owner)
     {
         if (!Runtime.HasCurrent) return;
-        Own();
         if (!Holders.Remove(owner) || Holders.Count > 0 || Waiting.Count == 0) return;
         // Not at once: a release often comes while a scene is being torn down, and the next one may hold again as it wakes.
         Runtime.Current.MainThread.Post(_openWaiting ??= OpenWaiting);
@@ -57,7 +61,6 @@ public static class AdBreak
     /// <summary>Puts <paramref name="open"/> up now if nothing holds the break, or when the break comes.</summary>
     internal static void WhenFree(Action open)
     {
-        Own();
         if (Holders.Count == 0 && Waiting.Count == 0)
         {
             open();
@@ -69,7 +72,6 @@ public static class AdBreak
     /// <summary>Drops an ad that no longer waits (its ad object was destroyed).</summary>
     internal static void Forget(Action open)
     {
-        Own();
         Waiting.Remove(open);
     }
 
@@ -82,13 +84,5 @@ public static class AdBreak
             Waiting.RemoveAt(0);
             open();
         }
-    }
-
-    private static void Own()
-    {
-        if (!Runtime.HasCurrent || ReferenceEquals(_runtime, Runtime.Current)) return;
-        _runtime = Runtime.Current;
-        Holders.Clear();
-        Waiting.Clear();
     }
 }

@@ -18,8 +18,7 @@ public static class AdNetwork
     private static Random _random = new();
     private static int _inFlight;
     private static int _nextCard;
-    private static HouseRewardedVideo? _rewardedVideo;
-    private static Runtime? _rewardedVideoRuntime;
+    private static readonly RunLocal<HouseRewardedVideo?> RewardedVideoThisRun = new((HouseRewardedVideo?)null);
 
     public static AdNetworkOptions Options => _options;
 
@@ -32,8 +31,7 @@ public static class AdNetwork
         _options = options.Checked();
         _random = options.Seed is int seed ? new Random(seed) : new Random();
         _nextCard = 0;
-        _rewardedVideo = null;
-        _rewardedVideoRuntime = null;
+        RewardedVideoThisRun.Value = null;
         AppId = null;
     }
 
@@ -49,12 +47,9 @@ public static class AdNetwork
     {
         get
         {
-            if (_rewardedVideo == null || !ReferenceEquals(_rewardedVideoRuntime, Runtime.Current))
-            {
-                _rewardedVideo = new HouseRewardedVideo();
-                _rewardedVideoRuntime = Runtime.Current;
-            }
-            return _rewardedVideo;
+            var video = RewardedVideoThisRun.Value;
+            if (video == null) RewardedVideoThisRun.Value = video = new HouseRewardedVideo();
+            return video;
         }
     }
 

@@ -9,8 +9,7 @@ namespace Crumble.Platform.Games;
 /// </summary>
 public static class GamesPlatform
 {
-    private static LocalGamesService? _active;
-    private static Runtime? _run;
+    private static readonly RunLocal<LocalGamesService?> ActiveThisRun = new((LocalGamesService?)null);
 
     /// <summary>How the service set up by the next activation behaves ("--signin-fail" sets a failing sign-in).</summary>
     public static GamesServiceOptions Options { get; set; } = new();
@@ -19,7 +18,7 @@ public static class GamesPlatform
     public static GamesServiceConfig Config { get; set; } = new(Array.Empty<AchievementDefinition>(), Array.Empty<LeaderboardDefinition>());
 
     /// <summary>The service of this run, or null before <see cref="Activate"/>.</summary>
-    public static LocalGamesService? Active => ReferenceEquals(_run, Runtime.HasCurrent ? Runtime.Current : null) ? _active : null;
+    public static LocalGamesService? Active => ActiveThisRun.Value;
 
     /// <summary>Makes the local service the provider of sign-in, achievements and leaderboards; a second call keeps the first service.</summary>
     public static LocalGamesService Activate()
@@ -32,8 +31,7 @@ public static class GamesPlatform
     /// <summary>Makes <paramref name="service"/> the provider for this run, in place of any other (a service set up by hand).</summary>
     public static LocalGamesService Use(LocalGamesService service)
     {
-        _active = service;
-        _run = Runtime.Current;
+        ActiveThisRun.Value = service;
         return service;
     }
 }

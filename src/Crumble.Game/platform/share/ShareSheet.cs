@@ -15,30 +15,18 @@ public static class ShareSheet
     public const string CopiedFallback = "Copied to the clipboard. Paste it anywhere to share it.";
 
     /// <summary>The requests shown so far in this run, oldest first (tests read them).</summary>
-    public static IReadOnlyList<ShareRequest> Shown => ForThisRun();
+    public static IReadOnlyList<ShareRequest> Shown => ShownThisRun.Value;
 
-    private static readonly List<ShareRequest> _shown = new();
-    private static Runtime? _run;
+    // What one engine run shared is not what the next one did.
+    private static readonly RunLocal<List<ShareRequest>> ShownThisRun = new(() => new List<ShareRequest>());
 
     public static void Show(ShareRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (request.Type != ShareRequest.PlainText) throw new NotSupportedException($"The desktop shares plain text only, not \"{request.Type}\".");
-        ForThisRun().Add(request);
+        ShownThisRun.Value.Add(request);
         Application.SetClipboard(request.ClipboardText);
         Log.Info($"Share: copied \"{Log.Escape(request.Subject)}\" to the clipboard");
         WindowBanner.Show(request.ChooserTitle, SocialTexts.Get(CopiedKey, CopiedFallback), WindowBanner.ShareIcon);
-    }
-
-    // What one engine run shared is not what the next one did.
-    private static List<ShareRequest> ForThisRun()
-    {
-        var current = Runtime.Current;
-        if (!ReferenceEquals(_run, current))
-        {
-            _shown.Clear();
-            _run = current;
-        }
-        return _shown;
     }
 }

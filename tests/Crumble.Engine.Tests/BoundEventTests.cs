@@ -1,12 +1,9 @@
-using Crumble.Ads;
-using Crumble.Engine;
-using Crumble.Tests.Support;
-using Xunit;
-
-namespace Crumble.Tests.Ads;
+namespace Crumble.Engine.Tests;
 
 public class BoundEventTests
 {
+    private static readonly BoundEvent<string> Heard = new();
+
     private sealed class Listener : Component
     {
         public readonly List<string> Heard = new();
@@ -20,7 +17,7 @@ public class BoundEventTests
     [Fact]
     public void Handlers_run_in_the_order_they_subscribed_twice_if_twice_and_one_unsubscription_removes_one()
     {
-        using var game = new TestGame();
+        using var engine = new TestEngine();
         var heard = new List<string>();
         var listeners = new BoundEvent<string>();
         Action<string> a = x => heard.Add("a" + x), b = x => heard.Add("b" + x);
@@ -41,39 +38,48 @@ public class BoundEventTests
     [Fact]
     public void A_handler_whose_component_went_with_its_scene_is_dropped_not_called_and_the_others_still_run()
     {
-        using var game = new TestGame();
+        using var engine = new TestEngine();
         var survivor = new GameObject("Kept").AddComponent<Listener>();
         EngineObject.DontDestroyOnLoad(survivor.GameObject);
         Listener? gone = null;
         SceneManager.Register("A", () => gone = new GameObject("Gone").AddComponent<Listener>());
         SceneManager.Register("B", () => { });
-        game.Runtime.LoadSceneNow("A");
-        game.Step();
+        engine.Runtime.LoadSceneNow("A");
+        engine.Step();
 
         var staticHeard = new List<string>();
-        Rewards.OnAdCompleted += gone!.Hear;
-        Rewards.OnAdCompleted += gone.Lambda("lambda");
-        Rewards.OnAdCompleted += survivor.Hear;
+        Heard.Add(gone!.Hear);
+        Heard.Add(gone.Lambda("lambda"));
+        Heard.Add(survivor.Hear);
         Action<string> plain = x => staticHeard.Add(x);
-        Rewards.OnAdCompleted += plain;
-        try
-        {
-            var trigger = new GameObject("Trigger").AddComponent<Rewards>();
-            trigger.TriggerOnAdCompleted("hint");
-            Assert.Equal(["Gone:hint", "lambda:hint:Gone"], gone.Heard);
+        Heard.Add(plain);
 
-            game.Runtime.LoadSceneNow("B");
-            Assert.True(gone.IsDestroyed);
-            Rewards.Instance!.TriggerOnAdCompleted("again");
+        Heard.Invoke("hint");
+        Assert.Equal(["Gone:hint", "lambda:hint:Gone"], gone.Heard);
 
-            Assert.Equal(["Gone:hint", "lambda:hint:Gone"], gone.Heard);
-            Assert.Equal(["Kept:hint", "Kept:again"], survivor.Heard);
-            Assert.Equal(["hint", "again"], staticHeard);
-        }
-        finally
+        engine.Runtime.LoadSceneNow("B");
+        Assert.True(gone.IsDestroyed);
+        Heard.Invoke("again");
+
+        Assert.Equal(["Gone:hint", "lambda:hint:Gone"], gone.Heard);
+        Assert.Equal(["Kept:hint", "Kept:again"], survivor.Heard);
+        Assert.Equal(["hint", "again"], staticHeard);
+    }
+
+    [Fact]
+    public void A_later_run_starts_with_no_subscriptions_even_those_never_removed()
+    {
+        var heard = new List<string>();
+        using (new TestEngine())
         {
-            Rewards.OnAdCompleted -= survivor.Hear;
-            Rewards.OnAdCompleted -= plain;
+            Heard.Add(x => heard.Add("first run:" + x));
+            Heard.Invoke("1");
         }
+
+        using var second = new TestEngine();
+        Heard.Invoke("2");
+
+        Assert.Equal(["first run:1"], heard);
+        Assert.Equal(0, Heard.Count);
     }
 }

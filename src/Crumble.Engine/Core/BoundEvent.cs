@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using Crumble.Engine;
-
-namespace Crumble.Ads;
+namespace Crumble.Engine;
 
 /// <summary>
 /// The subscribers of a class-wide event that outlives scenes. Each handler is bound to the
@@ -10,37 +8,45 @@ namespace Crumble.Ads;
 /// component has been destroyed is dropped instead of called: a subscriber that went with its
 /// scene can never be called back, whether or not it remembered to unsubscribe. Handlers run in
 /// the order they subscribed; one subscribed twice runs twice, and one unsubscription removes one.
+/// The subscriptions belong to the engine run they were made in: a later run starts with none.
 /// </summary>
 public abstract class BoundListeners<THandler> where THandler : Delegate
 {
-    private readonly List<(THandler Handler, Component? Owner)> _entries = new();
-    private (THandler Handler, Component? Owner)[]? _snapshot;
+    private sealed class Subscriptions
+    {
+        public readonly List<(THandler Handler, Component? Owner)> Entries = new();
+        public (THandler Handler, Component? Owner)[]? Snapshot;
+    }
 
-    public int Count => _entries.Count;
+    private readonly RunLocal<Subscriptions> _run = new(() => new Subscriptions());
+
+    public int Count => _run.Value.Entries.Count;
 
     public void Add(THandler? handler)
     {
         if (handler == null) return;
+        var run = _run.Value;
         foreach (var single in handler.GetInvocationList())
         {
             var h = (THandler)single;
-            _entries.Add((h, OwnerOf(h)));
+            run.Entries.Add((h, OwnerOf(h)));
         }
-        _snapshot = null;
+        run.Snapshot = null;
     }
 
     /// <summary>Removes the last subscription of the handler, as a C# event does.</summary>
     public void Remove(THandler? handler)
     {
         if (handler == null) return;
+        var run = _run.Value;
         var list = handler.GetInvocationList();
         for (int k = list.Length - 1; k >= 0; k--)
         {
-            for (int i = _entries.Count - 1; i >= 0; i--)
+            for (int i = run.Entries.Count - 1; i >= 0; i--)
             {
-                if (!Equals(_entries[i].Handler, list[k])) continue;
-                _entries.RemoveAt(i);
-                _snapshot = null;
+                if (!Equals(run.Entries[i].Handler, list[k])) continue;
+                run.Entries.RemoveAt(i);
+                run.Snapshot = null;
                 break;
             }
         }
@@ -48,20 +54,22 @@ public abstract class BoundListeners<THandler> where THandler : Delegate
 
     public void Clear()
     {
-        _entries.Clear();
-        _snapshot = null;
+        var run = _run.Value;
+        run.Entries.Clear();
+        run.Snapshot = null;
     }
 
     /// <summary>The live handlers in order; dead ones are dropped on the way. The array is shared until the list changes.</summary>
     protected (THandler Handler, Component? Owner)[] Live()
     {
-        for (int i = _entries.Count - 1; i >= 0; i--)
+        var run = _run.Value;
+        for (int i = run.Entries.Count - 1; i >= 0; i--)
         {
-            if (_entries[i].Owner is not { IsDestroyed: true }) continue;
-            _entries.RemoveAt(i);
-            _snapshot = null;
+            if (run.Entries[i].Owner is not { IsDestroyed: true }) continue;
+            run.Entries.RemoveAt(i);
+            run.Snapshot = null;
         }
-        return _snapshot ??= _entries.ToArray();
+        return run.Snapshot ??= run.Entries.ToArray();
     }
 
     /// <summary>Whether a handler taken from the snapshot may still run (its component may have gone during this raise).</summary>
