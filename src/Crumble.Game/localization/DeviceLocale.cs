@@ -15,8 +15,14 @@ public static class DeviceLocale
     /// <summary>The settings key of the player's own choice: a <see cref="DeviceLanguage"/> value.</summary>
     public const string ChoiceKey = ProgressKeys.LanguageChoice;
 
-    /// <summary>A language forced for the whole run ("--language NAME"), or null.</summary>
-    public static DeviceLanguage? Forced { get; set; }
+    private static readonly RunLocal<DeviceLanguage?> ForcedThisRun = new((DeviceLanguage?)null);
+
+    /// <summary>A language forced for the whole run ("--language NAME"), or null; the next run starts with none.</summary>
+    public static DeviceLanguage? Forced
+    {
+        get => ForcedThisRun.Value;
+        set => ForcedThisRun.Value = value;
+    }
 
     public static DeviceLanguage Language
     {

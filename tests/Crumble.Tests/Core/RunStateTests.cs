@@ -2,10 +2,12 @@ using Crumble.Core;
 using Crumble.Editor;
 using Crumble.Engine;
 using Crumble.Platform;
+using Crumble.Platform.Games;
 using Crumble.Platform.Share;
 using Crumble.Rules;
 using Crumble.Sound;
 using Crumble.Tests.Support;
+using Localization;
 using Xunit;
 
 namespace Crumble.Tests.Core;
@@ -29,6 +31,8 @@ public class RunStateTests
             SaveData.OnBeforeSave += () => { };
             AdBreak.Hold(holder);
             ShareSheet.Show(new ShareRequest(ShareRequest.SendAction, ShareRequest.PlainText, "s", "t", "c"));
+            DeviceLocale.Forced = DeviceLanguage.German;
+            GamesPlatform.Options = new GamesServiceOptions { SignInFails = true };
             game.Step();
         }
 
@@ -43,5 +47,7 @@ public class RunStateTests
         Assert.False(CodedLevel.Active);
         Assert.Equal(0, EndlessRun.Streak);
         Assert.Null(SoundManager.Instance);
+        Assert.Null(DeviceLocale.Forced);
+        Assert.False(GamesPlatform.Options.SignInFails);
     }
 }

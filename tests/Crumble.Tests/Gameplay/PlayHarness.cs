@@ -16,9 +16,10 @@ public sealed class PlayHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, bool hazardNoteDue = false, Action? beforeLoad = null)
+    public PlayHarness(LevelData level, string scene = SceneNames.Gameplay, int played = 5, bool hazardNoteDue = false, Action? beforeLoad = null,
+        GameSetupOptions? setup = null)
     {
-        Game = new TestGame(shippedResources: true);
+        Game = new TestGame(shippedResources: true, setup: setup);
         Log = new LogCapture();
         Game.WriteLevelFile(played, JsonUtility.ToJson(level));
         Settings.SetInt(ProgressKeys.CurrentLevel, Math.Max(1, Math.Min(played, 100)));

@@ -20,7 +20,6 @@ public sealed class LanguageChoiceTests
     private static TestGame MainMenu(string userDir)
     {
         var game = new TestGame(shippedResources: true, persistSettings: true, userDir: userDir);
-        DeviceLocale.Forced = null;
         game.Runtime.LoadSceneNow(Crumble.Core.SceneNames.MainMenu);
         game.Step();
         return game;

@@ -44,44 +44,30 @@ public sealed class LanguageFaceTests
     [MemberData(nameof(Faces))]
     public void The_language_shown_puts_its_own_face_first_and_every_font_the_managers_name_is_shipped(DeviceLanguage language, string face)
     {
-        try
-        {
-            using var game = Started(language);
+        using var game = Started(language);
 
-            Assert.Equal(face, Fonts.FirstFallback);
-            var named = new[] { face, LanguageManager.GetFont(), GDPRLocalization.GetFont(), LanguageManagerSocial.instance!.GetFont() };
-            foreach (var font in named.Where(f => f.Length > 0))
-                Assert.True(game.Runtime.Resources.Exists(font), $"{language}: the font {font} is not shipped");
-        }
-        finally
-        {
-            DeviceLocale.Forced = null;
-        }
+        Assert.Equal(face, Fonts.FirstFallback);
+        var named = new[] { face, LanguageManager.GetFont(), GDPRLocalization.GetFont(), LanguageManagerSocial.instance!.GetFont() };
+        foreach (var font in named.Where(f => f.Length > 0))
+            Assert.True(game.Runtime.Resources.Exists(font), $"{language}: the font {font} is not shipped");
     }
 
     [Fact]
     public void Choosing_another_language_at_run_time_moves_the_first_face_with_it()
     {
-        try
-        {
-            using var game = Started(DeviceLanguage.Japanese);
-            Assert.Equal(Japanese, Fonts.FirstFallback);
+        using var game = Started(DeviceLanguage.Japanese);
+        Assert.Equal(Japanese, Fonts.FirstFallback);
 
-            LanguageChoice.Choose(DeviceLanguage.ChineseSimplified);
-            Assert.Equal(Simplified, Fonts.FirstFallback);
+        LanguageChoice.Choose(DeviceLanguage.ChineseSimplified);
+        Assert.Equal(Simplified, Fonts.FirstFallback);
 
-            LanguageChoice.Choose(DeviceLanguage.ChineseTraditional);
-            Assert.Equal(Traditional, Fonts.FirstFallback);
+        LanguageChoice.Choose(DeviceLanguage.ChineseTraditional);
+        Assert.Equal(Traditional, Fonts.FirstFallback);
 
-            LanguageChoice.Choose(DeviceLanguage.German);
-            Assert.Equal("", Fonts.FirstFallback);
+        LanguageChoice.Choose(DeviceLanguage.German);
+        Assert.Equal("", Fonts.FirstFallback);
 
-            LanguageChoice.Choose(DeviceLanguage.Korean);
-            Assert.Equal(Korean, Fonts.FirstFallback);
-        }
-        finally
-        {
-            DeviceLocale.Forced = null;
-        }
+        LanguageChoice.Choose(DeviceLanguage.Korean);
+        Assert.Equal(Korean, Fonts.FirstFallback);
     }
 }

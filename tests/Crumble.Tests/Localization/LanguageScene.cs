@@ -12,7 +12,6 @@ internal sealed class LanguageScene : IDisposable
         Game = new TestGame();
         Game.Runtime.HostState.SystemLanguage = locale;
         Log = new LogCapture();
-        DeviceLocale.Forced = null;
     }
 
     public TestGame Game { get; }
@@ -56,7 +55,6 @@ internal sealed class LanguageScene : IDisposable
 
     public void Dispose()
     {
-        DeviceLocale.Forced = null;
         Log.Dispose();
         Game.Dispose();
     }

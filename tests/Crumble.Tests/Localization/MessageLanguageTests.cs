@@ -18,13 +18,9 @@ namespace Crumble.Tests.Localization;
 /// cannot be played, why progress cannot be saved, a link that did not open), read in the player's
 /// language from the shipped files.
 /// </summary>
-public sealed class MessageLanguageTests : IDisposable
+public sealed class MessageLanguageTests
 {
     private static readonly LevelData Tiny = PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S.");
-
-    public MessageLanguageTests() => DeviceLocale.Forced = null;
-
-    public void Dispose() => DeviceLocale.Forced = null;
 
     /// <summary>Every text of these messages with its English, as the code falls back to it.</summary>
     public static IEnumerable<(string Key, string English)> All()

@@ -12,9 +12,9 @@ namespace Crumble.Tests.Menus;
 /// <summary>The real "MainMenu" scene, headless, with the shipped resources and every scene registered.</summary>
 public sealed class MenuHarness : IDisposable
 {
-    public MenuHarness(Action? beforeLoad = null)
+    public MenuHarness(Action? beforeLoad = null, GameSetupOptions? setup = null)
     {
-        Game = new TestGame(shippedResources: true);
+        Game = new TestGame(shippedResources: true, setup: setup);
         Log = new LogCapture();
         // The consent question was answered on an earlier run: no pop-up may hold the input.
         Settings.SetInt(GDPR.GDPRConsentPanel.prefFirstTimeKey, 0);

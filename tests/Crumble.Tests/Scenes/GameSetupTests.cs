@@ -16,30 +16,22 @@ public class GameSetupTests
     {
         using var game = new TestGame();
         var games = new GamesServiceOptions { SignInFails = true };
-        try
+        GameSetup.Configure(new GameSetupOptions
         {
-            GameSetup.Configure(new GameSetupOptions
-            {
-                Language = DeviceLanguage.German,
-                ReachabilityProbe = () => true,
-                Offline = true,
-                GamesService = games,
-                Ads = new AdNetworkOptions { FillRate = 0.25, LatencySeconds = 0 },
-            });
+            Language = DeviceLanguage.German,
+            ReachabilityProbe = () => true,
+            Offline = true,
+            GamesService = games,
+            Ads = new AdNetworkOptions { FillRate = 0.25, LatencySeconds = 0 },
+        });
 
-            Assert.Equal(DeviceLanguage.German, DeviceLocale.Language);
-            // Offline wins over a probe that finds the network.
-            Assert.False(Application.InternetReachable);
-            Assert.Same(games, GamesPlatform.Options);
-            Assert.Equal(0.25, AdNetwork.Options.FillRate);
-            foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.Gameplay, SceneNames.Solution, SceneNames.LevelEditor })
-                Assert.True(SceneManager.HasScene(scene), scene);
-        }
-        finally
-        {
-            DeviceLocale.Forced = null;
-            GamesPlatform.Options = new GamesServiceOptions();
-        }
+        Assert.Equal(DeviceLanguage.German, DeviceLocale.Language);
+        // Offline wins over a probe that finds the network.
+        Assert.False(Application.InternetReachable);
+        Assert.Same(games, GamesPlatform.Options);
+        Assert.Equal(0.25, AdNetwork.Options.FillRate);
+        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.Gameplay, SceneNames.Solution, SceneNames.LevelEditor })
+            Assert.True(SceneManager.HasScene(scene), scene);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Crumble.Engine;
+using Crumble.Scenes;
 using Crumble.Platform.Games;
 using Crumble.Social.Services;
 using Crumble.Tests.Menus;
@@ -14,8 +15,7 @@ public sealed class SocialHarness : IDisposable
 {
     public SocialHarness(bool signInFails = false, GamesServiceConfig? config = null, Action? beforeLoad = null)
     {
-        GamesPlatform.Options = new GamesServiceOptions { SignInFails = signInFails, Latency = TimeSpan.Zero };
-        Menu = new MenuHarness(beforeLoad);
+        Menu = new MenuHarness(beforeLoad, new GameSetupOptions { GamesService = new GamesServiceOptions { SignInFails = signInFails, Latency = TimeSpan.Zero } });
         Settle();
         // A registration of the test's own in place of the game's, signed in as the game's was.
         if (config != null)
@@ -48,6 +48,5 @@ public sealed class SocialHarness : IDisposable
     public void Dispose()
     {
         Menu.Dispose();
-        GamesPlatform.Options = new GamesServiceOptions();
     }
 }

@@ -1,5 +1,6 @@
 using Crumble.Core;
 using Crumble.Engine;
+using Crumble.Scenes;
 using Crumble.Platform.Games;
 using Crumble.Rules;
 using Crumble.Social.Services;
@@ -9,7 +10,7 @@ using Xunit;
 namespace Crumble.Tests.Social;
 
 /// <summary>A win asks for every pack achievement whose pack key already stands at its last level, before the advance.</summary>
-public sealed class WinAchievementTests : IDisposable
+public sealed class WinAchievementTests
 {
     private static readonly LevelData TwoStepWin = PlayHarness.Board(
         "...",
@@ -27,9 +28,7 @@ public sealed class WinAchievementTests : IDisposable
         ".2.",
         ".S.");
 
-    public WinAchievementTests() => GamesPlatform.Options = new GamesServiceOptions { Latency = TimeSpan.Zero };
-
-    public void Dispose() => GamesPlatform.Options = new GamesServiceOptions();
+    private static readonly GameSetupOptions AnsweringAtOnce = new() { GamesService = new GamesServiceOptions { Latency = TimeSpan.Zero } };
 
     private static string[] Sent(LocalGamesService service) =>
         service.Reports.Where(r => r.Kind == "progress").Select(r => r.Id).ToArray();
@@ -48,7 +47,7 @@ public sealed class WinAchievementTests : IDisposable
     [InlineData(7, 101, 199, 299, new string[0])]
     public void A_win_unlocks_the_packs_whose_key_stands_at_their_last_level(int played, int easy, int hard, int bonus, string[] expected)
     {
-        using var play = new PlayHarness(TwoStepWin, played: played);
+        using var play = new PlayHarness(TwoStepWin, played: played, setup: AnsweringAtOnce);
         Settings.SetInt(ProgressKeys.CurrentLevel, easy);
         Settings.SetInt(ProgressKeys.CurrentLevelPack2, hard);
         Settings.SetInt(ProgressKeys.CurrentLevelPackBonus, bonus);
@@ -71,7 +70,7 @@ public sealed class WinAchievementTests : IDisposable
     [Fact]
     public void Reaching_the_end_too_early_unlocks_nothing()
     {
-        using var play = new PlayHarness(TooEarly, played: 100);
+        using var play = new PlayHarness(TooEarly, played: 100, setup: AnsweringAtOnce);
         Settings.SetInt(ProgressKeys.CurrentLevel, 100);
         play.Move(Key.Up);
         play.Move(Key.Up);

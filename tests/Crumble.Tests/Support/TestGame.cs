@@ -13,7 +13,8 @@ namespace Crumble.Tests.Support;
 public sealed class TestGame : IDisposable
 {
     /// <param name="dataIsRoot">Makes the data folder the root, so its Resources/ is the resources folder itself.</param>
-    public TestGame(bool shippedResources = false, bool persistSettings = false, string? userDir = null, bool dataIsRoot = false)
+    /// <param name="setup">The run's language and games service, as a launch would choose them; ads stay off whatever it says.</param>
+    public TestGame(bool shippedResources = false, bool persistSettings = false, string? userDir = null, bool dataIsRoot = false, GameSetupOptions? setup = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "crumble-tests-" + Guid.NewGuid().ToString("N"));
         ResourcesDir = Path.Combine(Root, "Resources");
@@ -35,11 +36,8 @@ public sealed class TestGame : IDisposable
         });
         Host = new RecordingHost(Runtime.HostState);
         Runtime.Host = Host;
-        GameSetup.Configure(new GameSetupOptions
+        GameSetup.Configure((setup ?? new GameSetupOptions()) with
         {
-            // A language or games service a test chose before making the game stays its choice.
-            Language = DeviceLocale.Forced,
-            GamesService = GamesPlatform.Options,
             // The stand-in ad network finds no ad unless a test asks for one, so no ad ever covers a test's screen by chance.
             Ads = new AdNetworkOptions { FillRate = 0, LatencySeconds = 0, Seed = 1 },
         });

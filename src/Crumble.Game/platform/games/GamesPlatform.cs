@@ -11,8 +11,14 @@ public static class GamesPlatform
 {
     private static readonly RunLocal<LocalGamesService?> ActiveThisRun = new((LocalGamesService?)null);
 
-    /// <summary>How the service set up by the next activation behaves ("--signin-fail" sets a failing sign-in).</summary>
-    public static GamesServiceOptions Options { get; set; } = new();
+    private static readonly RunLocal<GamesServiceOptions> OptionsThisRun = new(static () => new GamesServiceOptions());
+
+    /// <summary>How the service set up by the next activation of this run behaves ("--signin-fail" sets a failing sign-in).</summary>
+    public static GamesServiceOptions Options
+    {
+        get => OptionsThisRun.Value;
+        set => OptionsThisRun.Value = value;
+    }
 
     /// <summary>The game's achievements and boards as registered with the service.</summary>
     public static GamesServiceConfig Config { get; set; } = new(Array.Empty<AchievementDefinition>(), Array.Empty<LeaderboardDefinition>());
