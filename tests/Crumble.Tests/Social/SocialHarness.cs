@@ -1,6 +1,6 @@
 using Crumble.Engine;
-using Crumble.Scenes;
 using Crumble.Platform.Games;
+using Crumble.Scenes;
 using Crumble.Social.Services;
 using Crumble.Tests.Menus;
 using ParvolanSocial;

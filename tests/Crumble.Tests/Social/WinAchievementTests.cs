@@ -1,8 +1,8 @@
 using Crumble.Core;
 using Crumble.Engine;
-using Crumble.Scenes;
 using Crumble.Platform.Games;
 using Crumble.Rules;
+using Crumble.Scenes;
 using Crumble.Social.Services;
 using Crumble.Tests.Gameplay;
 using Xunit;
