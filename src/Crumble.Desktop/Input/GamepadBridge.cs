@@ -70,6 +70,8 @@ internal sealed class GamepadBridge
         GamepadButton.X => state.Buttons.X == ButtonState.Pressed,
         GamepadButton.Y => state.Buttons.Y == ButtonState.Pressed,
         GamepadButton.Start => state.Buttons.Start == ButtonState.Pressed,
+        GamepadButton.LeftShoulder => state.Buttons.LeftShoulder == ButtonState.Pressed,
+        GamepadButton.RightShoulder => state.Buttons.RightShoulder == ButtonState.Pressed,
         _ => false,
     };
 

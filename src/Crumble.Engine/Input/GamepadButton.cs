@@ -16,4 +16,8 @@ public enum GamepadButton
     /// <summary>The top face button.</summary>
     Y,
     Start,
+    /// <summary>The left shoulder button (LB), in front of the left trigger.</summary>
+    LeftShoulder,
+    /// <summary>The right shoulder button (RB), in front of the right trigger.</summary>
+    RightShoulder,
 }

@@ -20,4 +20,8 @@ public enum InputAction
     Hint,
     /// <summary>Start the level again (R, the gamepad's X).</summary>
     Restart,
+    /// <summary>Step the focus to the next control (Tab, the gamepad's right shoulder button).</summary>
+    FocusNext,
+    /// <summary>Step the focus back to the previous control (Shift+Tab, the gamepad's left shoulder button).</summary>
+    FocusPrevious,
 }

@@ -23,7 +23,20 @@ public static class InputBindings
         InputAction.Back => GamepadButton.B,
         InputAction.Pause => GamepadButton.Start,
         InputAction.Hint => GamepadButton.Y,
+        InputAction.FocusNext => GamepadButton.RightShoulder,
+        InputAction.FocusPrevious => GamepadButton.LeftShoulder,
         _ => GamepadButton.X,
+    };
+
+    /// <summary>
+    /// Whether the action's keys count only with Shift down (true), only with it up (false) or
+    /// either way (null): Tab steps the focus on and Shift+Tab steps it back.
+    /// </summary>
+    public static bool? WithShift(InputAction action) => action switch
+    {
+        InputAction.FocusNext => false,
+        InputAction.FocusPrevious => true,
+        _ => null,
     };
 
     private static Key[][] BuildKeys()
@@ -38,6 +51,8 @@ public static class InputBindings
         keys[(int)InputAction.Pause] = [Key.Escape];
         keys[(int)InputAction.Hint] = [Key.H];
         keys[(int)InputAction.Restart] = [Key.R];
+        keys[(int)InputAction.FocusNext] = [Key.Tab];
+        keys[(int)InputAction.FocusPrevious] = [Key.Tab];
         return keys;
     }
 }

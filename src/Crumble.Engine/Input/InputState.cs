@@ -110,18 +110,34 @@ public sealed class InputState
     /// </summary>
     public bool GetActionDown(InputAction action)
     {
-        var keys = InputBindings.Keys(action);
-        for (int i = 0; i < keys.Length; i++) if (GetKeyDown(keys[i])) return true;
+        if (ShiftFits(action))
+        {
+            var keys = InputBindings.Keys(action);
+            for (int i = 0; i < keys.Length; i++) if (GetKeyDown(keys[i])) return true;
+        }
         return GetButtonDown(InputBindings.Button(action));
     }
 
     /// <summary>True while a key or gamepad button bound to <paramref name="action"/> is held.</summary>
     public bool GetAction(InputAction action)
     {
-        var keys = InputBindings.Keys(action);
-        for (int i = 0; i < keys.Length; i++) if (GetKey(keys[i])) return true;
+        if (ShiftFits(action))
+        {
+            var keys = InputBindings.Keys(action);
+            for (int i = 0; i < keys.Length; i++) if (GetKey(keys[i])) return true;
+        }
         return _padHeld[(int)InputBindings.Button(action)];
     }
+
+    /// <summary>
+    /// A Shift key was down at any time since the last frame: a quick Shift+Tab (or a desktop that
+    /// sends the two keys as one stroke) can press and let go of Shift before the frame looks at it.
+    /// </summary>
+    public bool ShiftDown => WasDown(Key.LeftShift) || WasDown(Key.RightShift);
+
+    private bool WasDown(Key key) => _keysHeld[(int)key] || _keysPressed[(int)key] || _keysReleased[(int)key];
+
+    private bool ShiftFits(InputAction action) => InputBindings.WithShift(action) is not bool wanted || wanted == ShiftDown;
 
     /// <summary>Marks this frame's press of the action as handled, on every device bound to it.</summary>
     public void Use(InputAction action)

@@ -4,13 +4,14 @@ namespace Crumble.Engine;
 
 /// <summary>
 /// Keyboard focus for the whole user interface: which button of the top <see cref="FocusScope"/>
-/// has the focus, moving it with the move actions (arrow keys, the D-pad, or Tab), pressing it with
+/// has the focus, moving it with the move actions (arrow keys, the D-pad) or stepping it in order
+/// with the focus steps (Tab and Shift+Tab, the shoulder buttons), pressing it with
 /// Confirm (Enter, Space, A), and Back (Escape, B) for the scope's back or close button; on a
 /// focused <see cref="Slider"/> left and right move its value. Presses it
 /// acts on are marked as used, so the rest of
 /// the frame does not act on them again. With no scope shown (a level being played) it takes no keys.
-/// A text field reached by Tab takes the keyboard at once, so typing goes into it, and Tab in a
-/// field moves on; one reached by the arrows waits for Confirm, so the arrows can pass over it.
+/// A text field reached by a focus step takes the keyboard at once, so typing goes into it, and a
+/// step in a field moves on; one reached by the arrows waits for Confirm, so the arrows can pass over it.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -137,21 +138,9 @@ public sealed class FocusNavigator
             }
         }
         if (!top.TabOnly && TakeMove(input, top)) return;
-        if (input.GetKeyDown(Key.Tab))
-        {
-            input.Use(Key.Tab);
-            Cycle(top, ShiftDown(input) ? -1 : 1);
-        }
+        if (Take(input, InputAction.FocusNext)) Cycle(top, 1);
+        else if (Take(input, InputAction.FocusPrevious)) Cycle(top, -1);
     }
-
-    /// <summary>
-    /// Shift down at any time since the last frame: a quick Shift+Tab (or a desktop that sends the
-    /// two keys as one stroke) can press and let go of Shift before the frame looks at it.
-    /// </summary>
-    private static bool ShiftDown(InputState input) =>
-        WasDown(input, Key.LeftShift) || WasDown(input, Key.RightShift);
-
-    private static bool WasDown(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
 
     private bool TakeMove(InputState input, FocusScope top)
     {
@@ -164,8 +153,8 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// Tab pressed in a text field of the top scope: the field's button takes the focus, so the
-    /// step that follows moves on from it. False for a field outside the scope, which keeps Tab.
+    /// A focus step pressed in a text field of the top scope: the field's button takes the focus, so
+    /// the step that follows moves on from it. False for a field outside the scope, which keeps the step.
     /// </summary>
     internal bool TakeTabFrom(InputField field)
     {

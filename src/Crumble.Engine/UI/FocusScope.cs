@@ -4,8 +4,8 @@ namespace Crumble.Engine;
 /// A screen, page or panel that the keyboard works in. While it is the most recently opened
 /// scope still shown, the arrow keys move the focus between the buttons inside it, Enter (or
 /// Space) presses the focused one and Escape presses <see cref="Cancel"/>. Buttons outside the
-/// scope, such as the page behind a panel, cannot take the focus. Tab and Shift+Tab step through
-/// the scope's buttons in the order they lie in the scene.
+/// scope, such as the page behind a panel, cannot take the focus. Tab and Shift+Tab (the gamepad's
+/// right and left shoulder buttons) step through the scope's buttons in the order they lie in the scene.
 /// </summary>
 public sealed class FocusScope : Component
 {
@@ -16,14 +16,16 @@ public sealed class FocusScope : Component
     public Button? Cancel;
 
     /// <summary>
-    /// Only Tab and Shift+Tab move the focus; the arrows (and the D-pad) are left to the game, for a
-    /// screen where they steer something, such as the editor's character.
+    /// Only the focus steps (Tab and Shift+Tab, the shoulder buttons) move the focus; the arrows
+    /// (and the D-pad) are left to the game, for a screen where they steer something, such as the
+    /// editor's character.
     /// </summary>
     public bool TabOnly;
 
     /// <summary>
-    /// Nothing has the focus until Tab gives it, so Enter and Space do nothing by surprise: for the
-    /// buttons around a level in play, where the keys belong to the character until the player tabs.
+    /// Nothing has the focus until a focus step (Tab, a shoulder button) gives it, so Enter and Space
+    /// do nothing by surprise: for the buttons around a level in play, where the keys belong to the
+    /// character until the player tabs.
     /// </summary>
     public bool WaitsForTab;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Crumble.Engine;
@@ -5,10 +6,12 @@ namespace Crumble.Engine;
 /// <summary>
 /// A one-line text field. A click on it (through the <see cref="Button"/> on the same object)
 /// gives it the keyboard; typed text goes in at the caret, Backspace and Delete remove, the left
-/// and right arrows move the caret, Home and End jump, and Enter, Tab, Escape or a press anywhere
-/// else give the keyboard back. While it has the keyboard, <see cref="UISystem.FocusedField"/>
-/// names it, so the game knows not to read the arrows as moves. Text comes from the window's
-/// text input, so whatever the keyboard layout or input method produces is what is typed.
+/// and right arrows move the caret, Home and End jump, and Enter, a focus step (Tab, Shift+Tab, a
+/// shoulder button), Escape or a press anywhere else give the keyboard back. While it has the
+/// keyboard, <see cref="UISystem.FocusedField"/> names it, so the game knows not to read the
+/// arrows as moves. Text comes from the window's text input, so whatever the keyboard layout or
+/// input method produces is what is typed. A gamepad cannot type: in a digits field its D-pad (or
+/// stick) up and down count the number up and down instead.
 /// </summary>
 public sealed class InputField : Component
 {
@@ -46,6 +49,9 @@ public sealed class InputField : Component
     private int _caret;
     private Key _repeatKey;
     private float _repeatIn;
+    // The D-pad's count while held: +1 up, -1 down, 0 none.
+    private int _countBy;
+    private float _countIn;
     private string? _shownText;
 
     /// <summary>Called after every change of the text, typed or set.</summary>
@@ -80,6 +86,7 @@ public sealed class InputField : Component
         if (!Interactable || !IsActiveAndEnabled || IsFocused) return;
         _caret = _text.Length;
         _repeatKey = Key.None;
+        _countBy = 0;
         Runtime.Current.UI.SetFocus(this);
         Refresh();
     }
@@ -94,6 +101,7 @@ public sealed class InputField : Component
     internal void FocusLost()
     {
         _repeatKey = Key.None;
+        _countBy = 0;
         Refresh();
         OnEndEdit.Invoke();
     }
@@ -118,8 +126,8 @@ public sealed class InputField : Component
     {
         if (!IsFocused) return;
         // A gamepad cannot type: its A and B must not leave the player stuck in the field.
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab) || Input.GetActionDown(InputAction.Back)
-            || Input.GetButtonDown(GamepadButton.A) || PressedElsewhere())
+        if (Input.GetKeyDown(Key.Enter) || Input.GetActionDown(InputAction.FocusNext) || Input.GetActionDown(InputAction.FocusPrevious)
+            || Input.GetActionDown(InputAction.Back) || Input.GetButtonDown(GamepadButton.A) || PressedElsewhere())
         {
             Blur();
             return;
@@ -133,6 +141,60 @@ public sealed class InputField : Component
         Edit(Key.Right);
         if (Input.GetKeyDown(Key.Home)) MoveCaret(0);
         if (Input.GetKeyDown(Key.End)) MoveCaret(_text.Length);
+        if (digitsOnly) CountByPad();
+    }
+
+    /// <summary>
+    /// The gamepad's own up and down (never the arrow keys, which keep their place in typing) count
+    /// the number by one, and again and again while held past the repeat delay.
+    /// </summary>
+    private void CountByPad()
+    {
+        int by = Input.GetButtonDown(GamepadButton.DPadUp) ? 1 : Input.GetButtonDown(GamepadButton.DPadDown) ? -1 : 0;
+        if (by != 0)
+        {
+            _countBy = by;
+            _countIn = RepeatDelay;
+            Count(by);
+            return;
+        }
+        if (_countBy == 0) return;
+        if (!Input.GetButton(_countBy > 0 ? GamepadButton.DPadUp : GamepadButton.DPadDown))
+        {
+            _countBy = 0;
+            return;
+        }
+        _countIn -= Time.UnscaledDeltaTime;
+        while (_countIn <= 0f)
+        {
+            _countIn += RepeatInterval;
+            Count(_countBy);
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="by"/> to the field's number, an empty field counting as 0; a count that
+    /// would go below 0 or past what the field's length can hold does nothing.
+    /// </summary>
+    private void Count(int by)
+    {
+        if (!Interactable) return;
+        long value = 0;
+        if (_text.Length > 0 && !long.TryParse(_text, NumberStyles.None, CultureInfo.InvariantCulture, out value)) return;
+        long next = value + by;
+        if (next < 0 || next > LargestNumber()) return;
+        string shown = next.ToString(CultureInfo.InvariantCulture);
+        _caret = shown.Length;
+        Change(shown);
+    }
+
+    /// <summary>The largest number the field's length holds: 99 for two characters.</summary>
+    private long LargestNumber()
+    {
+        if (characterLimit <= 0 || characterLimit >= 18) return long.MaxValue - 1;
+        long largest = 9;
+        for (int i = 1; i < characterLimit; i++) largest = largest * 10 + 9;
+        return largest;
     }
 
     /// <summary>

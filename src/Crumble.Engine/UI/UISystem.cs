@@ -124,13 +124,17 @@ public sealed class UISystem
         }
         // While a text field takes the keyboard the keys type rather than move the focus, and while
         // something holds the input (a full-screen ad, a question) they are its own, unless the
-        // keyboard's scope is part of that holder. Tab in a field of the scope leaves it and moves on.
+        // keyboard's scope is part of that holder. A focus step (Tab, Shift+Tab, a shoulder button)
+        // in a field of the scope leaves it and moves on.
         bool keysOpen = !input.IsCaptured || Focus.TopIsPartOf(input.Captors);
         var field = FocusedField;
-        if (field != null && keysOpen && input.GetKeyDown(Key.Tab) && Focus.TakeTabFrom(field)) field.Blur();
+        if (field != null && keysOpen && FocusStepDown(input) && Focus.TakeTabFrom(field)) field.Blur();
         if (FocusedField == null && keysOpen) Focus.Step(input);
         return blocked;
     }
+
+    private static bool FocusStepDown(InputState input) =>
+        input.GetActionDown(InputAction.FocusNext) || input.GetActionDown(InputAction.FocusPrevious);
 
     private void Press(Button? hit, Graphic? graphic, Vector2 point)
     {
