@@ -216,6 +216,49 @@ public sealed class FocusAndScrollTests : IDisposable
         Assert.Equal("r1c0", Focus.Focused!.GameObject.Name);
     }
 
+    /// <summary>Presses one focus step: "Tab", "Shift+Tab", "RB" or "LB".</summary>
+    private void Step(string press)
+    {
+        switch (press)
+        {
+            case "RB": In.TapGamepadButton(GamepadButton.RightShoulder); break;
+            case "LB": In.TapGamepadButton(GamepadButton.LeftShoulder); break;
+            case "Shift+Tab":
+                In.KeyDown(Key.LeftShift);
+                In.TapKey(Key.Tab);
+                In.KeyUp(Key.LeftShift);
+                break;
+            default: In.TapKey(Key.Tab); break;
+        }
+        _engine.Step();
+    }
+
+    [Theory]
+    [InlineData(false, "RB", "r1c2")]
+    [InlineData(false, "RB RB RB", "r2c1")]
+    [InlineData(false, "LB LB", "r0c2")]
+    [InlineData(false, "Tab RB LB Shift+Tab", "r1c1")]
+    [InlineData(false, "RB RB RB RB RB", "r0c0")] // past the last round to the first
+    [InlineData(true, "RB", "r0c0")] // a scope that waits wakes on the first step
+    [InlineData(true, "LB", "r2c2")] // and a step back from nothing lands on the last
+    [InlineData(true, "Shift+Tab", "r2c2")]
+    [InlineData(true, "Tab LB", "r2c2")]
+    public void The_shoulder_buttons_step_the_focus_as_tab_and_shift_tab_do_in_a_tab_only_scope(bool waits, string presses, string focused)
+    {
+        var clicks = new List<string>();
+        var (scope, _) = GridScope(clicks);
+        scope.TabOnly = true;
+        scope.WaitsForTab = waits;
+        _engine.Step();
+        Assert.Equal(waits ? null : "r1c1", Focus.Focused?.GameObject.Name);
+        foreach (var press in presses.Split(' ')) Step(press);
+        Assert.Equal(focused, Focus.Focused?.GameObject.Name);
+
+        In.TapGamepadButton(GamepadButton.A);
+        _engine.Step();
+        Assert.Equal([focused], clicks);
+    }
+
     /// <summary>A field between two buttons in a scope, in that order.</summary>
     private (Button Before, InputField Field, Button After) FieldBetweenButtons(bool tabOnly)
     {
@@ -258,6 +301,33 @@ public sealed class FocusAndScrollTests : IDisposable
         In.KeyUp(Key.LeftShift);
         Assert.Null(_engine.Runtime.UI.FocusedField);
         Assert.Same(before, Focus.Focused);
+    }
+
+    [Fact]
+    public void A_field_reached_by_a_shoulder_button_takes_the_keyboard_and_a_shoulder_button_in_it_moves_on()
+    {
+        var (before, field, after) = FieldBetweenButtons(tabOnly: true);
+        _engine.Step();
+        Step("RB");
+        Assert.Same(field, _engine.Runtime.UI.FocusedField);
+        Step("RB");
+        Assert.Null(_engine.Runtime.UI.FocusedField);
+        Assert.Same(after, Focus.Focused);
+        Step("LB");
+        Assert.Same(field, _engine.Runtime.UI.FocusedField);
+        Step("LB");
+        Assert.Null(_engine.Runtime.UI.FocusedField);
+        Assert.Same(before, Focus.Focused);
+
+        // B in the field gives the keyboard back and leaves the focus on it; A takes the keyboard again.
+        Step("RB");
+        In.TapGamepadButton(GamepadButton.B);
+        _engine.Step();
+        Assert.Null(_engine.Runtime.UI.FocusedField);
+        Assert.Same(field.GetComponent<Button>(), Focus.Focused);
+        In.TapGamepadButton(GamepadButton.A);
+        _engine.Step();
+        Assert.Same(field, _engine.Runtime.UI.FocusedField);
     }
 
     [Fact]

@@ -9,24 +9,28 @@ public sealed class InputActionTests : IDisposable
 
     private InputState In => _engine.Runtime.Input;
 
-    public static TheoryData<InputAction, Key, GamepadButton> Bindings => new()
+    public static TheoryData<InputAction, Key, bool, GamepadButton> Bindings => new()
     {
-        { InputAction.MoveUp, Key.W, GamepadButton.DPadUp },
-        { InputAction.MoveRight, Key.Right, GamepadButton.DPadRight },
-        { InputAction.MoveDown, Key.S, GamepadButton.DPadDown },
-        { InputAction.MoveLeft, Key.Left, GamepadButton.DPadLeft },
-        { InputAction.Confirm, Key.Enter, GamepadButton.A },
-        { InputAction.Confirm, Key.Space, GamepadButton.A },
-        { InputAction.Back, Key.Escape, GamepadButton.B },
-        { InputAction.Pause, Key.Escape, GamepadButton.Start },
-        { InputAction.Hint, Key.H, GamepadButton.Y },
-        { InputAction.Restart, Key.R, GamepadButton.X },
+        // action, key, with Shift held, gamepad button
+        { InputAction.MoveUp, Key.W, false, GamepadButton.DPadUp },
+        { InputAction.MoveRight, Key.Right, false, GamepadButton.DPadRight },
+        { InputAction.MoveDown, Key.S, false, GamepadButton.DPadDown },
+        { InputAction.MoveLeft, Key.Left, false, GamepadButton.DPadLeft },
+        { InputAction.Confirm, Key.Enter, false, GamepadButton.A },
+        { InputAction.Confirm, Key.Space, false, GamepadButton.A },
+        { InputAction.Back, Key.Escape, false, GamepadButton.B },
+        { InputAction.Pause, Key.Escape, false, GamepadButton.Start },
+        { InputAction.Hint, Key.H, false, GamepadButton.Y },
+        { InputAction.Restart, Key.R, false, GamepadButton.X },
+        { InputAction.FocusNext, Key.Tab, false, GamepadButton.RightShoulder },
+        { InputAction.FocusPrevious, Key.Tab, true, GamepadButton.LeftShoulder },
     };
 
     [Theory]
     [MemberData(nameof(Bindings))]
-    public void A_key_and_a_gamepad_button_each_give_the_action_once_and_using_it_spends_both(InputAction action, Key key, GamepadButton button)
+    public void A_key_and_a_gamepad_button_each_give_the_action_once_and_using_it_spends_both(InputAction action, Key key, bool shift, GamepadButton button)
     {
+        if (shift) In.KeyDown(Key.LeftShift);
         In.TapKey(key);
         _engine.Step();
         Assert.True(Input.GetActionDown(action));
@@ -52,6 +56,30 @@ public sealed class InputActionTests : IDisposable
         Input.UseAction(action);
         Assert.False(Input.GetActionDown(action));
         Assert.False(Input.GetKeyDown(key));
+    }
+
+    [Theory]
+    [InlineData("none", InputAction.FocusNext)]
+    [InlineData("held", InputAction.FocusPrevious)]
+    [InlineData("tapped before the Tab, between two frames", InputAction.FocusPrevious)]
+    [InlineData("let go after the Tab, between two frames", InputAction.FocusPrevious)]
+    [InlineData("tapped in the frame before", InputAction.FocusNext)]
+    public void Tab_steps_the_focus_on_and_with_shift_back_never_both(string shift, InputAction expected)
+    {
+        if (shift == "tapped in the frame before")
+        {
+            In.TapKey(Key.RightShift);
+            _engine.Step();
+        }
+        if (shift is "held" or "let go after the Tab, between two frames") In.KeyDown(Key.LeftShift);
+        if (shift == "tapped before the Tab, between two frames") In.TapKey(Key.RightShift);
+        In.TapKey(Key.Tab);
+        if (shift == "let go after the Tab, between two frames") In.KeyUp(Key.LeftShift);
+        _engine.Step();
+
+        var other = expected == InputAction.FocusNext ? InputAction.FocusPrevious : InputAction.FocusNext;
+        Assert.True(Input.GetActionDown(expected));
+        Assert.False(Input.GetActionDown(other));
     }
 
     [Fact]

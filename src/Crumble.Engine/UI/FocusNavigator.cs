@@ -219,8 +219,10 @@ public sealed class FocusNavigator
     {
         Collect(scope);
         if (_candidates.Count == 0) return;
+        int count = _candidates.Count;
         int at = Focused == null ? -1 : _candidates.IndexOf(Focused);
-        int next = ((at + step) % _candidates.Count + _candidates.Count) % _candidates.Count;
+        // From nothing (a scope that waits for the first step), on lands on the first and back on the last.
+        int next = at < 0 ? (step > 0 ? 0 : count - 1) : ((at + step) % count + count) % count;
         SetFocused(_candidates[next]);
         RevealFocused(immediate: false);
         _candidates[next].GetComponent<InputField>()?.Focus();

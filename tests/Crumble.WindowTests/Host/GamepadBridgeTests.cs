@@ -35,6 +35,8 @@ public sealed class GamepadBridgeTests : IDisposable
         { Buttons.Start, InputAction.Pause },
         { Buttons.Y, InputAction.Hint },
         { Buttons.X, InputAction.Restart },
+        { Buttons.RightShoulder, InputAction.FocusNext },
+        { Buttons.LeftShoulder, InputAction.FocusPrevious },
     };
 
     [Theory]
