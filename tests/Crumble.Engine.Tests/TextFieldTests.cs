@@ -172,6 +172,60 @@ public sealed class TextFieldTests : IDisposable
         Assert.False(field.IsFocused);
     }
 
+    [Theory]
+    // limit, digits only, text before, presses (pad up and down, the arrow keys), text after
+    [InlineData(4, true, "", "pad-up pad-up pad-down", "1")]
+    [InlineData(4, true, "41", "pad-down pad-down pad-up", "40")]
+    [InlineData(4, true, "", "pad-down", "")] // empty counts as 0, and no number goes below 0
+    [InlineData(4, true, "1", "pad-down pad-down", "0")]
+    [InlineData(2, true, "98", "pad-up pad-up pad-up", "99")] // no further than the field's length holds
+    [InlineData(4, true, "9999", "pad-up pad-down", "9998")]
+    [InlineData(0, true, "99999", "pad-up", "100000")]
+    [InlineData(4, true, "007", "pad-up", "8")]
+    [InlineData(4, true, "12", "key-Up key-Down", "12")] // the arrow keys never count
+    [InlineData(4, false, "12", "pad-up pad-down pad-down", "12")] // a field for any text has no number
+    public void TheDpadCountsTheNumberOfADigitsFieldThatHasTheKeyboard(int limit, bool digits, string before, string presses, string after)
+    {
+        var field = MakeField(Vector2.Zero, limit, digits);
+        field.text = before;
+        Click(Vector2.Zero);
+        foreach (var press in presses.Split(' '))
+        {
+            if (press.StartsWith("key-", StringComparison.Ordinal)) In.TapKey(Enum.Parse<Key>(press[4..]));
+            else In.TapGamepadButton(press == "pad-up" ? GamepadButton.DPadUp : GamepadButton.DPadDown);
+            _engine.Step();
+        }
+        Assert.Equal(after, field.text);
+        Assert.Equal(after.Length, field.CaretPosition);
+        Assert.True(field.IsFocused);
+    }
+
+    [Fact]
+    public void TheDpadCountsOnlyInAFieldThatHasTheKeyboardAndAHeldDpadRepeatsAfterTheDelay()
+    {
+        var field = MakeField(Vector2.Zero, 4, digits: true);
+        int changed = 0;
+        field.OnValueChanged.AddListener(() => changed++);
+        In.TapGamepadButton(GamepadButton.DPadUp);
+        _engine.Step();
+        Assert.Equal("", field.text);
+
+        Click(Vector2.Zero);
+        In.GamepadButtonDown(GamepadButton.DPadUp);
+        _engine.Step(); // one at once
+        Assert.Equal("1", field.text);
+        _engine.Step(24, 1f / 60f); // 0.4 s: still waiting
+        Assert.Equal("1", field.text);
+        _engine.Step(4, 1f / 60f);  // 0.47 s: the first repeat came at 0.45 s
+        Assert.Equal("2", field.text);
+        _engine.Step(3, 1f / 60f);  // 0.52 s: and the next 0.05 s later
+        Assert.Equal("3", field.text);
+        In.GamepadButtonUp(GamepadButton.DPadUp);
+        _engine.Step(30);
+        Assert.Equal("3", field.text);
+        Assert.Equal(3, changed);
+    }
+
     public static TheoryData<string, int, bool, string, string> Pastes => new()
     {
         // clipboard, limit, digits only, text before (caret at its end, then moved left once), text after

@@ -55,6 +55,103 @@ public sealed class EditorKeysTests : IDisposable
         Assert.Equal(SceneNames.LevelEditor, SceneManager.ActiveSceneName);
     }
 
+    /// <summary>Taps a gamepad button and lets two frames see it.</summary>
+    private void Pad(GamepadButton button)
+    {
+        _editor.Input.TapGamepadButton(button);
+        _editor.Step(2);
+    }
+
+    [Fact]
+    public void The_shoulder_buttons_walk_the_tab_order_forwards_and_back_and_A_presses_the_button_they_reach()
+    {
+        var seen = new List<string?> { _editor.Focused };
+        for (int i = 0; i < OrderBeforeASave.Length; i++)
+        {
+            Pad(GamepadButton.RightShoulder);
+            seen.Add(_editor.Focused);
+        }
+        Assert.Equal(OrderBeforeASave.Append("StartPieceKeys"), seen);
+        Pad(GamepadButton.LeftShoulder);
+        Assert.Equal("StartOver", _editor.Focused);
+        Pad(GamepadButton.LeftShoulder);
+        Pad(GamepadButton.LeftShoulder);
+        Assert.Equal("Obstacle5", _editor.Focused);
+        Assert.Same(_editor.Editor.inputObstacles[5], Runtime.Current.UI.FocusedField);
+        // A shoulder button in a field moves on, as Tab does.
+        Pad(GamepadButton.RightShoulder);
+        Assert.Equal("LegendButton", _editor.Focused);
+        Assert.Null(Runtime.Current.UI.FocusedField);
+
+        var legend = _editor.Game.Runtime.Objects.Single(g => g.Name == "Legend");
+        Assert.False(legend.ActiveSelf);
+        Pad(GamepadButton.A);
+        Assert.True(legend.ActiveSelf);
+        Pad(GamepadButton.B);
+        Assert.False(legend.ActiveSelf);
+        Assert.Equal("LegendButton", _editor.Focused);
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_places_the_pieces_sets_the_level_number_with_the_d_pad_and_saves()
+    {
+        // The start piece onto row 5, column 1, and the goal onto row 3, column 1.
+        Assert.Equal("StartPieceKeys", _editor.Focused);
+        Pad(GamepadButton.A);
+        for (int i = 0; i < 5; i++) Pad(GamepadButton.DPadDown);
+        Pad(GamepadButton.DPadRight);
+        Assert.Equal((5, 1), _editor.Placement.CursorCell);
+        Pad(GamepadButton.A);
+        _editor.Step(2);
+        Assert.Null(_editor.StartPiece);
+        Assert.Equal("EndPieceKeys", _editor.Focused);
+        Pad(GamepadButton.A);
+        for (int i = 0; i < 3; i++) Pad(GamepadButton.DPadDown);
+        Pad(GamepadButton.DPadRight);
+        Pad(GamepadButton.A);
+        _editor.Step(2);
+        Assert.Null(_editor.EndPiece);
+
+        // With both pieces down the focus rests on the number, which A gives the keyboard; up twice
+        // and down once count one up, and B gives the keyboard back.
+        Assert.Equal("LevelIndex", _editor.Focused);
+        var number = _editor.Editor.levelIndex!;
+        Assert.Null(Runtime.Current.UI.FocusedField);
+        Pad(GamepadButton.A);
+        Assert.Same(number, Runtime.Current.UI.FocusedField);
+        foreach (var button in new[] { GamepadButton.DPadUp, GamepadButton.DPadUp, GamepadButton.DPadDown })
+        {
+            Pad(button);
+            _editor.Step(30);
+        }
+        Assert.Equal("1", number.text);
+        Pad(GamepadButton.B);
+        Assert.Null(Runtime.Current.UI.FocusedField);
+        Assert.False(_editor.LeaveQuestion.IsOpen);
+        Pad(GamepadButton.A);
+        for (int i = 0; i < 4; i++) Pad(GamepadButton.DPadUp);
+        Assert.Equal("5", number.text);
+        // While the field counts, the D-pad does not walk the character.
+        Assert.Empty(_editor.Player!.moves);
+        Pad(GamepadButton.B);
+        Assert.Null(Runtime.Current.UI.FocusedField);
+        Assert.Equal("LevelIndex", _editor.Focused);
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.ActiveSceneName);
+
+        foreach (var button in new[] { GamepadButton.DPadUp, GamepadButton.DPadLeft, GamepadButton.DPadRight, GamepadButton.DPadUp })
+        {
+            Pad(button);
+            _editor.Step(30);
+        }
+        Assert.Equal([MoveType.up, MoveType.left, MoveType.right, MoveType.up], _editor.Player.moves);
+        // Level 5 is one of the game's own: the question comes first, and A answers it.
+        Assert.True(_editor.Question.IsOpen);
+        Pad(GamepadButton.A);
+        Assert.True(_editor.Editor.lastSave!.Saved);
+        Assert.Equal(5, _editor.Editor.lastSave.Level);
+    }
+
     [Fact]
     public void After_a_save_the_focus_is_on_play_after_a_cancelled_one_on_save_again_and_the_placed_pieces_leave_the_order()
     {
@@ -98,9 +195,15 @@ public sealed class EditorKeysTests : IDisposable
     [InlineData("space")]
     [InlineData("enter")]
     [InlineData("gamepad A")]
+    [InlineData("gamepad A on a switch reached by RB")]
     public void Space_enter_or_the_gamepads_A_flips_the_focused_snake_switch(string press)
     {
-        _editor.Press(Key.Tab, Key.Tab, Key.Tab, Key.Tab);
+        if (press == "gamepad A on a switch reached by RB")
+        {
+            for (int i = 0; i < 4; i++) Pad(GamepadButton.RightShoulder);
+            press = "gamepad A";
+        }
+        else _editor.Press(Key.Tab, Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal("Snake1", _editor.Focused);
         var toggle = _editor.Editor.snakePos1!;
 

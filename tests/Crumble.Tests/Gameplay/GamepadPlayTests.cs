@@ -107,24 +107,38 @@ public class GamepadPlayTests
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 
-    [Fact]
-    public void In_play_Tab_reaches_the_hint_button_and_Enter_opens_its_menu_while_the_arrows_stay_the_characters()
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void In_play_Tab_or_RB_reaches_the_hint_button_and_Enter_or_A_opens_its_menu_while_the_arrows_or_the_d_pad_stay_the_characters(string device)
     {
         using var play = new PlayHarness(ThreeStepWin);
+        bool pad = device == "gamepad";
         var focus = play.Runtime.UI.Focus;
-        // Nothing has the focus until the player tabs: Enter presses nothing by surprise.
-        play.Press(Key.Enter);
+        // Nothing has the focus until the player tabs: Enter (or A) presses nothing by surprise.
+        if (pad) Tap(play, GamepadButton.A);
+        else play.Press(Key.Enter);
         play.Step();
         Assert.Null(focus.Focused);
         Assert.Equal(State.running, play.State);
 
-        for (int i = 0; i < 4 && focus.Focused?.Name != "HintButton"; i++) play.Press(Key.Tab);
+        for (int i = 0; i < 4 && focus.Focused?.Name != "HintButton"; i++)
+        {
+            if (pad) Tap(play, GamepadButton.RightShoulder);
+            else play.Press(Key.Tab);
+        }
         Assert.Equal("HintButton", focus.Focused?.Name);
-        play.Move(Key.Up);
+        if (pad)
+        {
+            Tap(play, GamepadButton.DPadUp);
+            play.StepSeconds(0.5f);
+        }
+        else play.Move(Key.Up);
         Assert.Equal(1, GameManager.totalTilesHealth);
         Assert.Equal("HintButton", focus.Focused?.Name);
 
-        play.Press(Key.Enter);
+        if (pad) Tap(play, GamepadButton.A);
+        else play.Press(Key.Enter);
         play.Step();
         Assert.True(Shown("HintMenu"));
         Assert.Equal(State.pause, play.State);
