@@ -24,11 +24,11 @@ public sealed class EditorControls : Component
         ShippedFolderKey = "editor.shipped_folder", NotSavedKey = "editor.not_saved", CancelledKey = "editor.cancelled",
         FileGoneKey = "editor.file_gone", FileRefusedKey = "editor.file_refused";
 
-    /// <summary>The save line while the keys carry a piece (one of the editor's key texts, listed with <see cref="LeaveQuestion.Keys"/>).</summary>
-    public const string PlacingKey = "editor.placing";
+    /// <summary>The save line while the keys carry a piece, in the words of the keyboard or of the gamepad.</summary>
+    public const string PlacingKey = "editor.placing", PlacingGamepadKey = "editor.placing_gamepad";
 
     public static readonly string[] Keys = [HintKey, SavedKey, SavedOverKey, BadNumberKey, NotWrittenKey, PlayFailedKey,
-        ShippedFolderKey, NotSavedKey, CancelledKey, FileGoneKey, FileRefusedKey];
+        ShippedFolderKey, NotSavedKey, CancelledKey, FileGoneKey, FileRefusedKey, PlacingKey, PlacingGamepadKey];
 
     public LevelEditor? editor;
     public ReplaceQuestion? question;
@@ -129,10 +129,13 @@ public sealed class EditorControls : Component
     /// <summary>An empty grid again; what was saved stays saved.</summary>
     public void StartOver() => SceneManager.LoadScene(SceneNames.LevelEditor);
 
-    /// <summary>While the keys carry a piece the save line says how to put it down; afterwards it says again what it said.</summary>
+    /// <summary>
+    /// While the keys carry a piece the save line says how to put it down, naming the controls of the
+    /// device that picked it up; afterwards it says again what it said.
+    /// </summary>
     public void ShowPlacingHint(bool placing)
     {
-        if (placing) Show(LanguageManager.Get(PlacingKey), hintColor);
+        if (placing) Show(LanguageManager.Get(Input.LastDevice == InputDevice.Gamepad ? PlacingGamepadKey : PlacingKey), hintColor);
         else ShowSaveLine();
     }
 

@@ -99,6 +99,8 @@ public sealed class EditorKeysTests : IDisposable
         // The start piece onto row 5, column 1, and the goal onto row 3, column 1.
         Assert.Equal("StartPieceKeys", _editor.Focused);
         Pad(GamepadButton.A);
+        // The save line names the gamepad's controls, not the keys.
+        Assert.StartsWith("The D-pad chooses a cell", _editor.Status);
         for (int i = 0; i < 5; i++) Pad(GamepadButton.DPadDown);
         Pad(GamepadButton.DPadRight);
         Assert.Equal((5, 1), _editor.Placement.CursorCell);
