@@ -278,7 +278,8 @@ public static class LevelEditorScene
         drag.player = player;
 
         var caption = new GameObject("Label", piece.Transform);
-        caption.Transform.LocalPosition = new Vector3(0f, -1.75f, 0f);
+        // Clear of the focus ring around the piece, so an accent over a capital stays readable.
+        caption.Transform.LocalPosition = new Vector3(0f, -1.9f, 0f);
         var text = caption.AddComponent<TextRenderer>();
         var translated = caption.AddComponent<PieceCaption>();
         translated.text = text;
