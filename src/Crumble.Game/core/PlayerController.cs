@@ -378,12 +378,10 @@ public sealed class PlayerController : Component
             if (Settings.GetInt(packs[i].key) == packs[i].lastLevel) GPGSManager.Instance?.UnlockAchievement(packs[i].achievementId);
         int played = Settings.GetInt(ProgressKeys.LevelPlayed);
         var pack = CodedLevel.Active ? null : ProgressKeys.PackOf(played);
-        int openBefore = pack != null ? Settings.GetInt(pack.key) : 0;
-        Progress.AdvanceAfterWin();
-        int openAfter = pack != null ? Settings.GetInt(pack.key) : 0;
+        int opened = Progress.AdvanceAfterWin() ?? 0;
         // A level from a code or the endless mode is no pack level: it marks none won and opens none.
         bool firstWin = pack != null && WonLevels.Current.MarkWon(played);
-        gm.LastWin = new WinReport(played, movesTaken, openAfter > openBefore ? openAfter : 0,
+        gm.LastWin = new WinReport(played, movesTaken, opened,
             firstWin && played == pack!.lastLevel ? pack : null);
         EndlessRun.Won();
         Log.Info("GAME WON!");

@@ -25,19 +25,18 @@ public static class Progress
     /// After a win: when the level played is the pack's highest open one and the pack has more,
     /// opens the next one and points the solution viewer at it. Replays of older levels change nothing,
     /// and so does a level from a code or an endless run, which belongs to no pack ("levelPlayed"
-    /// still names the pack level played before it).
+    /// still names the pack level played before it). Returns the level it opened, or null.
     /// </summary>
-    public static void AdvanceAfterWin()
+    public static int? AdvanceAfterWin()
     {
-        if (CodedLevel.Active) return;
+        if (CodedLevel.Active) return null;
         int played = Settings.GetInt(ProgressKeys.LevelPlayed);
         var pack = ProgressKeys.PackOf(played);
-        if (pack == null) return;
+        if (pack == null) return null;
         int open = Settings.GetInt(pack.key);
-        if (open < pack.lastLevel && played >= open)
-        {
-            Settings.SetInt(pack.key, open + 1);
-            Settings.SetInt(ProgressKeys.LevelIndex, open + 1);
-        }
+        if (open >= pack.lastLevel || played < open) return null;
+        Settings.SetInt(pack.key, open + 1);
+        Settings.SetInt(ProgressKeys.LevelIndex, open + 1);
+        return open + 1;
     }
 }

@@ -10,18 +10,18 @@ public class ProgressTests
 {
     /// <summary>Keys as "levelPlayed,currentLevel,currentLevelPack2,currentLevelPackBonus,levelIndex"; levelIndex starts at 77.</summary>
     [Theory]
-    [InlineData("5,5,101,201", "5,6,101,201,6")]
-    [InlineData("3,5,101,201", "3,5,101,201,77")]
-    [InlineData("100,100,101,201", "100,100,101,201,77")]
-    [InlineData("101,5,101,201", "101,5,102,201,102")]
-    [InlineData("0,1,101,201", "0,1,101,201,77")]
-    [InlineData("199,100,199,201", "199,100,200,201,200")]
-    [InlineData("200,100,200,201", "200,100,200,201,77")]
-    [InlineData("250,100,200,250", "250,100,200,251,251")]
-    [InlineData("300,100,200,300", "300,100,200,300,77")]
-    [InlineData("301,100,200,300", "301,100,200,300,77")]
-    [InlineData("-1,1,101,201", "-1,1,101,201,77")]
-    public void Winning_opens_the_next_level_only_from_the_packs_highest_open_level(string before, string after)
+    [InlineData("5,5,101,201", "5,6,101,201,6", 6)]
+    [InlineData("3,5,101,201", "3,5,101,201,77", null)]
+    [InlineData("100,100,101,201", "100,100,101,201,77", null)]
+    [InlineData("101,5,101,201", "101,5,102,201,102", 102)]
+    [InlineData("0,1,101,201", "0,1,101,201,77", null)]
+    [InlineData("199,100,199,201", "199,100,200,201,200", 200)]
+    [InlineData("200,100,200,201", "200,100,200,201,77", null)]
+    [InlineData("250,100,200,250", "250,100,200,251,251", 251)]
+    [InlineData("300,100,200,300", "300,100,200,300,77", null)]
+    [InlineData("301,100,200,300", "301,100,200,300,77", null)]
+    [InlineData("-1,1,101,201", "-1,1,101,201,77", null)]
+    public void Winning_opens_the_next_level_only_from_the_packs_highest_open_level(string before, string after, int? opened)
     {
         using var game = new TestGame();
         var keys = new[] { ProgressKeys.LevelPlayed, ProgressKeys.CurrentLevel, ProgressKeys.CurrentLevelPack2, ProgressKeys.CurrentLevelPackBonus };
@@ -29,7 +29,7 @@ public class ProgressTests
         for (int i = 0; i < keys.Length; i++) Settings.SetInt(keys[i], values[i]);
         Settings.SetInt(ProgressKeys.LevelIndex, 77);
 
-        Progress.AdvanceAfterWin();
+        Assert.Equal(opened, Progress.AdvanceAfterWin());
 
         var stored = keys.Append(ProgressKeys.LevelIndex).Select(k => Settings.GetInt(k).ToString());
         Assert.Equal(after, string.Join(",", stored));
@@ -40,7 +40,7 @@ public class ProgressTests
     public void Winning_without_a_played_level_stores_nothing()
     {
         using var game = new TestGame();
-        Progress.AdvanceAfterWin();
+        Assert.Null(Progress.AdvanceAfterWin());
         Assert.Equal(0, game.Runtime.Settings.Count);
     }
 
