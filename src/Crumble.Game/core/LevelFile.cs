@@ -33,7 +33,7 @@ public static class LevelFile
         }
         catch (InvalidDataException e)
         {
-            throw new LevelFileException(path, parsed: false, e.Message);
+            throw new LevelFileException(path, LevelRefusalReason.NotALevel, e.Message);
         }
         return Parse(bytes, path);
     }
@@ -52,11 +52,11 @@ public static class LevelFile
         }
         catch (InvalidDataException e)
         {
-            throw new LevelFileException(file, parsed: false, e.Message);
+            throw new LevelFileException(file, LevelRefusalReason.NotALevel, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(file, parsed: false, "it cannot be opened", e);
+            throw new LevelFileException(file, LevelRefusalReason.Unreadable, "it cannot be opened", e);
         }
         return Parse(bytes, file);
     }
@@ -75,7 +75,7 @@ public static class LevelFile
         }
         catch (DecoderFallbackException e)
         {
-            throw new LevelFileException(path, parsed: false, "it is not UTF-8 text", e);
+            throw new LevelFileException(path, LevelRefusalReason.NotText, "it is not UTF-8 text", e);
         }
         return Parse(text, path);
     }
@@ -95,7 +95,7 @@ public static class LevelFile
         }
         catch (JsonRecordException e)
         {
-            throw new LevelFileException(path, parsed: false, "it is not a valid level file", e);
+            throw new LevelFileException(path, LevelRefusalReason.NotALevel, "it is not a valid level file", e);
         }
         var faults = LevelCheck.FaultList(level);
         if (faults.Count > 0) throw new LevelFileException(path, faults);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Crumble.Rules;
 using Localization;
 
@@ -47,8 +46,7 @@ public sealed record LevelRefusal(int Level, string Fault)
     {
         ArgumentNullException.ThrowIfNull(error);
         if (error is not LevelFileException file) return new LevelRefusal(level, English(LevelRefusalReason.Missing));
-        var reason = file.Parsed ? LevelRefusalReason.NotPlayable : ReasonOf(file.InnerException);
-        return new LevelRefusal(level, file.Fault) { Reason = reason, Faults = file.LevelFaults };
+        return new LevelRefusal(level, file.Fault) { Reason = file.Reason, Faults = file.LevelFaults };
     }
 
     /// <summary>Every key the refusal's words come from, with its English.</summary>
@@ -93,13 +91,6 @@ public sealed record LevelRefusal(int Level, string Fault)
     };
 
     private static string Say(LevelFault fault) => fault.Say(GameTexts.Get(KeyOf(fault.Kind), LevelFault.English(fault.Kind)));
-
-    private static LevelRefusalReason ReasonOf(Exception? inner) => inner switch
-    {
-        IOException or UnauthorizedAccessException => LevelRefusalReason.Unreadable,
-        InvalidDataException or DecoderFallbackException => LevelRefusalReason.NotText,
-        _ => LevelRefusalReason.NotALevel,
-    };
 
     /// <summary>The fault alone in the player's language (the words after the colon of <see cref="Text"/>).</summary>
     public string ShownFault
