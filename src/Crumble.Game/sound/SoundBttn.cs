@@ -10,15 +10,26 @@ public sealed class SoundBttn : Component
     public Sprite? soundOn;
     public Sprite? soundOff;
 
-    protected override void Start() => UpdateImage();
+    [NotCopied] private Action? _switchListener;
+
+    protected override void Start()
+    {
+        UpdateImage();
+        _switchListener = ShowSwitch;
+        SoundManager.OnSoundTrigger += _switchListener;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_switchListener != null) SoundManager.OnSoundTrigger -= _switchListener;
+    }
 
     /// <summary>The settings page flips the same switch; the picture follows it, and nothing else is done.</summary>
-    protected override void Update()
+    private void ShowSwitch()
     {
         var manager = SoundManager.Instance;
         if (manager == null || image == null) return;
-        var shown = manager.soundOn ? soundOn : soundOff;
-        if (image.Sprite != shown) image.Sprite = shown;
+        image.Sprite = manager.soundOn ? soundOn : soundOff;
     }
 
     public void UpdateImage()

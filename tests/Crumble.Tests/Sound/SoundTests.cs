@@ -215,6 +215,35 @@ public class SoundTests
     }
 
     [Fact]
+    public void Each_scene_loaded_with_the_sound_off_shows_the_off_icon_and_every_icon_follows_a_later_flip()
+    {
+        using var game = new TestGame(shippedResources: true);
+        Settings.SetInt(ProgressKeys.SoundStatus, 0);
+        StartMenu(game);
+        game.Runtime.LoadSceneNow(SceneNames.MainMenu);
+        game.Step(2);
+        var button = EngineObject.FindObjectsOfType<SoundBttn>().Single(b => b.image != null);
+        Assert.Same(button.soundOff, button.image!.Sprite);
+
+        SoundManager.Instance!.SoundOn = true;
+        Assert.Same(button.soundOn, button.image.Sprite);
+        SoundManager.Instance.triggerSound();
+        Assert.Same(button.soundOff, button.image.Sprite);
+    }
+
+    [Fact]
+    public void The_pause_panels_sound_button_shows_the_off_icon_in_a_level_started_with_the_sound_off()
+    {
+        using var play = new PlayHarness(PlayHarness.Board("...", "...", "...", ".E.", ".1.", ".S."),
+            beforeLoad: () => Settings.SetInt(ProgressKeys.SoundStatus, 0));
+        play.Press(Key.Escape);
+        var button = EngineObject.FindObjectOfType<SoundBttn>()!;
+        Assert.Same(button.soundOff, button.image!.Sprite);
+        button.OnClick();
+        Assert.Same(button.soundOn, button.image.Sprite);
+    }
+
+    [Fact]
     public void A_later_scene_keeps_the_first_manager_and_its_own_copy_is_gone_at_once()
     {
         using var game = StartMenu();
