@@ -38,9 +38,7 @@ public static class CopiedCollections
     public static bool IsNamed(Type collection)
     {
         EnsureEngineItems();
-        foreach (var item in collection.GetGenericArguments())
-            if (item.IsValueType) return TemplateCopier.IsRegistered(collection);
-        return true;
+        return !TemplateCopier.HasValueTypeItems(collection) || TemplateCopier.IsRegistered(collection);
     }
 
     /// <summary>Runs the static constructor, which names the engine's own items.</summary>

@@ -294,10 +294,8 @@ internal static class TemplateCopier
         lock (Gate)
         {
             if (CollectionCopiers.TryGetValue(type, out var copier)) return copier;
-            // Native code for a value-type item exists only where it is named in code: CopiedCollections.
+            if (HasValueTypeItems(type)) throw new Refusal(type) { UnregisteredItems = true };
             var items = type.GetGenericArguments();
-            foreach (var item in items)
-                if (item.IsValueType) throw new Refusal(type) { UnregisteredItems = true };
             var method = kind switch
             {
                 Kind.List => CopyListMethod,
@@ -327,6 +325,17 @@ internal static class TemplateCopier
     internal static void Register(Type collection, Func<object, Dictionary<object, object>, object> copier)
     {
         lock (Gate) CollectionCopiers[collection] = copier;
+    }
+
+    /// <summary>
+    /// Whether an item (or key) type of the collection is a value type: native code for its copy
+    /// exists only where it is named in code (<see cref="CopiedCollections"/>), never made at run time.
+    /// </summary>
+    internal static bool HasValueTypeItems(Type collection)
+    {
+        foreach (var item in collection.GetGenericArguments())
+            if (item.IsValueType) return true;
+        return false;
     }
 
     internal static bool IsRegistered(Type collection)
