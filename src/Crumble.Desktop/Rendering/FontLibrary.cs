@@ -15,12 +15,13 @@ internal sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, FontSystem?> _systems = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextShaper?> _shapers = new(StringComparer.Ordinal);
+    /// <summary>A fallback face: its file and the bytes read from it.</summary>
+    private sealed record Face(string File, byte[] Bytes);
+
     // Every fallback face in file-name order, read once: a change of order only rearranges them.
-    private string[]? _fallbackFiles;
-    private byte[][]? _fallbacks;
+    private Face[]? _fallbacks;
     // The same faces in the order a character tries them, for the first fallback asked for.
-    private byte[][]? _chain;
-    private string[]? _chainFiles;
+    private Face[]? _chain;
     private string _firstFallback = "";
 
     private Task? _loading;
@@ -71,7 +72,7 @@ internal sealed class FontLibrary : IDisposable
             // Kept once read: a change of the fallbacks' order builds the system again from memory.
             if (!_files.TryGetValue(font, out var file)) file = File.ReadAllBytes(_resources.FontFile(font));
             system.AddFont(file);
-            foreach (var fallback in Chain()) system.AddFont(fallback);
+            foreach (var fallback in Chain()) system.AddFont(fallback.Bytes);
             _files[font] = file;
             return system;
         }
@@ -98,7 +99,7 @@ internal sealed class FontLibrary : IDisposable
             try
             {
                 var files = new List<byte[]> { _files[loaded] };
-                files.AddRange(Chain());
+                foreach (var fallback in Chain()) files.Add(fallback.Bytes);
                 shaper = new TextShaper(files);
             }
             catch (Exception e) when (e is InvalidDataException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
@@ -122,7 +123,6 @@ internal sealed class FontLibrary : IDisposable
         _firstFallback = font;
         Log.Info(font.Length > 0 ? $"Fonts: {Log.Escape(font)} is tried first for the characters a font lacks." : "Fonts: the fallbacks are tried in file-name order.");
         _chain = null;
-        _chainFiles = null;
         DisposeFonts();
     }
 
@@ -132,46 +132,34 @@ internal sealed class FontLibrary : IDisposable
         WaitForLoading();
         if (string.IsNullOrEmpty(font)) font = _defaultFont;
         var files = new List<string> { _resources.FontFile(font) };
-        Chain();
-        files.AddRange(_chainFiles!);
+        foreach (var fallback in Chain()) files.Add(fallback.File);
         return files;
     }
 
-    private byte[][] Chain()
+    private Face[] Chain()
     {
         if (_chain != null) return _chain;
-        ReadFallbacks();
-        var files = _fallbackFiles!;
+        var faces = ReadFallbacks();
         int first = -1;
         if (_firstFallback.Length > 0)
         {
-            for (int i = 0; i < files.Length && first < 0; i++)
-                if (string.Equals(ResourceName(files[i]), _firstFallback, StringComparison.Ordinal)) first = i;
+            for (int i = 0; i < faces.Length && first < 0; i++)
+                if (string.Equals(ResourceName(faces[i].File), _firstFallback, StringComparison.Ordinal)) first = i;
         }
         if (_firstFallback.Length > 0 && first < 0) Log.Error($"Fonts: the fallback {Log.Escape(_firstFallback)} is not under {Fonts.FallbackFolder}; the fallbacks are tried in file-name order.");
-        var chain = new List<byte[]>(files.Length);
-        var chainFiles = new List<string>(files.Length);
-        if (first >= 0)
-        {
-            chain.Add(_fallbacks![first]);
-            chainFiles.Add(files[first]);
-        }
-        for (int i = 0; i < files.Length; i++)
-        {
-            if (i == first) continue;
-            chain.Add(_fallbacks![i]);
-            chainFiles.Add(files[i]);
-        }
-        _chainFiles = chainFiles.ToArray();
+        var chain = new List<Face>(faces.Length);
+        if (first >= 0) chain.Add(faces[first]);
+        for (int i = 0; i < faces.Length; i++)
+            if (i != first) chain.Add(faces[i]);
         _chain = chain.ToArray();
         return _chain;
     }
 
     private static string ResourceName(string file) => Fonts.FallbackFolder + "/" + Path.GetFileNameWithoutExtension(file);
 
-    private void ReadFallbacks()
+    private Face[] ReadFallbacks()
     {
-        if (_fallbacks != null) return;
+        if (_fallbacks != null) return _fallbacks;
         var folder = Path.Combine(_resources.Root, Fonts.FallbackFolder);
         var files = new List<string>();
         if (Directory.Exists(folder))
@@ -180,10 +168,10 @@ internal sealed class FontLibrary : IDisposable
                 if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) files.Add(file);
         }
         files.Sort(StringComparer.Ordinal);
-        var bytes = new byte[files.Count][];
-        for (int i = 0; i < files.Count; i++) bytes[i] = File.ReadAllBytes(files[i]);
-        _fallbackFiles = files.ToArray();
-        _fallbacks = bytes;
+        var faces = new Face[files.Count];
+        for (int i = 0; i < files.Count; i++) faces[i] = new Face(files[i], File.ReadAllBytes(files[i]));
+        _fallbacks = faces;
+        return faces;
     }
 
     private void WaitForLoading()
