@@ -35,6 +35,12 @@ public static class LevelFile
         {
             throw new LevelFileException(path, LevelRefusalReason.NotALevel, e.Message);
         }
+        // A shipped file the player's account cannot read (an install made with a strict umask) is
+        // refused like any other, so the menu says why instead of the press doing nothing.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(path, LevelRefusalReason.Unreadable, "it cannot be opened", e);
+        }
         return Parse(bytes, path);
     }
 

@@ -46,6 +46,28 @@ public class LevelRefusalTests
     }
 
     [Fact]
+    public void A_shipped_level_whose_file_cannot_be_read_is_refused_as_unreadable()
+    {
+        // Reading this process's own memory file from its start fails with an I/O error, as an
+        // unreadable or failing file would; root reads through any permission, so none is used.
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("crumble-refusal-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Levels"));
+            File.CreateSymbolicLink(Path.Combine(folder.FullName, "Levels", "3.json"), "/proc/self/mem");
+
+            var error = Assert.Throws<LevelFileException>(() => LevelFile.Load(new ResourceLibrary(folder.FullName), "Levels/3"));
+
+            Assert.Equal(LevelRefusalReason.Unreadable, LevelRefusal.Of(3, error).Reason);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_level_without_a_resource_is_missing()
     {
         var refusal = LevelRefusal.Of(3, new ResourceNotFoundException("Levels/3", "/nowhere"));
