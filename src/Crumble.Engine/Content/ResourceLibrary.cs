@@ -53,11 +53,10 @@ public sealed class ResourceLibrary
     /// <see cref="ResourceNotFoundException"/>; one that is not a regular file or holds more than
     /// <paramref name="maxBytes"/> throws <see cref="InvalidDataException"/> (see <see cref="RegularFile"/>).
     /// </summary>
-    public byte[] LoadTextBytes(string path, long maxBytes)
-    {
-        var file = Resolve(path, TextExtensions) ?? throw new ResourceNotFoundException(path, Root);
-        return RegularFile.ReadAllBytes(file, maxBytes);
-    }
+    public byte[] LoadTextBytes(string path, long maxBytes) => RegularFile.ReadAllBytes(TextFile(path), maxBytes);
+
+    /// <summary>The file of a text resource, for a reader of its own; a missing one throws <see cref="ResourceNotFoundException"/>.</summary>
+    public string TextFile(string path) => Resolve(path, TextExtensions) ?? throw new ResourceNotFoundException(path, Root);
 
     public bool TryLoadText(string path, out string text)
     {

@@ -26,22 +26,7 @@ public static class LevelFile
     public static LevelData Load(ResourceLibrary resources, string path)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        byte[] bytes;
-        try
-        {
-            bytes = resources.LoadTextBytes(path, MaxFileBytes);
-        }
-        catch (InvalidDataException e)
-        {
-            throw new LevelFileException(path, LevelRefusalReason.NotALevel, e.Message);
-        }
-        // A shipped file the player's account cannot read (an install made with a strict umask) is
-        // refused like any other, so the menu says why instead of the press doing nothing.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(path, LevelRefusalReason.Unreadable, "it cannot be opened", e);
-        }
-        return Parse(bytes, path);
+        return Read(resources.TextFile(path), path);
     }
 
     /// <summary>
@@ -51,6 +36,16 @@ public static class LevelFile
     public static LevelData LoadFile(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
+        return Read(file, file);
+    }
+
+    /// <summary>
+    /// Reads <paramref name="file"/>, refusals named by <paramref name="name"/>. A file that cannot be
+    /// read at all (a shipped one the player's account may not open, after an install made with a
+    /// strict umask) is refused like a damaged one, so the menu says why instead of a press doing nothing.
+    /// </summary>
+    private static LevelData Read(string file, string name)
+    {
         byte[] bytes;
         try
         {
@@ -58,13 +53,13 @@ public static class LevelFile
         }
         catch (InvalidDataException e)
         {
-            throw new LevelFileException(file, LevelRefusalReason.NotALevel, e.Message);
+            throw new LevelFileException(name, LevelRefusalReason.NotALevel, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(file, LevelRefusalReason.Unreadable, "it cannot be opened", e);
+            throw new LevelFileException(name, LevelRefusalReason.Unreadable, "it cannot be opened", e);
         }
-        return Parse(bytes, file);
+        return Parse(bytes, name);
     }
 
     /// <summary>
