@@ -11,7 +11,10 @@ namespace Crumble.Menus;
 /// </summary>
 public sealed class CodeEntry : Component
 {
-    /// <summary>The shape of a code, shown in the empty field as a hint of what goes there.</summary>
+    /// <summary>
+    /// The shape of a code, shown in the empty field as a hint of what goes there: each X stands for
+    /// one symbol. Real codes run a few symbols longer or shorter; the hint only shows their look.
+    /// </summary>
     public const string CodeShape = "CRB-XXXX-XXXX-XXXX";
 
     public InputField? field;
